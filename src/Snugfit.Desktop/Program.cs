@@ -1,0 +1,1 @@
+namespace Snugfit.Desktop; static class Program { static int Main(string[] a) => 0; }

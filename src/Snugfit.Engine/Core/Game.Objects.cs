@@ -1,0 +1,201 @@
+using Snugfit.Engine.Input;
+using Snugfit.Engine.Scenes;
+
+namespace Snugfit.Engine.Core;
+
+public sealed partial class Game
+{
+    /// <summary>Puts a loose object and its children into the game; their creation hooks run at once.</summary>
+    public GameObject Add(GameObject root)
+    {
+        Attach(root);
+        AwakeTree(root);
+        return root;
+    }
+
+    /// <summary>Clones an object (a template or a live one) with its children into the game.</summary>
+    /// <remarks>The clone's creation hooks run at once, its start hooks before its first frame.</remarks>
+    public GameObject Instantiate(GameObject original, Transform? parent = null, bool keepWorldPose = false)
+    {
+        var clone = ObjectCloner.Clone(original);
+        if (parent is not null) clone.Transform.SetParent(parent, keepWorldPose);
+        return Add(clone);
+    }
+
+    /// <summary>Marks an object and its children destroyed; they leave the game at the end of the frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (go is null || go.IsDestroyed) return;
+        MarkDestroyed(go);
+    }
+
+    /// <summary>Keeps a root object (with its children) across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject go)
+    {
+        var root = go.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        MarkPersistent(root.GameObject);
+
+        static void MarkPersistent(GameObject g)
+        {
+            g.IsPersistent = true;
+            foreach (var c in g.Transform.Children) MarkPersistent(c.GameObject);
+        }
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            var c = go.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var go in _objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components) if (c is T t) list.Add(t);
+        }
+        return list;
+    }
+
+    internal void RegisterCamera(Camera camera) => _cameras.Add(camera);
+
+    /// <summary>Removes every object that is not kept across loads, running their destroy hooks.</summary>
+    internal void UnloadScene()
+    {
+        foreach (var go in _objects)
+            if (!go.IsPersistent) MarkDestroyed(go);
+        RemoveDestroyed();
+        Tweens.Clear();
+        Input.Clear();
+        foreach (var go in _objects)
+            foreach (var c in go.Components)
+                if (c is IFullScreenPointerReceiver r) Input.AddReceiver(r);
+    }
+
+    /// <summary>Brings a read scene to life: every creation hook of the scene, then every start hook.</summary>
+    internal void StartScene(SceneContent content)
+    {
+        _batchAwake = true;
+        foreach (var go in content.Objects) Attach(go);
+        _batchAwake = false;
+
+        var awake = new List<Component>();
+        foreach (var go in content.Objects)
+            if (go.ActiveInHierarchy)
+                foreach (var c in go.Components) if (!c.Awoken) awake.Add(c);
+        // Stable sort: execution order first, file order within one order.
+        foreach (var c in awake.OrderBy(c => c.Order)) RunAwake(c);
+        FlushPending();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Sequence = _sequence++;
+        _pendingHooks.Add(c);
+        if (c is IFullScreenPointerReceiver r) Input.AddReceiver(r);
+        if (!_batchAwake && c.GameObject.ActiveInHierarchy) RunAwake(c);
+    }
+
+    internal void OnActivated(GameObject go)
+    {
+        if (_batchAwake || go.Game is null || !go.ActiveInHierarchy) return;
+        AwakeTree(go);
+    }
+
+    private void Attach(GameObject go)
+    {
+        if (go.Game is not null) throw new InvalidOperationException($"'{go.Name}' is already in a game.");
+        go.Game = this;
+        _objects.Add(go);
+        foreach (var c in go.Components) OnComponentAdded(c);
+        foreach (var child in go.Transform.Children) Attach(child.GameObject);
+    }
+
+    private void AwakeTree(GameObject go)
+    {
+        if (!go.ActiveSelf) return;
+        foreach (var c in go.Components.ToArray()) if (!c.Awoken) RunAwake(c);
+        foreach (var child in go.Transform.Children.ToArray()) AwakeTree(child.GameObject);
+    }
+
+    private void RunAwake(Component c)
+    {
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
+        _pendingStart.Add(c);
+        c.Awake();
+    }
+
+    /// <summary>Starts components due to start and moves new components into the hook lists.</summary>
+    private void FlushPending()
+    {
+        if (_pendingHooks.Count > 0)
+        {
+            foreach (var c in _pendingHooks)
+            {
+                if ((c.Hooks & HookSet.Update) != 0) Insert(_update, c);
+                if ((c.Hooks & HookSet.FixedUpdate) != 0) Insert(_fixed, c);
+            }
+            _pendingHooks.Clear();
+        }
+        // Start hooks may create objects whose own Start must also run before their first frame.
+        for (int guard = 0; _pendingStart.Count > 0 && guard < 64; guard++)
+        {
+            var batch = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in batch.OrderBy(c => c.Order))
+            {
+                if (c.Started || c.IsDestroyed) continue;
+                if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+                c.Started = true;
+                c.Start();
+            }
+            if (_pendingStart.All(c => !c.IsActiveAndEnabled)) break;
+        }
+    }
+
+    private static void Insert(List<Component> list, Component c)
+    {
+        int i = list.Count;
+        while (i > 0 && (list[i - 1].Order > c.Order || (list[i - 1].Order == c.Order && list[i - 1].Sequence > c.Sequence))) i--;
+        list.Insert(i, c);
+    }
+
+    private void MarkDestroyed(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.IsDestroyed = true;
+        _destroyed.Add(go);
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+    }
+
+    private void RemoveDestroyed()
+    {
+        if (_destroyed.Count == 0) return;
+        var batch = _destroyed.ToArray();
+        _destroyed.Clear();
+        foreach (var go in batch)
+            foreach (var c in go.Components)
+                if (c.Awoken) c.OnDestroy();
+        foreach (var go in batch)
+            if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, true);
+        _objects.RemoveAll(static g => g.IsDestroyed);
+        _update.RemoveAll(static c => c.IsDestroyed);
+        _fixed.RemoveAll(static c => c.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.IsDestroyed);
+        _pendingHooks.RemoveAll(static c => c.IsDestroyed);
+        _cameras.RemoveAll(static c => c.IsDestroyed);
+        Input.RemoveDestroyed();
+        foreach (var go in batch) go.Game = null;
+        // Destroy hooks may destroy more.
+        if (_destroyed.Count > 0) RemoveDestroyed();
+    }
+}

@@ -1,0 +1,143 @@
+using Snugfit.Engine.Coroutines;
+using Snugfit.Engine.Events;
+using Snugfit.Engine.Input;
+using Snugfit.Engine.Physics;
+using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Tweening;
+
+namespace Snugfit.Engine.Core;
+
+/// <summary>
+/// One running game: its objects, clock, services and frame loop. Every piece of running state lives
+/// here, so two games in one process never share anything.
+/// </summary>
+/// <remarks>
+/// One frame runs, in order: pending scene load, queued pointer events, fixed steps (per-step hooks,
+/// physics, trigger notifications), per-frame hooks, timed sequences, tweens, removal of destroyed
+/// objects, and a flush of changed settings.
+/// </remarks>
+public sealed partial class Game
+{
+    // At most this many physics steps per frame, so a long stall does not spiral.
+    private const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _pendingHooks = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<GameObject> _destroyed = new();
+    private readonly List<Camera> _cameras = new();
+    private long _sequence;
+    private double _fixedAccumulator;
+    private bool _batchAwake;
+
+    public Game(ISettingsStore settings, ILog log, int seed = 0)
+    {
+        Settings = settings;
+        Log = log;
+        Random = new Random(seed);
+        Coroutines = new CoroutineRunner(Time);
+        Tweens = new TweenService(this);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public Screen Screen { get; } = new();
+    public ISettingsStore Settings { get; }
+    public ILog Log { get; }
+
+    /// <summary>The game's seedable random source; everything random draws from it so a run can be repeated.</summary>
+    public Random Random { get; }
+
+    public CoroutineRunner Coroutines { get; }
+    public TweenService Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public ChannelRegistry Channels { get; } = new();
+    public PointerInput Input { get; } = new();
+    public ServiceRegistry Services { get; } = new();
+    public Singletons Singletons { get; } = new();
+
+    /// <summary>Every live object, roots and children, in creation order.</summary>
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The camera that screen points and rendering use.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in _cameras)
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.isMain) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
+    public void Step(float frameSeconds)
+    {
+        Scenes.LoadPending();
+        Time.Advance(frameSeconds);
+        FlushPending();
+
+        Input.Dispatch();
+        FlushPending();
+
+        RunFixedSteps();
+        FlushPending();
+
+        for (int i = 0, n = _update.Count; i < n; i++)
+        {
+            var c = _update[i];
+            if (c.Started && c.IsActiveAndEnabled) c.Update();
+        }
+
+        Coroutines.Tick();
+        Tweens.Update(Time.DeltaTime);
+        RemoveDestroyed();
+        Settings.Flush();
+    }
+
+    /// <summary>Runs the quit hooks and writes the settings; the host closes afterwards.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        foreach (var go in _objects.ToArray())
+            foreach (var c in go.Components)
+                if (c.Awoken && !c.IsDestroyed && (c.Hooks & HookSet.Quit) != 0) c.OnApplicationQuit();
+        Settings.Flush();
+    }
+
+    /// <summary>Asks the host to end the run after this frame, as the player closing the game would.</summary>
+    public void RequestQuit() => Quit();
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        Time.InFixedStep = true;
+        while (_fixedAccumulator + 1e-7 >= step && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            for (int i = 0, n = _fixed.Count; i < n; i++)
+            {
+                var c = _fixed[i];
+                if (c.Started && c.IsActiveAndEnabled) c.FixedUpdate();
+            }
+            Physics.Step(step);
+        }
+        if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
+        Time.InFixedStep = false;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Snugfit.Engine.Core;
+
+/// <summary>Services handed to the components of one running game (platform stand-ins, haptics, SDKs).</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public void Add<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Get<T>() where T : class =>
+        Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service was registered with the game.");
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+
+namespace Snugfit.Engine.Input;
+
+/// <summary>
+/// Queues pointer events and hands them out at the start of a frame. A press goes to the topmost
+/// raycast-blocking UI element under it, else to the scene's full-screen receivers; its drags and
+/// release follow the press wherever the pointer moves.
+/// </summary>
+public sealed class PointerInput
+{
+    private readonly Queue<PointerEvent> _queue = new();
+    private readonly List<IPointerHandler> _receivers = new();
+    private readonly List<IPointerHandler> _captured = new();
+    private bool _pressed;
+
+    public IUiHitTester? Ui { get; set; }
+
+    /// <summary>Last pointer position seen, in screen pixels.</summary>
+    public Vector2 Position { get; private set; }
+
+    public bool IsPressed => _pressed;
+
+    public void Enqueue(PointerEvent e) => _queue.Enqueue(e);
+
+    public void Down(Vector2 p) => Enqueue(new PointerEvent(PointerPhase.Down, p));
+    public void Drag(Vector2 p) => Enqueue(new PointerEvent(PointerPhase.Drag, p));
+    public void Up(Vector2 p) => Enqueue(new PointerEvent(PointerPhase.Up, p));
+
+    public int Pending => _queue.Count;
+
+    internal void AddReceiver(IPointerHandler h) => _receivers.Add(h);
+
+    internal void Dispatch()
+    {
+        while (_queue.TryDequeue(out var e))
+        {
+            Position = e.Position;
+            switch (e.Phase)
+            {
+                case PointerPhase.Down:
+                    if (_pressed) ReleaseCaptured(e);
+                    _pressed = true;
+                    Capture(e.Position);
+                    foreach (var h in _captured) if (IsLive(h)) h.OnPointerDown(e);
+                    break;
+                case PointerPhase.Drag:
+                    if (!_pressed) break;
+                    foreach (var h in _captured) if (IsLive(h)) h.OnDrag(e);
+                    break;
+                case PointerPhase.Up:
+                    if (!_pressed) break;
+                    ReleaseCaptured(e);
+                    break;
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        _receivers.Clear();
+        _captured.Clear();
+        _pressed = false;
+    }
+
+    internal void RemoveDestroyed()
+    {
+        _receivers.RemoveAll(static h => h is Component c && c.IsDestroyed);
+        _captured.RemoveAll(static h => h is Component c && c.IsDestroyed);
+    }
+
+    private void ReleaseCaptured(PointerEvent e)
+    {
+        _pressed = false;
+        var up = e with { Phase = PointerPhase.Up };
+        foreach (var h in _captured) if (IsLive(h)) h.OnPointerUp(up);
+        _captured.Clear();
+    }
+
+    private void Capture(Vector2 p)
+    {
+        _captured.Clear();
+        var hit = Ui?.HitTest(p) ?? default;
+        if (hit.Handler is not null) { _captured.Add(hit.Handler); return; }
+        if (hit.Blocked) return;
+        foreach (var r in _receivers) if (IsLive(r)) _captured.Add(r);
+    }
+
+    private static bool IsLive(IPointerHandler h) => h is not Component c || c.IsActiveAndEnabled;
+}
