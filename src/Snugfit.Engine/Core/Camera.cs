@@ -14,7 +14,7 @@ public sealed class Camera : Component
     /// <summary>The camera that screen points and rendering use, when several exist.</summary>
     public bool isMain = true;
 
-    protected internal override void Awake() => Game.RegisterCamera(this);
+    protected override void Awake() => Game.RegisterCamera(this);
 
     public Matrix4x4 ViewMatrix => Matrix4x4.CreateLookAt(Transform.Position, Transform.Position + Transform.Forward, Transform.Up);
 

@@ -131,7 +131,7 @@ public sealed partial class Game
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
         _pendingStart.Add(c);
-        c.Awake();
+        c.InvokeAwake();
     }
 
     /// <summary>Starts components due to start and moves new components into the hook lists.</summary>
@@ -156,7 +156,7 @@ public sealed partial class Game
                 if (c.Started || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
                 c.Started = true;
-                c.Start();
+                c.InvokeStart();
             }
             if (_pendingStart.All(c => !c.IsActiveAndEnabled)) break;
         }
@@ -184,7 +184,7 @@ public sealed partial class Game
         _destroyed.Clear();
         foreach (var go in batch)
             foreach (var c in go.Components)
-                if (c.Awoken) c.OnDestroy();
+                if (c.Awoken) c.InvokeOnDestroy();
         foreach (var go in batch)
             if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, true);
         _objects.RemoveAll(static g => g.IsDestroyed);

@@ -28,6 +28,7 @@ public sealed partial class Game
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _destroyed = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Action> _frameStart = new();
     private long _sequence;
     private double _fixedAccumulator;
     private bool _batchAwake;
@@ -86,6 +87,7 @@ public sealed partial class Game
     {
         Scenes.LoadPending();
         Time.Advance(frameSeconds);
+        foreach (var tick in _frameStart) tick();
         FlushPending();
 
         Input.Dispatch();
@@ -97,7 +99,7 @@ public sealed partial class Game
         for (int i = 0, n = _update.Count; i < n; i++)
         {
             var c = _update[i];
-            if (c.Started && c.IsActiveAndEnabled) c.Update();
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeUpdate();
         }
 
         Coroutines.Tick();
@@ -106,6 +108,9 @@ public sealed partial class Game
         Settings.Flush();
     }
 
+    /// <summary>Runs <paramref name="tick"/> at the start of every frame, after the clock advanced: platform stand-ins keep time this way.</summary>
+    public void OnFrameStart(Action tick) => _frameStart.Add(tick);
+
     /// <summary>Runs the quit hooks and writes the settings; the host closes afterwards.</summary>
     public void Quit()
     {
@@ -113,7 +118,7 @@ public sealed partial class Game
         QuitRequested = true;
         foreach (var go in _objects.ToArray())
             foreach (var c in go.Components)
-                if (c.Awoken && !c.IsDestroyed && (c.Hooks & HookSet.Quit) != 0) c.OnApplicationQuit();
+                if (c.Awoken && !c.IsDestroyed && (c.Hooks & HookSet.Quit) != 0) c.InvokeOnApplicationQuit();
         Settings.Flush();
     }
 
@@ -133,7 +138,7 @@ public sealed partial class Game
             for (int i = 0, n = _fixed.Count; i < n; i++)
             {
                 var c = _fixed[i];
-                if (c.Started && c.IsActiveAndEnabled) c.FixedUpdate();
+                if (c.Started && c.IsActiveAndEnabled) c.InvokeFixedUpdate();
             }
             Physics.Step(step);
         }

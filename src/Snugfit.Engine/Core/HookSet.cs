@@ -21,10 +21,10 @@ internal static class Hooks
     public static (HookSet Set, int Order) Of(Type type) => Cache.GetOrAdd(type, static t =>
     {
         var set = HookSet.None;
-        if (Overrides(t, nameof(Component.Update))) set |= HookSet.Update;
-        if (Overrides(t, nameof(Component.FixedUpdate))) set |= HookSet.FixedUpdate;
-        if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerExit))) set |= HookSet.Trigger;
-        if (Overrides(t, nameof(Component.OnApplicationQuit))) set |= HookSet.Quit;
+        if (Overrides(t, "Update")) set |= HookSet.Update;
+        if (Overrides(t, "FixedUpdate")) set |= HookSet.FixedUpdate;
+        if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit")) set |= HookSet.Trigger;
+        if (Overrides(t, "OnApplicationQuit")) set |= HookSet.Quit;
         int order = t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
         return (set, order);
     });

@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Mathx;
+
+namespace Snugfit.Engine.Scenes;
+
+public sealed partial class SceneFileReader
+{
+    private sealed partial class Build
+    {
+        private void FillFields(SceneFileError err, JsonElement spec, object target)
+        {
+            var type = target.GetType();
+            foreach (var p in spec.EnumerateObject())
+            {
+                if (p.Name == "type" && target is Component) continue;
+                var at = err.At(p.Name);
+                if (p.Name == "enabled" && target is Component c)
+                {
+                    if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw at.Fail($"expected true or false, got {Describe(p.Value)}");
+                    c.Enabled = p.Value.GetBoolean();
+                    continue;
+                }
+                var field = type.GetField(p.Name, BindingFlags.Instance | BindingFlags.Public);
+                if (field is null || field.IsInitOnly)
+                    throw at.Fail($"unknown field of {type.Name}");
+                field.SetValue(target, Convert(p.Value, field.FieldType, at));
+            }
+        }
+
+        private object? Convert(JsonElement e, Type t, SceneFileError err)
+        {
+            if (t == typeof(float)) return Number(e, err, x => x.TryGetSingle(out var v) && float.IsFinite(v) ? v : null, "a number");
+            if (t == typeof(int)) return Number(e, err, x => x.TryGetInt32(out var v) ? v : null, "a whole number");
+            if (t == typeof(double)) return Number(e, err, x => x.TryGetDouble(out var v) && double.IsFinite(v) ? v : null, "a number");
+            if (t == typeof(bool))
+                return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : throw err.Fail($"expected true or false, got {Describe(e)}");
+            if (t == typeof(string))
+                return e.ValueKind == JsonValueKind.String ? e.GetString() : throw err.Fail($"expected a string, got {Describe(e)}");
+            if (t == typeof(Vector3)) return ReadVector3(e, err);
+            if (t == typeof(Vector2)) { var f = ReadFloats(e, 2, err); return new Vector2(f[0], f[1]); }
+            if (t == typeof(Quaternion)) return VectorMath.FromEuler(ReadVector3(e, err));
+            if (t == typeof(Vec2i)) return ReadVec2i(e, err);
+            if (t == typeof(Color)) return ReadColor(e, err);
+            if (t.IsEnum) return ReadEnum(e, t, err);
+            if (IsReference(t)) return ResolveReference(e, t, err);
+            if (t.IsArray)
+            {
+                var items = ReadList(e, t.GetElementType()!, err);
+                var arr = Array.CreateInstance(t.GetElementType()!, items.Count);
+                for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
+                return arr;
+            }
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var list = (IList)Activator.CreateInstance(t)!;
+                foreach (var item in ReadList(e, t.GetGenericArguments()[0], err)) list.Add(item);
+                return list;
+            }
+            if (t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null && t.Namespace?.StartsWith("Snugfit", StringComparison.Ordinal) == true)
+            {
+                if (e.ValueKind == JsonValueKind.Null) return null;
+                if (e.ValueKind != JsonValueKind.Object) throw err.Fail($"expected an object ({t.Name}), got {Describe(e)}");
+                var value = Activator.CreateInstance(t)!;
+                FillFields(err, e, value);
+                return value;
+            }
+            throw err.Fail($"fields of type {t.Name} cannot be set from a scene");
+        }
+
+        private static object Number(JsonElement e, SceneFileError err, Func<JsonElement, object?> read, string what) =>
+            e.ValueKind == JsonValueKind.Number && read(e) is { } v ? v : throw err.Fail($"expected {what}, got {Describe(e)}");
+
+        private static Vec2i ReadVec2i(JsonElement e, SceneFileError err)
+        {
+            if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2
+                && e[0].ValueKind == JsonValueKind.Number && e[0].TryGetInt32(out int x)
+                && e[1].ValueKind == JsonValueKind.Number && e[1].TryGetInt32(out int y))
+                return new Vec2i(x, y);
+            throw err.Fail($"expected an array of 2 whole numbers, got {Describe(e)}");
+        }
+
+        private static object ReadEnum(JsonElement e, Type t, SceneFileError err)
+        {
+            if (e.ValueKind == JsonValueKind.String && Enum.TryParse(t, e.GetString(), ignoreCase: false, out var v) && Enum.IsDefined(t, v!))
+                return v!;
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) && Enum.IsDefined(t, Enum.ToObject(t, i)))
+                return Enum.ToObject(t, i);
+            throw err.Fail($"expected one of {string.Join(", ", Enum.GetNames(t))}, got {Describe(e)}");
+        }
+
+        private List<object?> ReadList(JsonElement e, Type element, SceneFileError err)
+        {
+            if (e.ValueKind != JsonValueKind.Array) throw err.Fail($"expected an array, got {Describe(e)}");
+            var items = new List<object?>();
+            int i = 0;
+            foreach (var item in e.EnumerateArray())
+                items.Add(Convert(item, element, err with { Field = $"{err.Field}[{i++}]" }));
+            return items;
+        }
+
+        private static bool IsReference(Type t) => t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+
+        private object? ResolveReference(JsonElement e, Type t, SceneFileError err)
+        {
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.String || e.GetString() is not ['@', .. var reference])
+                throw err.Fail($"expected a reference \"@id\" or \"@id/Component\", got {Describe(e)}");
+            int slash = reference.IndexOf('/');
+            var id = slash < 0 ? reference : reference[..slash];
+            if (!_nodes.TryGetValue(id, out var node)) throw err.Fail($"no object has the id '{id}'");
+            var go = node.Object;
+            if (slash < 0)
+            {
+                if (t == typeof(GameObject)) return go;
+                if (t == typeof(Transform)) return go.Transform;
+                return go.GetComponent(t) ?? throw err.Fail($"object '{id}' has no {t.Name}");
+            }
+            var typeName = reference[(slash + 1)..];
+            var component = go.Components.FirstOrDefault(c => c.GetType().Name == typeName)
+                ?? throw err.Fail($"object '{id}' has no component {typeName}");
+            if (!t.IsInstanceOfType(component)) throw err.Fail($"'{reference}' is a {typeName}, not a {t.Name}");
+            return component;
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using System.Text.Json;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Mathx;
+
+namespace Snugfit.Engine.Scenes;
+
+/// <summary>
+/// Reads one scene file into objects that are not yet running. All or nothing: any fault throws a
+/// <see cref="SceneLoadException"/> naming the file, object, component and field.
+/// </summary>
+/// <remarks>
+/// Format: <c>{ "name": "…", "objects": [ … ], "templates": [ … ] }</c>. An object is
+/// <c>{ "id", "name", "parent", "layer", "active", "position", "rotation" (Euler degrees), "scale", "components": [ { "type", "enabled", field: value … } ] }</c>.
+/// A reference is <c>"@id"</c> (the object, its transform, or its component of the field's type) or
+/// <c>"@id/Type"</c> (that component); templates are referenced the same way and cloned at run time.
+/// </remarks>
+public sealed partial class SceneFileReader
+{
+    /// <summary>Scenes are small; anything larger is a mistake or an attack, and is refused before parsing.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    public const int MaxDepth = 64;
+
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowDuplicateProperties = false,
+        MaxDepth = MaxDepth,
+        CommentHandling = JsonCommentHandling.Disallow,
+        AllowTrailingCommas = false,
+    };
+
+    private static readonly HashSet<string> ObjectKeys = ["id", "name", "parent", "layer", "active", "position", "rotation", "scale", "components"];
+
+    private readonly ComponentTypes _types;
+
+    public SceneFileReader(ComponentTypes types) => _types = types;
+
+    public SceneContent Read(string path)
+    {
+        var file = Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new SceneFileError(file).Fail("the file does not exist");
+            if (info.Length > MaxFileBytes)
+                throw new SceneFileError(file).Fail($"the file is {info.Length} bytes; a scene may be at most {MaxFileBytes} bytes");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException e) { throw new SceneFileError(file).Fail($"cannot be read ({e.Message})", e); }
+        catch (UnauthorizedAccessException e) { throw new SceneFileError(file).Fail($"cannot be read ({e.Message})", e); }
+        return Read(file, bytes);
+    }
+
+    public SceneContent Read(string file, ReadOnlyMemory<byte> bytes)
+    {
+        var err = new SceneFileError(file);
+        if (bytes.Length > MaxFileBytes)
+            throw err.Fail($"the file is {bytes.Length} bytes; a scene may be at most {MaxFileBytes} bytes");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, Options); }
+        catch (JsonException e)
+        {
+            throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e);
+        }
+        using (doc) return new Build(this, file, doc.RootElement).Run();
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
+
+    internal static Vector3 ReadVector3(JsonElement e, SceneFileError err) => ReadFloats(e, 3, err) is var f ? new Vector3(f[0], f[1], f[2]) : default;
+
+    internal static float[] ReadFloats(JsonElement e, int count, SceneFileError err)
+    {
+        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count)
+            throw err.Fail($"expected an array of {count} numbers, got {Describe(e)}");
+        var result = new float[count];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out result[i]) || !float.IsFinite(result[i]))
+                throw err.Fail($"expected an array of {count} numbers, got {Describe(e)}");
+            i++;
+        }
+        return result;
+    }
+
+    internal static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => $"the string \"{Truncate(e.GetString()!)}\"",
+        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"{e.GetRawText()}",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => $"an array of {e.GetArrayLength()}",
+        _ => "an object",
+    };
+
+    private static string Truncate(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
+    internal static Color ReadColor(JsonElement e, SceneFileError err)
+    {
+        if (e.ValueKind == JsonValueKind.String && Color.TryParseHex(e.GetString()!, out var c)) return c;
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4)
+        {
+            var f = ReadFloats(e, e.GetArrayLength(), err);
+            return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+        }
+        throw err.Fail($"expected a colour (\"#rrggbb\", \"#rrggbbaa\" or [r, g, b, a]), got {Describe(e)}");
+    }
+}
