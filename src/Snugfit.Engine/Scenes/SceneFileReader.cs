@@ -62,7 +62,10 @@ public sealed partial class SceneFileReader
         try { doc = JsonDocument.Parse(bytes, Options); }
         catch (JsonException e)
         {
-            throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e);
+            var what = FirstSentence(e.Message);
+            // The parser places duplicate keys at the start of their object, which misleads more than it helps.
+            if (what.StartsWith("Duplicate property", StringComparison.Ordinal)) throw err.Fail($"malformed JSON: {what}", e);
+            throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {what}", e);
         }
         using (doc) return new Build(this, file, doc.RootElement).Run();
     }

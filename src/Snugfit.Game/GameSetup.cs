@@ -1,0 +1,61 @@
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
+using Snugfit.Platform.Haptics;
+using Snugfit.Platform.Social;
+
+namespace Snugfit.Game;
+
+/// <summary>What a run of the game is built from.</summary>
+public sealed record GameSetupOptions
+{
+    public required string ContentDir { get; init; }
+    public required ISettingsStore Settings { get; init; }
+    public required ILog Log { get; init; }
+    public int Seed { get; init; }
+
+    /// <summary>Build index to start at; null starts at the boot scene.</summary>
+    public int? StartScene { get; init; }
+
+    public ISocialSdk? SocialSdk { get; init; }
+    public IHaptics? Haptics { get; init; }
+}
+
+/// <summary>The composition root: a game with the build's scenes and the platform's stand-ins.</summary>
+public static class GameSetup
+{
+    private static readonly Lazy<ComponentTypes> Types = new(() => new ComponentTypes(typeof(GameSetup).Assembly));
+
+    /// <summary>Every component class a scene may name.</summary>
+    public static ComponentTypes ComponentTypes => Types.Value;
+
+    /// <summary>Builds a game whose first frame loads the start scene. Throws <see cref="SceneLoadException"/> for a bad build list.</summary>
+    public static Engine.Core.Game Create(GameSetupOptions options)
+    {
+        var game = new Engine.Core.Game(options.Settings, options.Log, options.Seed);
+        game.Scenes.Source = new ContentSceneSource(options.ContentDir, ComponentTypes);
+
+        var haptics = options.Haptics ?? new RecordingHaptics();
+        game.Services.Add(haptics);
+        var social = options.SocialSdk ?? new SocialSdkStandIn();
+        game.Services.Add(social);
+        if (social is SocialSdkStandIn standIn) game.OnFrameStart(() => standIn.Update(game.Time.RealTime));
+
+        game.Scenes.LoadScene(options.StartScene ?? 0);
+        return game;
+    }
+
+    /// <summary>Reads every scene of a content folder; answers the load errors, one line each.</summary>
+    public static List<string> CheckScenes(string contentDir)
+    {
+        var errors = new List<string>();
+        ContentSceneSource source;
+        try { source = new ContentSceneSource(contentDir, ComponentTypes); }
+        catch (SceneLoadException e) { errors.Add(e.Message); return errors; }
+        for (int i = 0; i < source.Count; i++)
+        {
+            try { source.Load(i); }
+            catch (SceneLoadException e) { errors.Add(e.Message); }
+        }
+        return errors;
+    }
+}
