@@ -59,11 +59,19 @@ public sealed class SettingsCrashTests
         return null;
     }
 
+    // The muxer that runs these tests, so the writer gets the same runtime; else whatever is on the path.
+    private static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host) return host;
+        var self = Environment.ProcessPath;
+        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+    }
+
     private readonly record struct Run(int Start, int LastAcknowledged, string? Fault);
 
     private static Run RunAndKill(string file, Random random)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
