@@ -28,8 +28,10 @@ public class KinematicTests
         Assert.Equal(new Vector3(3, 5, 0), item.Transform.Position);
     }
 
-    [Fact]
-    public void A_kinematic_body_moved_along_pushes_a_dynamic_one_out_of_its_way()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_moved_along_pushes_a_dynamic_one_out_of_its_way(bool rayEachFrame)
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -41,10 +43,14 @@ public class KinematicTests
         for (int i = 0; i < 150; i++)
         {
             pusher.Transform.Position += new Vector3(0.02f, 0, 0);
+            // As while dragging: a query between the move and the step places the pusher early.
+            if (rayEachFrame) scene.Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out _);
             scene.Step();
             float gap = pushed.Transform.Position.X - pusher.Transform.Position.X;
-            Assert.True(gap > 0.9f, $"the boxes overlap by {1 - gap} at frame {i}");
+            // Driven by velocity, the pusher hands on its speed instead of digging in and popping free.
+            Assert.True(gap > 0.98f, $"the boxes overlap by {1 - gap} at frame {i}");
         }
+        Assert.Equal(1, pushed.GetComponent<Rigidbody>()!.Velocity.X, 0.05f);
 
         Assert.Equal(1, pusher.Transform.Position.X, 0.001f);
         Assert.True(pushed.Transform.Position.X > 1.9f, $"pushed only to {pushed.Transform.Position.X}");

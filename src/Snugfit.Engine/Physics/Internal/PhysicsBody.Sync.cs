@@ -12,6 +12,10 @@ internal sealed partial class PhysicsBody
     private const float MaxDriveAngle = MathF.PI / 2;
 
     private bool _wasActive;
+    // Where a kinematic body was before a query placed it ahead of the step that drives it there.
+    private bool _driveFromSet;
+    private JVector _driveFromPosition;
+    private JQuaternion _driveFromOrientation;
 
     /// <summary>Brings the engine in line with the components before a step.</summary>
     public void PreStep(float dt)
@@ -25,7 +29,7 @@ internal sealed partial class PhysicsBody
             if (PollLive()) OnSwitched();
             ApplyMotion();
             var transform = Object.Transform;
-            if (transform.Version != _syncedVersion)
+            if (transform.Version != _syncedVersion || _driveFromSet)
             {
                 if (transform.LossyScale != _builtScale) Rebuild();
                 else FollowTransform(dt);
@@ -73,8 +77,18 @@ internal sealed partial class PhysicsBody
         }
         var transform = Object.Transform;
         if (transform.Version == _syncedVersion) return;
-        if (transform.LossyScale != _builtScale) Rebuild();
-        else Place();
+        if (transform.LossyScale != _builtScale)
+        {
+            Rebuild();
+            return;
+        }
+        if (_motion == MotionType.Kinematic && Body is not null && !_driveFromSet)
+        {
+            _driveFromSet = true;
+            _driveFromPosition = Body.Position;
+            _driveFromOrientation = Body.Orientation;
+        }
+        Place();
     }
 
     private bool ShapesChanged()
@@ -109,8 +123,20 @@ internal sealed partial class PhysicsBody
 
     private void FollowTransform(float dt)
     {
-        if (_motion == MotionType.Kinematic && Body is not null) Drive(dt);
-        else Place();
+        bool restore = _driveFromSet;
+        _driveFromSet = false;
+        if (_motion != MotionType.Kinematic || Body is null)
+        {
+            Place();
+            return;
+        }
+        // Back to where the last step left it, so that this step moves it and it pushes what it meets.
+        if (restore)
+        {
+            Body.Orientation = _driveFromOrientation;
+            Body.Position = _driveFromPosition;
+        }
+        Drive(dt);
     }
 
     /// <summary>Puts body and volumes where the transform is, at once.</summary>

@@ -63,6 +63,7 @@ internal sealed partial class PhysicsBody
     {
         Dirty = false;
         Changed = true;
+        _driveFromSet = false;
         var engine = _world.Engine;
         var transform = Object.Transform;
         WakeAround();
