@@ -70,5 +70,8 @@ public class LevelFileTests
         host.Step();
         Assert.Equal(2, host.Game.Scenes.ActiveSceneBuildIndex);
         Assert.Equal("0/2", Find(host, "score").GetComponent<Text>()!.text);
+        // The second level's channels are its own: the first level's handlers went with their instances.
+        Assert.Equal(1, host.Game.Channels.Find(LevelManager.ItemPlasedEvent)!.HandlerCount);
+        Assert.Equal(1, host.Game.Channels.Find(ItemMoveController.ItemTakenEvent)!.HandlerCount);
     }
 }
