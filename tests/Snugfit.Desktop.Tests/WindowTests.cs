@@ -53,6 +53,8 @@ public class WindowTests
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l == "play area 147 0 405 720");
+        // Let the first frames pass: the mouse is polled once a frame, and a slow first frame would swallow the press.
+        Thread.Sleep(800);
 
         xdo.Run("mousemove", "--window", window, "222", "150");
         Thread.Sleep(150);
@@ -71,6 +73,28 @@ public class WindowTests
         Assert.Contains(drags, p => Vector2.Distance(p, new Vector2(150.7f, 250.7f)) < 1f);
         Assert.Equal(new Vector2(200, 300), drags[^1]);
 
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
+    }
+
+    [XvfbFact]
+    public void A_click_on_the_showroom_button_runs_its_bound_operation_which_pulses_the_haptics()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        using var run = new ProgramRun(x.Display, "--level", ShowroomIndex().ToString(CultureInfo.InvariantCulture), "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal));
+        // The first showroom frames build meshes and shaders; the window polls the mouse once a frame, so give it time and hold the press.
+        Thread.Sleep(1500);
+        // The Next button spans (310, 854) … (520, 930).
+        xdo.Run("mousemove", "--window", window, "415", "892");
+        Thread.Sleep(200);
+        xdo.Run("mousedown", "1");
+        Thread.Sleep(250);
+        xdo.Run("mouseup", "1");
+        run.WaitForLine(l => l == "haptic Success");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
     }
