@@ -53,7 +53,7 @@ public static class GameSetup
         ContentSceneSource source;
         try { source = new ContentSceneSource(contentDir, ComponentTypes); }
         catch (SceneLoadException e) { errors.Add(e.Message); return errors; }
-        for (int i = 0; i < source.Count; i++)
+        for (int i = 0; i < source.LoadableCount; i++)
         {
             try { source.Load(i); }
             catch (SceneLoadException e) { errors.Add(e.Message); }
