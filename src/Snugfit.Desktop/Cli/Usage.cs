@@ -19,6 +19,7 @@ public static class Usage
           --window WxH         window size in pixels at start (default 540x960)
           --no-msaa            draw without multisampling
           --log-input          print every pointer event sent to the game, and each new play area
+          --preview            show the cell preview from the start (F3 toggles it in the window)
           --bench-render       time the renderer against a bare drawing loop, then exit
           --help               print this text
 

@@ -24,6 +24,7 @@ internal sealed class WindowHost : IDisposable
         _options = options;
         Open(options, capped: true);
         _renderer = new FrameRenderer(options.Content);
+        _renderer.Scene.Preview.Visible = options.Preview;
     }
 
     /// <summary>Opens the window; <paramref name="capped"/> syncs to the display and caps at 60 frames a second, off for timing.</summary>
@@ -56,6 +57,7 @@ internal sealed class WindowHost : IDisposable
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) TogglePreview();
             UpdateArea();
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             mouse.Poll(game, _area);
@@ -85,6 +87,13 @@ internal sealed class WindowHost : IDisposable
         _area = area;
         if (_options.LogInput)
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play area {area.X} {area.Y} {area.Width} {area.Height}"));
+    }
+
+    private void TogglePreview()
+    {
+        var preview = _renderer.Scene.Preview;
+        preview.Visible = !preview.Visible;
+        if (_options.LogInput) Console.Out.WriteLine(preview.Visible ? "preview on" : "preview off");
     }
 
     private static void ToggleFullscreen()
