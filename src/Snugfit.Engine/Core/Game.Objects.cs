@@ -84,7 +84,9 @@ public sealed partial class Game
     internal void StartScene(SceneContent content)
     {
         _batchAwake = true;
-        foreach (var go in content.Objects) Attach(go);
+        // The list holds children too; attaching a root brings its children along.
+        foreach (var go in content.Objects)
+            if (go.Transform.Parent is null) Attach(go);
         _batchAwake = false;
 
         var awake = new List<Component>();

@@ -34,6 +34,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_listing_children_after_their_parents_wakes_each_once_in_file_order()
+    {
+        var journal = new List<string>();
+        var game = TestGames.New();
+        game.Scenes.Source = new ListSceneSource(() =>
+        {
+            var root = Make("root", journal);
+            var child = Make("child", journal);
+            child.Transform.SetParent(root.Transform, false);
+            return [root, child, Make("other", journal)];
+        });
+        game.Scenes.LoadScene(0);
+        game.Step(0.02f);
+
+        Assert.Equal(["root.Awake", "child.Awake", "other.Awake", "root.Start", "child.Start", "other.Start"], journal.Take(6));
+    }
+
+    [Fact]
     public void A_clone_wakes_at_once_and_starts_before_its_first_frame()
     {
         var journal = new List<string>();

@@ -1,0 +1,11 @@
+using Snugfit.Engine.Core;
+
+namespace Snugfit.Game.Shelves;
+
+/// <summary>A shelf's selector: a press on it asks the level rules to open or close that shelf.</summary>
+public sealed class GridSystemOpener : Component
+{
+    public ItemsGridSystem? itemsGridSystem;
+
+    public ItemsGridSystem? GetItemsGridSystem() => itemsGridSystem;
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Mathx;
+
+namespace Snugfit.Game.Shelves;
+
+public sealed partial class ItemMoveController
+{
+    /// <summary>A press at a screen point: picks the item under it and, whether or not, presses the shelf selector under it.</summary>
+    public void TakeItem(Vector2 point)
+    {
+        if (!_active) return;
+        if (CastPickUp(point) is not { } hit) return;
+        var item = hit.Object.GetComponent<Item>();
+        if (item is not null && !item.Freeze)
+        {
+            _currentItem = item;
+            item.Transform.SetParent(null, true);
+            item.SetKinematic(true);
+            item.RotateItem(item.GetRotationInPosition(), animationTime);
+            levelManager?.SetCurrentItemsGridSystemColliderActive(true);
+            levelManager?.RemoveItem(item);
+            Game.Channels.Raise(ItemTakenEvent);
+            MoveItem(point);
+        }
+        if (hit.Object.GetComponent<GridSystemOpener>() is { } opener && opener.GetItemsGridSystem() is { } shelf)
+            levelManager?.ChangeCurrentItemsGrid(shelf);
+    }
+
+    /// <summary>A drag to a screen point: the carried item hovers over the shelf or play-area surface under it.</summary>
+    public void MoveItem(Vector2 point)
+    {
+        if (_currentItem is null) return;
+        if (CastCarrying(point) is not { } hit) return;
+        float h;
+        if (hit.Object.GetComponent<ItemsGridSystem>() is { } shelf) h = shelf.GetUpOffset();
+        else if (hit.Object.GetComponent<GameZonePlane>() is { } plane) h = plane.GetUpOffset();
+        else return;
+        var d = hit.Direction;
+        itemDeltaPosition = new Vector3(-d.X * h, -d.Y * h, -d.Z * h);
+        _currentItem.MoveItem(hit.Point + itemDeltaPosition + new Vector3(0, 0, forwardOffset) + _currentItem.GetDragOffset());
+    }
+
+    /// <summary>The release: the level rules place the item where the finger's ray met the surface, or it goes back.</summary>
+    public void TakeOffItem()
+    {
+        var item = _currentItem;
+        _currentItem = null;
+        if (item is null) return;
+        levelManager?.SetCurrentItemsGridSystemColliderActive(false);
+        var placement = levelManager?.PlaceToGrid(item, -itemDeltaPosition) ?? Placement.Refused;
+        if (!placement.Placed)
+        {
+            if (!item.IsInItemsZone())
+            {
+                item.MoveItemAnimated(item.StartPosition, true, false);
+                item.PlayParticles();
+            }
+            item.SetKinematic(false);
+        }
+        else
+        {
+            item.PlaceItem(placement.Centre, animationTime);
+        }
+        item.SetColliderActive(true);
+    }
+}

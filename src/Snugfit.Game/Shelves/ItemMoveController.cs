@@ -1,0 +1,46 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Events;
+
+namespace Snugfit.Game.Shelves;
+
+/// <summary>The shelves level's drag controller: picks items and shelf selectors by ray, carries the item over the surface under the finger, and asks the level rules where it lands.</summary>
+public sealed partial class ItemMoveController : Component
+{
+    /// <summary>Pick-up rays see every layer but 6.</summary>
+    public const int PickUpMask = -65;
+
+    /// <summary>Carrying rays see every layer but 6 and 7, so a carried item (on layer 7) never blocks its own ray.</summary>
+    public const int CarryingMask = -193;
+
+    public static readonly ChannelId<EventChannel<float, float>> RestartEvent = new("ItemMoveController.RestartEvent");
+    public static readonly ChannelId<EventChannel> ItemTakenEvent = new("ItemMoveController.ItemTakenEvent");
+
+    public float forwardOffset;
+    public float animationTime;
+    public LevelManager? levelManager;
+    public Vector3 itemDeltaPosition;
+
+    private Item? _currentItem;
+    private bool _active;
+    private Camera? _camera;
+
+    /// <summary>The carried item; null while idle.</summary>
+    public Item? CurrentItem => _currentItem;
+
+    public bool IsActive => _active;
+
+    protected override void Awake()
+    {
+        Game.Channels.Create(ItemTakenEvent);
+        Game.Channels.Create(RestartEvent);
+        _camera = Game.MainCamera;
+        _active = true;
+    }
+
+    /// <summary>Allows or forbids pick-ups; carrying and release still work.</summary>
+    public void SetActive(bool active) => _active = active;
+
+    /// <summary>Does nothing; kept for the scenes' button bindings.</summary>
+    public void RestartLevel() { }
+}

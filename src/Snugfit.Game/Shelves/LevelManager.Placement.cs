@@ -1,0 +1,79 @@
+using System.Numerics;
+using Snugfit.Platform.Haptics;
+
+namespace Snugfit.Game.Shelves;
+
+public sealed partial class LevelManager
+{
+    // Just over 2, so the tolerance stays just under half a cell and a footprint on a cell boundary never matches.
+    private const float HalfCellDivisor = 2.001f;
+
+    private readonly List<Vector3> _matched = new();
+    private readonly List<Item> _displaced = new();
+
+    /// <summary>
+    /// Lays <paramref name="item"/>'s footprint, shifted by <paramref name="delta"/>, over the current
+    /// shelf's grids; when every footprint cell lies within almost half a cell of cells of one grid,
+    /// records the item there, sends the items lying there back and answers the centre of the cells.
+    /// </summary>
+    /// <remarks>Only X and Z take part in the matching. The item itself is not moved.</remarks>
+    public Placement PlaceToGrid(Item item, Vector3 delta)
+    {
+        var shelf = GetCurrentItemsGridSystem();
+        // In play order a shelf that has begun its completion is closing: a drop there would leave a hole behind.
+        if (shelf is null || (!shelfSelection && _completed[_currentItemsGrid])) return Placement.Refused;
+        var cellSize = shelf.GetCellSize();
+        float tolX = cellSize.X / HalfCellDivisor;
+        float tolZ = cellSize.Y / HalfCellDivisor;
+        var footprint = item.GetGridPositions();
+        int n = footprint.Length;
+
+        _matched.Clear();
+        _displaced.Clear();
+        ItemsGrid? target = null;
+        foreach (var grid in shelf.itemsGrids)
+        {
+            if (_matched.Count == n) continue;
+            _matched.Clear();
+            _displaced.Clear();
+            target = null;
+            var cells = grid.GetGridPositions();
+            foreach (var f in footprint)
+            {
+                float px = delta.X + f.X, pz = delta.Z + f.Z;
+                foreach (var c in cells)
+                {
+                    if (!(MathF.Abs(c.X - px) < tolX && MathF.Abs(c.Z - pz) < tolZ)) continue;
+                    if (shelf.CheckInfoPosition(c) && shelf.GetItemFromInfo(c) is { } occupant && !_displaced.Contains(occupant))
+                        _displaced.Add(occupant);
+                    _matched.Add(c);
+                    target = grid;
+                }
+            }
+        }
+        if (_matched.Count != n || target is null) return Placement.Refused;
+
+        if (shelfSelection && shelf.Id != ItemsGridSystem.NoKind && shelf.Id != item.id)
+        {
+            levelUI?.ShowWrongText();
+            PlayHaptic(HapticKind.Success);
+            return Placement.Refused;
+        }
+
+        var sum = Vector3.Zero;
+        foreach (var c in _matched)
+        {
+            sum += c;
+            shelf.SetCellPlaced(c, item);
+        }
+        item.Transform.SetParent(target.Transform, true);
+        foreach (var occupant in _displaced)
+        {
+            if (ReferenceEquals(occupant, item)) continue;
+            occupant.Evict();
+            shelf.RemoveItem(occupant);
+        }
+        if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;
+        return new Placement(true, sum / n);
+    }
+}
