@@ -13,4 +13,8 @@ public interface ILevelStrategy
 
     /// <summary>The moves that win the level, or why there are none.</summary>
     SolveResult Solve(SceneContent scene);
+
+    /// <summary>Plays the running level through the bot's finger up to its last move; the finish and the end panel follow by themselves.</summary>
+    /// <remarks>Yields once per frame (or a nested routine); reports trouble through <see cref="AutoplayContext.Fail"/> and ends.</remarks>
+    IEnumerator<object?> Play(AutoplayContext context);
 }

@@ -13,6 +13,8 @@ public sealed class ShelvesStrategy : ILevelStrategy
     public SolveResult Solve(SceneContent scene) =>
         ShelvesLevelView.Read(scene.Name, scene.Objects) is { } view ? Solve(view) : SolveResult.Unsolvable("the scene has no active LevelManager");
 
+    public IEnumerator<object?> Play(AutoplayContext context) => ShelvesPlayer.Play(context);
+
     public static SolveResult Solve(ShelvesLevelView view) =>
         view.Problem is { } problem ? SolveResult.Unsolvable(problem) : ShelvesSolver.Solve(view.Puzzle);
 }
