@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Scenes;
@@ -85,6 +86,31 @@ internal sealed class ShelvesScene : ISceneSource
     }
 
     public void Seconds(float seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>Places <paramref name="item"/> with its footprint centred at <paramref name="at"/>, as a release there would, and lets its flight end.</summary>
+    public Placement Drop(Item item, Vector3 at)
+    {
+        item.Transform.Position = at;
+        var placement = Rules!.PlaceToGrid(item, Vector3.Zero);
+        if (placement.Placed) item.PlaceItem(placement.Centre, 0f);
+        Host.Step(2);
+        return placement;
+    }
+
+    /// <summary>The game times at which a channel was raised, from now on.</summary>
+    public List<double> Heard(ChannelId<EventChannel> id)
+    {
+        var times = new List<double>();
+        Game.Channels.Subscribe(id, () => times.Add(Game.Time.Time));
+        return times;
+    }
+
+    public List<(bool Open, double Time)> Heard(ChannelId<EventChannel<bool>> id)
+    {
+        var heard = new List<(bool, double)>();
+        Game.Channels.Subscribe(id, v => heard.Add((v, Game.Time.Time)));
+        return heard;
+    }
 
     int ISceneSource.Count => 1;
     string ISceneSource.NameOf(int buildIndex) => "code";
