@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
+using Snugfit.Game.Level;
 
 namespace Snugfit.Game.Autoplay;
 
@@ -100,7 +101,8 @@ public sealed partial class AutoplayDriver
     /// <summary>Reports the level; answers whether the bot plays on.</summary>
     private bool Finish(AutoplayContext level, string? reason)
     {
-        var result = new LevelResult(_levelScene, level.LevelName, _game.Time.FrameCount - _levelStartFrame, _game.Time.Time - _levelStartTime, reason);
+        var result = new LevelResult(_levelScene, level.LevelName, _game.Time.FrameCount - _levelStartFrame, _game.Time.Time - _levelStartTime, reason,
+            _game.Settings.GetInt(SavedKeys.Level));
         _results.Add(result);
         _options.Report(result.ToString());
         _level = null;
