@@ -1,0 +1,25 @@
+namespace Snugfit.Engine.Presentation.Meshes;
+
+/// <summary>One procedural mesh: a shape, its detail and its shape parameter; the key under which meshes are shared.</summary>
+/// <param name="Roundness">Corner radius of a rounded box, tube radius of a torus, radius of a capsule; 0 takes the shape's default.</param>
+public readonly record struct ShapeSpec(ShapeKind Kind, ShapeDetail Detail = ShapeDetail.Medium, float Roundness = 0f)
+{
+    /// <summary>The same spec with the shape's default filled in, so equal meshes share one key.</summary>
+    public ShapeSpec Normalized()
+    {
+        float r = Kind switch
+        {
+            ShapeKind.RoundedBox => Clamp(Roundness, 0.15f, 0.5f),
+            ShapeKind.Torus => Clamp(Roundness, 0.15f, 0.25f),
+            ShapeKind.Capsule => Clamp(Roundness, 0.25f, 0.5f),
+            _ => 0f,
+        };
+        return this with { Roundness = r };
+    }
+
+    /// <summary>Segments around a round shape's axis.</summary>
+    public int Segments => Detail switch { ShapeDetail.Low => 12, ShapeDetail.Medium => 24, _ => 40 };
+
+    private static float Clamp(float value, float fallback, float max) =>
+        value <= 0f || float.IsNaN(value) ? fallback : MathF.Min(value, max);
+}

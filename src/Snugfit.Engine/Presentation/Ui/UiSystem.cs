@@ -1,0 +1,116 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Input;
+
+namespace Snugfit.Engine.Presentation.Ui;
+
+/// <summary>The canvases of one game: their layout, their draw order, and which element a press lands on.</summary>
+/// <remarks>
+/// Created with the game's first canvas, it registers itself as the game's UI hit tester and lays the canvases out at the start
+/// of every frame, so presses meet the UI as it was last drawn. The topmost element is the last one drawn: canvases in sorting
+/// order, each depth first in hierarchy order.
+/// </remarks>
+public sealed class UiSystem : IUiHitTester
+{
+    private readonly Game _game;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiGraphic> _scratch = new();
+
+    private UiSystem(Game game)
+    {
+        _game = game;
+        game.Input.Ui = this;
+        game.OnFrameStart(Layout);
+    }
+
+    /// <summary>The UI system of a game, created on first use.</summary>
+    public static UiSystem Of(Game game)
+    {
+        var ui = game.Services.Find<UiSystem>();
+        if (ui is null)
+        {
+            ui = new UiSystem(game);
+            game.Services.Add(ui);
+        }
+        return ui;
+    }
+
+    /// <summary>Live canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void Add(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        _canvases.Add(canvas);
+        Sort();
+    }
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Scales every canvas to the screen and keeps each rectangle with its anchors.</summary>
+    public void Layout()
+    {
+        Sort();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            canvas.PoseRoot();
+            PlaceTree(canvas.Transform);
+        }
+    }
+
+    /// <summary>Every graphic that shows, in draw order, into <paramref name="into"/> (cleared first).</summary>
+    public void CollectGraphics(List<UiGraphic> into)
+    {
+        into.Clear();
+        foreach (var canvas in _canvases)
+            if (canvas.IsActiveAndEnabled) Collect(canvas.Transform, into);
+    }
+
+    /// <summary>The topmost raycast target under a screen point whose canvas groups let it block, and the control that handles it.</summary>
+    public UiHit HitTest(Vector2 screenPoint)
+    {
+        CollectGraphics(_scratch);
+        for (int i = _scratch.Count - 1; i >= 0; i--)
+        {
+            var g = _scratch[i];
+            if (!g.raycastTarget || !g.ScreenRect.Contains(screenPoint)) continue;
+            if (!CanvasGroup.Combined(g.Transform).BlocksRaycasts) continue;
+            return new UiHit(true, HandlerOf(g.Transform));
+        }
+        return default;
+    }
+
+    private void Sort() => _canvases.Sort(static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence));
+
+    private static void PlaceTree(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            if (!child.GameObject.ActiveSelf) continue;
+            child.GameObject.GetComponent<UiRect>()?.Place();
+            PlaceTree(child);
+        }
+    }
+
+    private static void Collect(Transform t, List<UiGraphic> into)
+    {
+        foreach (var c in t.GameObject.Components)
+            if (c is UiGraphic g && g.Enabled) into.Add(g);
+        foreach (var child in t.Children)
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed) Collect(child, into);
+    }
+
+    /// <summary>The first control at or above the hit element, up to its canvas.</summary>
+    private static IPointerHandler? HandlerOf(Transform t)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            foreach (var c in at.GameObject.Components)
+                if (c is IPointerHandler h && c.IsActiveAndEnabled) return h;
+            if (at.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+}
