@@ -79,11 +79,12 @@ public sealed partial class AutoplayDriver
             }
 
             level.Doing = $"playing a {strategy.Kind} level";
+            var atStart = TappableButtons();
             yield return strategy.Play(level);
             if (level.Failure is null)
             {
                 level.Doing = "waiting for the end panel";
-                yield return EndPanel(level, marker);
+                yield return EndPanel(level, marker, atStart);
             }
             if (!Finish(level, level.Failure)) yield break;
         }
