@@ -102,7 +102,10 @@ public sealed partial class SceneFileReader
             return items;
         }
 
-        private static bool IsReference(Type t) => t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+        // An interface field takes the object's component that implements it.
+        private static bool IsReference(Type t) =>
+            t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)
+            || (t.IsInterface && !typeof(IEnumerable).IsAssignableFrom(t));
 
         private object? ResolveReference(JsonElement e, Type t, SceneFileError err)
         {
