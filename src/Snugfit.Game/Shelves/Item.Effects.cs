@@ -1,4 +1,7 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
 using Snugfit.Engine.Physics;
+using Snugfit.Engine.Presentation.Particles;
 
 namespace Snugfit.Game.Shelves;
 
@@ -9,13 +12,26 @@ public sealed partial class Item
     /// <summary>A puff of smoke at the item, when it has a smoke template.</summary>
     public void PlayParticles()
     {
-        // PENDING presentation model: particle systems.
+        if (smoke is not null) StartCoroutine(Smoke(smoke));
+    }
+
+    // Each puff owns its instance and destroys it once its particles are gone; puffs may overlap.
+    private IEnumerator<object?> Smoke(GameObject template)
+    {
+        var instance = Game.Instantiate(template);
+        instance.Transform.SetPositionAndRotation(Transform.Position + smokeOffset, Quaternion.Identity);
+        instance.Transform.LocalScale += smokeScale;
+        var particles = instance.GetComponentInChildren<ParticleSystem>();
+        particles?.Play();
+        while (particles is { IsDestroyed: false, IsPlaying: true }) yield return null;
+        Game.Destroy(instance);
     }
 
     /// <summary>Shows or hides every dirt overlay.</summary>
     public void SetDirtActive(bool active)
     {
-        // PENDING presentation model: mesh renderers.
+        foreach (var renderer in dirt)
+            if (renderer is { IsDestroyed: false }) renderer.GameObject.SetActive(active);
     }
 
     public void SetFrezee(bool active) => Freeze = active;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Presentation;
 
 namespace Snugfit.Game.Shelves;
 
@@ -16,6 +17,10 @@ public sealed partial class Item : Component
     public Vector2 cellSize = Vector2.One;
     public Color gridColor = new(0.2f, 0.8f, 0.3f, 0.5f);
     public Vector3 rotationInPosition;
+    public GameObject? smoke;
+    public Vector3 smokeScale;
+    public Vector3 smokeOffset;
+    public MeshRenderer[] dirt = [];
     public Vector3 dragOffset;
 
     private Vector3[,] _gridPositions = new Vector3[0, 0];

@@ -8,14 +8,20 @@ public sealed partial class ItemsGridSystem
     /// <summary>Opens the shelf; its items become takeable again, with or without an animator.</summary>
     public void OpenAnimator()
     {
-        // PENDING presentation model: animator triggers.
+        if (animator is { IsDestroyed: false })
+        {
+            animator.ResetTrigger(CloseTrigger);
+            animator.SetTrigger(OpenTrigger);
+        }
         FreezeItems(false);
     }
 
     /// <summary>Closes the shelf; its items keep their freeze flag.</summary>
     public void CloseAnimator()
     {
-        // PENDING presentation model: animator triggers.
+        if (animator is not { IsDestroyed: false }) return;
+        animator.ResetTrigger(OpenTrigger);
+        animator.SetTrigger(CloseTrigger);
     }
 
     /// <summary>Makes the shelf's collider a carrying surface, or stops it being one.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Engine.Mathx;
 
 namespace Snugfit.Game.Shelves;
 
@@ -63,7 +64,7 @@ public sealed partial class ItemsGridSystem
         {
             var cells = grid.GetGridPositions();
             foreach (var c in cells)
-                if (Engine.Mathx.VectorMath.NearlyEqual(c, position)) return grid;
+                if (VectorMath.NearlyEqual(c, position)) return grid;
         }
         return null;
     }

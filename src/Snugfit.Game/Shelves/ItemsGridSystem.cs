@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Presentation.Animation;
 
 namespace Snugfit.Game.Shelves;
 
@@ -11,6 +12,7 @@ public sealed partial class ItemsGridSystem : Component
 
     public ItemsGrid[] itemsGrids = [];
     public Vector2 cellSize = Vector2.One;
+    public Animator? animator;
     public float upOffset;
 
     /// <summary>Every cell centre of every grid at shelf creation, grid by grid.</summary>

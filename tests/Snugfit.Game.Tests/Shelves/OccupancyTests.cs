@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Engine.Presentation.Animation;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Tests.Shelves;
@@ -6,10 +7,12 @@ namespace Snugfit.Game.Tests.Shelves;
 public class OccupancyTests
 {
     // A 2×2 grid at the origin and two 1×2 items recorded on its columns.
-    private static (ItemsGridSystem Shelf, Item A, Item B) TwoColumns()
+    private static (ItemsGridSystem Shelf, Item A, Item B) TwoColumns(bool withAnimator = false)
     {
         var s = new ShelvesScene();
         var shelf = s.Shelf(1f, (Vector3.Zero, 2, 2));
+        // A bare animator: triggers stay set while no state takes them.
+        if (withAnimator) shelf.animator = shelf.GameObject.AddComponent<Animator>();
         var a = s.Item(3, 1, 2, new Vector3(-5, 0, 0));
         var b = s.Item(4, 1, 2, new Vector3(-7, 0, 0));
         s.Load();
@@ -59,18 +62,20 @@ public class OccupancyTests
         Assert.Null(shelf.GetItemsGrid(new Vector3(3, 0, 3)));
     }
 
-    [Fact]
-    public void Opening_a_shelf_unfreezes_its_items_and_closing_leaves_them_as_they_are()
+    [Theory, InlineData(false), InlineData(true)]
+    public void Opening_a_shelf_pulls_its_trigger_and_unfreezes_its_items_and_closing_leaves_them_as_they_are(bool withAnimator)
     {
-        var (shelf, a, b) = TwoColumns();
+        var (shelf, a, b) = TwoColumns(withAnimator);
+        var animator = shelf.animator;
         shelf.FreezeItems(true);
-        Assert.True(a.Freeze && b.Freeze);
         shelf.CloseAnimator();
         Assert.True(a.Freeze && b.Freeze);
         shelf.OpenAnimator();
         Assert.False(a.Freeze || b.Freeze);
+        if (animator is not null) Assert.Equal((true, false), (animator.IsTriggerSet("Open"), animator.IsTriggerSet("Close")));
         shelf.CloseAnimator();
         Assert.False(a.Freeze || b.Freeze);
+        if (animator is not null) Assert.Equal((false, true), (animator.IsTriggerSet("Open"), animator.IsTriggerSet("Close")));
     }
 
     [Fact]
