@@ -1,20 +1,101 @@
+using System.Numerics;
+using Jitter2;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Physics.Internal;
 
 namespace Snugfit.Engine.Physics;
 
-/// <summary>The physics of one running game, stepped at the fixed rate.</summary>
-public sealed class PhysicsWorld
+/// <summary>The physics of one running game, stepped at the fixed rate by the frame loop.</summary>
+/// <remarks>
+/// Each step: new and changed components are built, static and kinematic bodies take their
+/// transforms' poses, the simulation advances, dynamic bodies write their poses back, and trigger
+/// enter and exit notifications go out: exits first, each to every component of both objects
+/// (enabled or not) except destroyed ones. Runs repeat exactly for the same inputs.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = -1;
+
     private readonly Game _game;
+    private readonly Dictionary<GameObject, PhysicsBody> _byObject = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _dirty = new();
+    private World? _engine;
+    private TriggerTracker? _triggers;
+    private Vector3 _gravity = new(0, -9.81f, 0);
+    private int _nextColliderId;
 
-    internal PhysicsWorld(Game game) => _game = game;
-
-    /// <summary>Runs one fixed step: bodies follow transforms, the world steps, poses and trigger events come back.</summary>
-    internal void Step(float dt)
+    internal PhysicsWorld(Game game)
     {
-        _ = _game;
-        _ = dt;
+        _game = game;
+        _rayPre = RayPreFilter;
+        _rayPost = RayPostFilter;
     }
 
-    internal void Clear() { }
+    // The engine keeps its bodies in unmanaged memory, and the game has no end of life to free it at.
+    ~PhysicsWorld()
+    {
+        try
+        {
+            _engine?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing may escape a finalizer.
+        }
+    }
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_engine is not null) _engine.Gravity = value;
+        }
+    }
+
+    /// <summary>The project's setting for whether ray casts hit trigger volumes when they do not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Objects with physics, for diagnostics.</summary>
+    public int BodyCount => _bodies.Count;
+
+    internal World Engine => _engine ??= CreateEngine();
+    internal ILog Log => _game.Log;
+    internal List<LocalShape> Scratch { get; } = new();
+    internal List<int> Counts { get; } = new();
+
+    /// <summary>Runs one fixed step.</summary>
+    internal void Step(float dt)
+    {
+        if (_engine is null) return;
+        Flush();
+        foreach (var body in _bodies) body.PreStep(dt);
+        _engine.Step(dt, multiThread: false);
+        foreach (var body in _bodies) body.PostStep();
+        _triggers!.Dispatch();
+    }
+
+    /// <summary>Forgets whatever belongs to objects that have left the game; used when a scene unloads.</summary>
+    internal void Clear()
+    {
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var body = _bodies[i];
+            if (!body.Object.IsDestroyed && ReferenceEquals(body.Object.Game, _game)) continue;
+            body.Release();
+            Forget(body);
+        }
+        _triggers?.ForgetGone();
+    }
+
+    private World CreateEngine()
+    {
+        var engine = new World { SolveMode = SolveMode.Deterministic, Gravity = _gravity };
+        _triggers = new TriggerTracker();
+        engine.BroadPhaseFilter = _triggers;
+        return engine;
+    }
 }
