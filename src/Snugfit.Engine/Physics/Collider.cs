@@ -22,7 +22,7 @@ public abstract class Collider : Component
     /// <summary>The shape parameters, compared each physics step so that edits of the fields take effect.</summary>
     internal abstract ShapeKey Key { get; }
 
-    protected internal sealed override void Awake() => Game.Physics.Add(this);
+    protected sealed override void Awake() => Game.Physics.Add(this);
 
-    protected internal sealed override void OnDestroy() => Game.Physics.Remove(this);
+    protected sealed override void OnDestroy() => Game.Physics.Remove(this);
 }

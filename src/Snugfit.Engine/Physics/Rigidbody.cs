@@ -53,7 +53,7 @@ public sealed class Rigidbody : Component
 
     public void WakeUp() => Body?.WakeUp();
 
-    protected internal override void Awake() => Game.Physics.Add(this);
+    protected override void Awake() => Game.Physics.Add(this);
 
-    protected internal override void OnDestroy() => Game.Physics.Remove(this);
+    protected override void OnDestroy() => Game.Physics.Remove(this);
 }

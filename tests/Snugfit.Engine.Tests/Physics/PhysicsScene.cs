@@ -63,7 +63,7 @@ internal sealed class TriggerLog : Component
 {
     public List<string> Events { get; } = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
+    protected override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
 }

@@ -160,8 +160,8 @@ public class TriggerTests
     {
         public List<string> Into { get; set; } = new();
 
-        protected internal override void OnTriggerEnter(Collider other) => Into.Add($"{GameObject.Name} enter {other.GameObject.Name}");
+        protected override void OnTriggerEnter(Collider other) => Into.Add($"{GameObject.Name} enter {other.GameObject.Name}");
 
-        protected internal override void OnTriggerExit(Collider other) => Into.Add($"{GameObject.Name} exit {other.GameObject.Name}");
+        protected override void OnTriggerExit(Collider other) => Into.Add($"{GameObject.Name} exit {other.GameObject.Name}");
     }
 }
