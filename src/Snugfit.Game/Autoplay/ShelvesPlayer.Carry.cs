@@ -47,15 +47,7 @@ internal sealed partial class ShelvesPlayer
         }
     }
 
-    /// <summary>Screen points on the item to press, best first: its centre, then its footprint's cells.</summary>
-    private IEnumerable<Vector2> PressPointsOf(Item item)
-    {
-        var centre = item.Transform.Position;
-        if (PressPointOf(centre) is { } c) yield return c;
-        var cells = item.GetGridPositions();
-        foreach (var cell in cells)
-            if (Vector3.DistanceSquared(cell, centre) > 1e-6f && PressPointOf(cell) is { } p) yield return p;
-    }
-
-    private Vector2? PressPointOf(Vector3 world) => _hand.ScreenPointOf(world) is { } p && _hand.OnScreen(p) ? p : null;
+    /// <summary>Screen points on the item to press, best first: over its collider, then over its footprint's cells.</summary>
+    private List<Vector2> PressPointsOf(Item item) =>
+        PressPoints.Of(_ctx.Game, _hand, item.GameObject, ItemMoveController.PickUpMask, item.GetGridPositions().Cast<Vector3>().ToArray());
 }

@@ -62,10 +62,10 @@ internal sealed partial class ShelvesPlayer
         _ctx.Doing = $"opening shelf '{step.ShelfId}'";
         var opener = _ctx.Game.FindObjectsOfType<GridSystemOpener>().FirstOrDefault(o => ReferenceEquals(o.itemsGridSystem, shelf));
         if (opener is null) { _ctx.Fail($"shelf '{step.ShelfId}' has no selector"); yield break; }
-        for (int attempt = 0; attempt < Attempts && Rules.CurrentItemsGridIndex != step.Shelf; attempt++)
+        var points = PressPoints.Of(_ctx.Game, _hand, opener.GameObject, ItemMoveController.PickUpMask, []);
+        for (int attempt = 0; attempt < Attempts && attempt < points.Count && Rules.CurrentItemsGridIndex != step.Shelf; attempt++)
         {
-            if (PressPointOf(opener.Transform.Position) is not { } point) break;
-            yield return _hand.Tap(point);
+            yield return _hand.Tap(points[attempt]);
             yield return _hand.Seconds(_hand.Pace.HoldSeconds);
         }
         if (Rules.CurrentItemsGridIndex != step.Shelf) _ctx.Fail($"tapping the selector of shelf '{step.ShelfId}' did not open it");
