@@ -7,6 +7,10 @@ namespace Snugfit.Game.Shelves;
 
 public sealed partial class Item
 {
+    private BoxCollider? _boxCollider;
+    private SphereCollider? _sphereCollider;
+    private CapsuleCollider? _capsuleCollider;
+    private Rigidbody? _rigidbody;
     private bool _inItemsZone;
 
     /// <summary>A puff of smoke at the item, when it has a smoke template.</summary>
@@ -38,13 +42,15 @@ public sealed partial class Item
 
     public void SetKinematic(bool active)
     {
-        // PENDING physics.
+        if (_rigidbody is not null) _rigidbody.isKinematic = active;
     }
 
     /// <summary>Enables or disables whichever of the box, sphere and capsule colliders exist.</summary>
     public void SetColliderActive(bool active)
     {
-        // PENDING physics.
+        if (_boxCollider is not null) _boxCollider.Enabled = active;
+        if (_sphereCollider is not null) _sphereCollider.Enabled = active;
+        if (_capsuleCollider is not null) _capsuleCollider.Enabled = active;
     }
 
     public bool IsInItemsZone() => _inItemsZone;

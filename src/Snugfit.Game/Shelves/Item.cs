@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Physics;
 using Snugfit.Engine.Presentation;
 
 namespace Snugfit.Game.Shelves;
@@ -66,9 +67,16 @@ public sealed partial class Item : Component
     protected override void Awake()
     {
         Freeze = false;
+        _inItemsZone = false;
         RefreshGridOffset();
+        _boxCollider = GetComponent<BoxCollider>();
+        _sphereCollider = GetComponent<SphereCollider>();
+        _capsuleCollider = GetComponent<CapsuleCollider>();
+        _rigidbody = GetComponent<Rigidbody>();
+        SetKinematic(false);
         StartPosition = Transform.Position;
         StartRotation = Transform.EulerAngles;
+        SetColliderActive(true);
         _gridPositions = new Vector3[gridSize.X, gridSize.Y];
     }
 }

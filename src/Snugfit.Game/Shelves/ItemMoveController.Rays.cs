@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Physics;
 
 namespace Snugfit.Game.Shelves;
 
@@ -7,8 +8,17 @@ public sealed partial class ItemMoveController
 {
     private readonly record struct RayHit(GameObject Object, Vector3 Point, Vector3 Direction);
 
-    // PENDING physics: ray casts through the camera.
-    private RayHit? CastPickUp(Vector2 point) { _ = point; _ = _camera; return null; }
+    // The pick-up ray passes through trigger volumes (the item zone) to the items inside.
+    private RayHit? CastPickUp(Vector2 point) => Cast(point, PickUpMask, QueryTriggerInteraction.Ignore);
 
-    private RayHit? CastCarrying(Vector2 point) { _ = point; return null; }
+    private RayHit? CastCarrying(Vector2 point) => Cast(point, CarryingMask, QueryTriggerInteraction.UseGlobal);
+
+    private RayHit? Cast(Vector2 point, int mask, QueryTriggerInteraction triggers)
+    {
+        var camera = _camera is { IsDestroyed: false } ? _camera : Game.MainCamera;
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(point);
+        if (!Game.Physics.Raycast(ray, out var hit, float.PositiveInfinity, mask, triggers)) return null;
+        return new RayHit(hit.GameObject, hit.Point, ray.Direction);
+    }
 }

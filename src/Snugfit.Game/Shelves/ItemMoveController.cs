@@ -5,7 +5,7 @@ using Snugfit.Engine.Events;
 namespace Snugfit.Game.Shelves;
 
 /// <summary>The shelves level's drag controller: picks items and shelf selectors by ray, carries the item over the surface under the finger, and asks the level rules where it lands.</summary>
-public sealed partial class ItemMoveController : Component
+public sealed partial class ItemMoveController : Component, IItemDragController
 {
     /// <summary>Pick-up rays see every layer but 6.</summary>
     public const int PickUpMask = -65;

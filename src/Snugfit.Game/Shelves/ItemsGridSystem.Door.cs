@@ -1,9 +1,13 @@
+using Snugfit.Engine.Physics;
+
 namespace Snugfit.Game.Shelves;
 
 public sealed partial class ItemsGridSystem
 {
     public const string OpenTrigger = "Open";
     public const string CloseTrigger = "Close";
+
+    private BoxCollider? _boxCollider;
 
     /// <summary>Opens the shelf; its items become takeable again, with or without an animator.</summary>
     public void OpenAnimator()
@@ -27,11 +31,13 @@ public sealed partial class ItemsGridSystem
     /// <summary>Makes the shelf's collider a carrying surface, or stops it being one.</summary>
     public void SetColliderActive(bool active)
     {
-        // PENDING physics.
+        if (_boxCollider is not null) _boxCollider.Enabled = active;
     }
 
+    // The shelf's surface serves as a carrying surface only while it is current and an item is carried.
     private void SetUpCollider()
     {
-        // PENDING physics: find the box collider and disable it.
+        _boxCollider = GetComponent<BoxCollider>();
+        SetColliderActive(false);
     }
 }

@@ -3,6 +3,8 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Physics;
+using Snugfit.Engine.Presentation.Particles;
 using Snugfit.Engine.Scenes;
 using Snugfit.Game.Shelves;
 using Snugfit.Platform.Haptics;
@@ -59,6 +61,77 @@ internal sealed class ShelvesScene : ISceneSource
         item.Transform.Position = at;
         return item;
     }
+
+    /// <summary>The pieces of a playable level: a camera over the table, the table as play-area surface, an item zone on it, and the input chain.</summary>
+    public ItemMoveController Playable(float upOffset = 0.5f)
+    {
+        var camera = Add<Camera>("camera");
+        camera.Transform.Position = new Vector3(0, 9, 7);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(9, 7));
+
+        var table = Add<GameZonePlane>("table");
+        table.upOffset = upOffset;
+        var tableBox = table.GameObject.AddComponent<BoxCollider>();
+        tableBox.center = new Vector3(0, -0.5f, 0);
+        tableBox.size = new Vector3(20, 1, 20);
+
+        // On layer 6, which neither ray sees, so carrying over the zone keeps to the table.
+        Zone = Add<ItemsZone>("zone");
+        Zone.GameObject.Layer = 6;
+        Zone.Transform.Position = new Vector3(0, 0.5f, 3);
+        Zone.GameObject.AddComponent<BoxCollider>().size = new Vector3(6, 1, 2);
+
+        Controller = Add<ItemMoveController>("controller");
+        Controller.animationTime = 0.4f;
+        Controller.levelManager = Rules ?? throw new InvalidOperationException("Set up the level rules first.");
+        Add<InputCatcher>("input").itemMoveControllerGridLevel = Controller;
+        Smoke = new GameObject("smoke");
+        Smoke.AddComponent<ParticleSystem>().preset = ParticlePresets.Puff;
+        return Controller;
+    }
+
+    public ItemsZone? Zone { get; private set; }
+    public ItemMoveController? Controller { get; private set; }
+    public GameObject? Smoke { get; private set; }
+
+    /// <summary>Gives a shelf its carrying surface: a thin box whose top is level with its cells, one cell wider all round.</summary>
+    public ItemsGridSystem WithSurface(ItemsGridSystem shelf, float upOffset = 0.5f)
+    {
+        shelf.upOffset = upOffset;
+        var cells = shelf.itemsGrids.SelectMany(g => g.GetGridPositions().Cast<Vector3>()).ToArray();
+        var min = cells.Aggregate(Vector3.Min) - new Vector3(shelf.cellSize.X, 0, shelf.cellSize.Y);
+        var max = cells.Aggregate(Vector3.Max) + new Vector3(shelf.cellSize.X, 0, shelf.cellSize.Y);
+        var box = shelf.GameObject.AddComponent<BoxCollider>();
+        box.center = new Vector3((min.X + max.X) / 2, min.Y - 0.05f, (min.Z + max.Z) / 2) - shelf.Transform.Position;
+        box.size = new Vector3(max.X - min.X, 0.1f, max.Z - min.Z);
+        return shelf;
+    }
+
+    /// <summary>An item that physics moves: a box body on the items' layer, resting on the table, with a smoke puff.</summary>
+    public Item LooseItem(int id, int x, int z, Vector3 at, float cell = 1f)
+    {
+        var item = Item(id, x, z, at with { Y = 0.25f }, cell);
+        item.GameObject.Layer = 7;
+        item.GameObject.AddComponent<BoxCollider>().size = new Vector3(0.9f * x * cell, 0.5f, 0.9f * z * cell);
+        item.GameObject.AddComponent<Rigidbody>();
+        item.smoke = Smoke;
+        return item;
+    }
+
+    /// <summary>A selector for a shelf: a box on the default layer that the pick-up ray sees.</summary>
+    public GridSystemOpener Selector(ItemsGridSystem shelf, Vector3 at)
+    {
+        var opener = Add<GridSystemOpener>($"selector{_objects.Count}");
+        opener.itemsGridSystem = shelf;
+        opener.Transform.Position = at;
+        opener.GameObject.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.2f, 0.8f);
+        return opener;
+    }
+
+    public Vector2 ScreenOf(Vector3 world) => Host.ScreenPointOf(world);
+
+    /// <summary>Press on <paramref name="item"/>, drag in a few steps to where <paramref name="to"/> is drawn, release.</summary>
+    public void Carry(Item item, Vector3 to) => Host.Drag(ScreenOf(item.Transform.Position), ScreenOf(to), moves: 6);
 
     public LevelManager Level(int scoreToWin, bool shelfSelection, params ItemsGridSystem[] shelves)
     {
