@@ -51,6 +51,27 @@ public class CompletionTests
     }
 
     [Fact]
+    public void The_completion_hop_rises_by_the_jump_force_and_lands_each_item_where_it_stood()
+    {
+        var (s, rules, _, items) = Level(1, false, 2);
+        rules.jumpOnFinish = true;
+        rules.jumpForce = 0.8f;
+        rules.jumpDuration = 0.3f;
+        rules.delayBetweenJumps = 0.1f;
+        s.Load();
+        Fill(s, 0, items[0], items[1]);
+        float peak = 0;
+        for (int f = 0; f < 40; f++)
+        {
+            s.Host.Step();
+            peak = MathF.Max(peak, items[1].Transform.Position.Y);
+        }
+        Assert.Equal(0.8f, peak, 0.02f);
+        Assert.Equal(new Vector3(0, 0, 0), items[0].Transform.Position, new NearVector());
+        Assert.Equal(new Vector3(1, 0, 0), items[1].Transform.Position, new NearVector());
+    }
+
+    [Fact]
     public void The_last_shelf_full_with_the_wrong_count_only_buzzes_and_waits_for_a_rearrangement()
     {
         var (s, rules, shelves, items) = Level(1, false, 3);

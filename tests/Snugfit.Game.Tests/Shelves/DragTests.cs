@@ -22,7 +22,7 @@ public class DragTests
         return (s, shelf, item);
     }
 
-    [Fact(Skip = "The flight waits for the tween service.")]
+    [Fact]
     public void Press_drag_over_a_cell_and_release_flies_the_item_onto_it_and_the_rules_count_it_at_the_landing()
     {
         var (s, shelf, item) = Level();
@@ -40,6 +40,37 @@ public class DragTests
         Assert.True(item.GetComponent<Rigidbody>()!.isKinematic);
         s.Seconds(1f);
         Assert.True(VectorMath.NearlyEqual(target, item.Transform.Position));
+    }
+
+    [Fact]
+    public void An_item_taken_again_mid_flight_follows_the_finger_and_never_announces_that_landing()
+    {
+        var (s, shelf, item) = Level();
+        var placed = s.Heard(LevelManager.ItemPlasedEvent);
+        s.Carry(item, ShelfAt);
+        s.Host.Step(3);
+        var finger = s.ScreenOf(new Vector3(-3, 0, 0));
+        s.Game.Input.Down(s.ScreenOf(item.Transform.Position));
+        s.Host.Step();
+        Assert.Same(item, s.Controller!.CurrentItem);
+        s.Game.Input.Drag(finger);
+        s.Host.Step(40);
+        Assert.True(Vector2.Distance(finger, s.ScreenOf(item.Transform.Position)) < 0.5f);
+        Assert.Empty(placed);
+        Assert.Equal(0, shelf.PlacedItemsCount());
+    }
+
+    [Fact]
+    public void A_quick_refused_drop_ends_in_the_start_rotation_not_the_carrying_one()
+    {
+        var (s, _, item) = Level();
+        item.rotationInPosition = new Vector3(0, 90, 0);
+        var start = item.StartRotation;
+        s.Game.Input.Down(s.ScreenOf(item.Transform.Position));
+        s.Host.Step(3);
+        s.Game.Input.Up(s.ScreenOf(new Vector3(-4, 0, 1)));
+        s.Seconds(1f);
+        Assert.True(Quaternion.Dot(Engine.Mathx.VectorMath.FromEuler(start), item.Transform.Rotation) is > 0.999f or < -0.999f);
     }
 
     [Fact]
