@@ -36,7 +36,7 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Half-Lambert key light, sky/ground ambient, soft specular, a rim, and a 9-tap filtered shadow that fades where the surface turns from the light.</summary>
+    /// <summary>Half-Lambert key light, sky/ground ambient, soft specular, a rim, and a 4-tap filtered shadow that fades where the surface turns from the light.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
@@ -60,10 +60,12 @@ internal static class ShaderSource
             float facing = dot(n, l);
             float bias = max(0.0025 * (1.0 - facing), 0.0008);
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            lit /= 9.0;
+            for (int i = 0; i < 4; i++)
+            {
+                vec2 o = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75) * shadowTexel;
+                lit += p.z - bias > texture(shadowMap, p.xy + o).r ? 0.0 : 1.0;
+            }
+            lit *= 0.25;
             // Surfaces turning away are already dark from the light term; shadowing them again draws a hard crescent.
             return mix(1.0, lit, smoothstep(0.0, 0.25, facing));
         }

@@ -22,7 +22,15 @@ internal sealed class WindowHost : IDisposable
     private WindowHost(Options options)
     {
         _options = options;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Open(options, capped: true);
+        _renderer = new FrameRenderer(options.Content);
+    }
+
+    /// <summary>Opens the window; <paramref name="capped"/> syncs to the display and caps at 60 frames a second, off for timing.</summary>
+    internal static void Open(Options options, bool capped)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (capped) flags |= ConfigFlags.VSyncHint;
         if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -30,8 +38,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.InitWindow(w, h, "Snugfit");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        _renderer = new FrameRenderer(options.Content);
+        Raylib.SetTargetFPS(capped ? 60 : 0);
     }
 
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>

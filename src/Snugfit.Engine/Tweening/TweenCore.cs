@@ -87,6 +87,8 @@ internal abstract class TweenCore
         set { _watchesTarget = value; Refresh(); }
     }
 
+    private void Refresh() => _plain = _started && !_paused && !_watchesTarget && _link is null;
+
     internal bool IsLost =>
         TargetObject is { IsDestroyed: true } || _link is { IsDestroyed: true } || (_watchesTarget && IsTargetGone());
 
@@ -229,8 +231,6 @@ internal abstract class TweenCore
 
     protected virtual bool IsTargetGone() => false;
 
-    private void Refresh() => _plain = _started && !_paused && !_watchesTarget && _link is null;
-
     protected virtual void OnDied() { }
 
     protected virtual void OnRelease() { }
@@ -257,7 +257,7 @@ internal abstract class TweenCore
     private void Finish()
     {
         ApplyLeg(Loops - 1, 1f);
-        if (State != TweenState.Live) return; // a leg's completion action killed its sequence
+        if (State != TweenState.Live) return; // writing the end (a setter, a leg's completion action) killed it
         var completed = Completed;
         Die();
         completed?.Invoke();

@@ -29,6 +29,17 @@ public class LoopTests
             Near.Equal(half % 2 == 1 ? peak : start, hint.LocalScale);
         }
         Assert.True(pulse.IsActive);
+
+        // In between, every backward leg replays the curve time-reversed.
+        for (int i = 0; i < rig.Frames(cycle * 2); i++)
+        {
+            rig.Step();
+            double legs = rig.Time / (cycle * 0.5);
+            int leg = (int)Math.Floor(legs + 1e-6);
+            float f = (float)(legs - leg);
+            float eased = Easing.Evaluate(ease, leg % 2 == 0 ? f : 1f - f);
+            Near.Equal(Vector3.Lerp(start, peak, eased), hint.LocalScale, 1e-3f);
+        }
     }
 
     public static TheoryData<int, LoopType, float, double, float> Counts => new()
