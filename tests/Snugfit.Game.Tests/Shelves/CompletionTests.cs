@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;
 using Snugfit.Platform.Haptics;
 
@@ -110,10 +111,11 @@ public class CompletionTests
         s.Seconds(2.5f);
 
         Assert.Single(finishes);
-        Assert.Equal(0.5 + 0.7, s.Hud.TimeOf("PlayParticles") - t0, 1e-6);
-        Assert.Equal(1.0, s.Hud.TimeOf("SetEndPanelActive") - s.Hud.TimeOf("PlayParticles"), 1e-6);
+        // The probe sees each a frame after it happened, the same frame late for both.
+        Assert.Equal(0.5 + 0.7 + 1 / 60.0, s.Hud.ParticlesAt!.Value - t0, 1e-6);
+        Assert.Equal(1.0, s.Hud.EndPanelAt!.Value - s.Hud.ParticlesAt.Value, 1e-6);
         Assert.True(s.Hud.EndPanel);
-        Assert.Single(s.Hud.Calls, c => c.Call == "SetEndPanelActive");
+        Assert.Equal(1, s.Game.Settings.GetInt(SavedKeys.Level));
     }
 
     [Fact]

@@ -74,6 +74,61 @@ public class DragTests
     }
 
     [Fact]
+    public void Dropping_over_two_occupants_sends_both_back_with_smoke_to_fall_from_their_start_poses()
+    {
+        var s = new ShelvesScene();
+        var shelf = s.WithSurface(s.Shelf(1f, (ShelfAt, 3, 1)));
+        s.Level(3, false, shelf);
+        s.Playable();
+        var single = s.LooseItem(1, 1, 1, new Vector3(-3, 0, 1));
+        var pair = s.LooseItem(2, 2, 1, new Vector3(0, 0, 1));
+        var newcomer = s.LooseItem(3, 2, 1, new Vector3(3, 0, 1));
+        s.Load();
+        s.Seconds(0.5f);
+        s.Carry(single, ShelfAt);
+        s.Carry(pair, ShelfAt + new Vector3(1.5f, 0, 0));
+        s.Seconds(0.5f);
+        Assert.Equal(2, shelf.PlacedItemsCount());
+
+        int puffs = s.Game.Objects.Count(o => o.Name == "smoke");
+        s.Carry(newcomer, ShelfAt + new Vector3(0.5f, 0, 0));
+        Assert.Equal([newcomer], shelf.GetPlacedItems());
+        Assert.False(shelf.CheckInfoPosition(ShelfAt + new Vector3(2, 0, 0)));
+        Assert.Equal(puffs + 2, s.Game.Objects.Count(o => o.Name == "smoke"));
+        foreach (var evicted in new[] { single, pair })
+        {
+            Assert.Equal(evicted.StartPosition, evicted.Transform.Position, new NearVector());
+            Assert.Null(evicted.Transform.Parent);
+            Assert.False(evicted.GetComponent<Rigidbody>()!.isKinematic);
+        }
+        s.Seconds(1.5f);
+        Assert.Equal(1, s.Hud.Score);
+        Assert.Equal(0.25f, pair.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Two_quick_drops_that_fill_a_shelf_hop_the_one_still_flying_onto_its_cell()
+    {
+        var s = new ShelvesScene();
+        var shelf = s.WithSurface(s.Shelf(1f, (ShelfAt, 2, 1)));
+        var rules = s.Level(2, false, shelf, s.WithSurface(s.Shelf(1f, (ShelfAt + new Vector3(0, 0, 1), 1, 1))));
+        rules.jumpOnFinish = true;
+        rules.jumpForce = 0.5f;
+        rules.jumpDuration = 0.3f;
+        s.Playable();
+        var a = s.LooseItem(1, 1, 1, new Vector3(-1, 0, 1));
+        var b = s.LooseItem(1, 1, 1, new Vector3(1, 0, 1));
+        s.Load();
+        s.Seconds(0.5f);
+        s.Carry(a, ShelfAt);
+        s.Carry(b, ShelfAt + Vector3.UnitX);
+        s.Seconds(1.5f);
+        Assert.Equal(ShelfAt, a.Transform.Position, new NearVector());
+        Assert.Equal(ShelfAt + Vector3.UnitX, b.Transform.Position, new NearVector());
+        Assert.Equal(1, rules.CurrentItemsGridIndex);
+    }
+
+    [Fact]
     public void A_carried_item_hovers_under_the_finger_over_the_surface_and_the_shelf_is_a_surface_only_while_carrying()
     {
         var (s, shelf, item) = Level();
