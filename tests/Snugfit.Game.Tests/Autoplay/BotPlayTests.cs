@@ -53,7 +53,7 @@ public class BotPlayTests
     }
 
     /// <summary>One 1×2 shelf and 1×1 items; the first item in the plan is dropped out of reach once the level runs.</summary>
-    private static (ShelvesScene S, AutoplayDriver Driver) OneLostItem(int items, int frameBudget = 18_000)
+    private static (ShelvesScene S, AutoplayDriver Driver, string Lost) OneLostItem(int items, int frameBudget = 18_000)
     {
         var s = new ShelvesScene();
         var shelf = s.WithSurface(s.Shelf(1f, (new Vector3(-0.5f, 1, -3), 1, 2)));
@@ -64,13 +64,13 @@ public class BotPlayTests
         var driver = AutoplayDriver.AttachTo(s.Game, new AutoplayOptions { LevelsToWin = 1, LevelFrameBudget = frameBudget });
         s.Load();
         lost.Transform.Position = new Vector3(0, -40, 0);
-        return (s, driver);
+        return (s, driver, lost.GameObject.Name);
     }
 
     [Fact]
     public void An_item_lost_off_the_table_is_planned_around()
     {
-        var (s, driver) = OneLostItem(items: 3);
+        var (s, driver, _) = OneLostItem(items: 3);
         Assert.True(s.Host.RunUntil(() => s.Rules!.IsFinished || driver.IsDone, 1200), driver.Doing);
         Assert.Null(driver.Failure);
     }
@@ -78,17 +78,17 @@ public class BotPlayTests
     [Fact]
     public void A_level_that_cannot_be_won_without_the_lost_item_fails_with_the_reason()
     {
-        var (s, driver) = OneLostItem(items: 2);
+        var (s, driver, lost) = OneLostItem(items: 2);
         Assert.True(s.Host.RunUntil(() => driver.IsDone, 1200));
-        Assert.Equal("level 'code' (code): cannot be won once 'item8' got lost: scoreToWin is 2 but the level has only 1 item", driver.Failure);
+        Assert.Equal($"level 'code' (code): cannot be won once '{lost}' got lost: scoreToWin is 2 but the level has only 1 item", driver.Failure);
     }
 
     [Fact]
     public void A_level_not_won_within_its_frame_budget_fails_the_run_with_its_name()
     {
-        var (s, driver) = OneLostItem(items: 3, frameBudget: 60);
+        var (s, driver, lost) = OneLostItem(items: 3, frameBudget: 60);
         Assert.True(s.Host.RunUntil(() => driver.IsDone, 200));
-        Assert.StartsWith("level 'code' (code): not won within 60 frames (the bot was picking up 'item8')", driver.Failure);
+        Assert.StartsWith($"level 'code' (code): not won within 60 frames (the bot was picking up '{lost}')", driver.Failure);
         Assert.False(driver.Results.Single().Won);
     }
 }
