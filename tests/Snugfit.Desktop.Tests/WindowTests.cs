@@ -11,7 +11,10 @@ public class WindowTests
     private static int ShowroomIndex()
     {
         using var build = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "build.json")));
-        var scenes = build.RootElement.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()).ToList();
+        // Extras follow the scenes of play in build-index order.
+        var root = build.RootElement;
+        var extras = root.TryGetProperty("extras", out var e) ? e.EnumerateArray() : default;
+        var scenes = root.GetProperty("scenes").EnumerateArray().Concat(extras).Select(s => s.GetString()).ToList();
         return scenes.FindIndex(s => s!.EndsWith("showroom.json", StringComparison.Ordinal));
     }
 
