@@ -47,7 +47,8 @@ public static class GameSetup
     }
 
     /// <summary>Reads every scene of a content folder; answers the load errors, one line each.</summary>
-    public static List<string> CheckScenes(string contentDir)
+    /// <param name="check">Asked about every scene that loads; a non-null answer is one more problem of that file.</param>
+    public static List<string> CheckScenes(string contentDir, Func<SceneContent, string?>? check = null)
     {
         var errors = new List<string>();
         ContentSceneSource source;
@@ -55,8 +56,10 @@ public static class GameSetup
         catch (SceneLoadException e) { errors.Add(e.Message); return errors; }
         for (int i = 0; i < source.LoadableCount; i++)
         {
-            try { source.Load(i); }
-            catch (SceneLoadException e) { errors.Add(e.Message); }
+            SceneContent scene;
+            try { scene = source.Load(i); }
+            catch (SceneLoadException e) { errors.Add(e.Message); continue; }
+            if (check?.Invoke(scene) is { } problem) errors.Add($"{Path.GetFileName(source.PathOf(i))}: {problem}");
         }
         return errors;
     }

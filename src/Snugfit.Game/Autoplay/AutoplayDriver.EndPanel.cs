@@ -1,0 +1,47 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Presentation.Ui;
+
+namespace Snugfit.Game.Autoplay;
+
+public sealed partial class AutoplayDriver
+{
+    /// <summary>Shown well enough for a player to see it.</summary>
+    private const float VisibleAlpha = 0.9f;
+
+    /// <summary>
+    /// After the last move: waits for a button that could not be tapped when the level began (the end
+    /// panel's) and taps it, until the next scene replaces this one.
+    /// </summary>
+    private IEnumerator<object?> EndPanel(AutoplayContext level, GameObject? marker, HashSet<Button> atStart)
+    {
+        while (!Replaced(marker))
+        {
+            var next = _game.FindObjectsOfType<Button>().FirstOrDefault(b => !atStart.Contains(b) && TapPoint(b) is not null && Visible(b));
+            if (next is not null && TapPoint(next) is { } point)
+            {
+                level.Doing = $"tapping the button '{next.GameObject.Name}'";
+                yield return Hand.Tap(point);
+                yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
+            }
+            else yield return null;
+        }
+    }
+
+    /// <summary>The buttons a player can tap now, so that the end panel's button is told from the HUD's own.</summary>
+    private HashSet<Button> TappableButtons() =>
+        _game.FindObjectsOfType<Button>().Where(b => TapPoint(b) is not null).ToHashSet();
+
+    /// <summary>The centre of the button when a press there reaches it; null while it is hidden, covered or inert.</summary>
+    private Vector2? TapPoint(Button button)
+    {
+        if (!button.IsInteractable || _game.Input.Ui is not { } ui) return null;
+        var rect = (button.targetGraphic ?? button.GetComponent<UiGraphic>())?.ScreenRect ?? button.GetComponent<UiRect>()?.ScreenRect;
+        if (rect is not { IsEmpty: false } r) return null;
+        return ReferenceEquals(ui.HitTest(r.Center).Handler, button) ? r.Center : null;
+    }
+
+    /// <summary>At the fast pace a button is tapped as soon as it takes presses; a watchable bot waits for it to fade in.</summary>
+    private bool Visible(Button button) =>
+        _options.Pace.HoldSeconds <= 0 || CanvasGroup.Combined(button.Transform).Alpha >= VisibleAlpha;
+}
