@@ -84,10 +84,13 @@ public sealed class UiSystem : IUiHitTester
     private void Sort() => _canvases.Sort(static (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence));
 
+    // The walks below run every frame for every element and go by index: a foreach over a read-only list boxes its enumerator.
     private static void PlaceTree(Transform t)
     {
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf) continue;
             child.GameObject.GetComponent<UiRect>()?.Place();
             PlaceTree(child);
@@ -96,10 +99,12 @@ public sealed class UiSystem : IUiHitTester
 
     private static void Collect(Transform t, List<UiGraphic> into)
     {
-        foreach (var c in t.GameObject.Components)
-            if (c is UiGraphic g && g.Enabled) into.Add(g);
-        foreach (var child in t.Children)
-            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed) Collect(child, into);
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic { Enabled: true } g) into.Add(g);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject is { ActiveSelf: true, IsDestroyed: false }) Collect(children[i], into);
     }
 
     /// <summary>The first control at or above the hit element, up to its canvas.</summary>
