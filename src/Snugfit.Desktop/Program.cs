@@ -1,1 +1,82 @@
-namespace Snugfit.Desktop; static class Program { static int Main(string[] a) => 0; }
+using Snugfit.Desktop.Bench;
+using Snugfit.Desktop.Cli;
+using Snugfit.Desktop.Hosting;
+using Snugfit.Desktop.Window;
+using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Services;
+using Snugfit.Game;
+using Snugfit.Platform.Haptics;
+
+namespace Snugfit.Desktop;
+
+/// <summary>The program: reads the command line, builds the game and runs it headless or in a window.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitSceneError = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    public static int Main(string[] args) => Run(args, DesktopGames.Create);
+
+    /// <summary>Runs with the game that <paramref name="factory"/> builds (tests and tools hand in their own).</summary>
+    public static int Run(string[] args, GameFactory factory)
+    {
+        Options options;
+        try { options = OptionsParser.Parse(args); }
+        catch (UsageException e) { return UsageError(e.Message); }
+        if (options.Help)
+        {
+            Console.Out.Write(Usage.Text);
+            return ExitOk;
+        }
+        if (options.ValidateLevels) return ValidateLevels(options);
+
+        if (!options.Headless && X11Display.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"snugfit: {problem}; a window needs a display. Run with --headless to play without one.");
+            return ExitNoDisplay;
+        }
+
+        var haptics = new RecordingHaptics();
+        Engine.Core.Game game;
+        try { game = factory(options, haptics); }
+        catch (SceneLoadException e) { return SceneError(e.Message); }
+        catch (DataDirectoryException e) { return options.DataDir is null ? SceneError(e.Message) : UsageError($"--data-dir: {e.Message}"); }
+        catch (ArgumentOutOfRangeException) when (options.Level is int level)
+        {
+            return UsageError($"--level {level} is not in the build");
+        }
+
+        using var signal = new TerminationSignal();
+        try
+        {
+            if (options.Headless) return HeadlessRun.Run(game, options, signal);
+            if (options.BenchRender) return RenderBench.Run(game, options);
+            return WindowHost.Run(game, haptics, options, signal);
+        }
+        catch (SceneLoadException e) { return SceneError(e.Message); }
+    }
+
+    private static int ValidateLevels(Options options)
+    {
+        var errors = GameSetup.CheckScenes(options.Content);
+        foreach (var e in errors) Console.Error.WriteLine(e);
+        if (errors.Count > 0) return ExitSceneError;
+        Console.Out.WriteLine($"every scene of {options.Content} loads");
+        return ExitOk;
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"snugfit: {message}");
+        Console.Error.Write(Usage.Text);
+        return ExitUsage;
+    }
+
+    private static int SceneError(string message)
+    {
+        Console.Error.WriteLine($"snugfit: {message}");
+        return ExitSceneError;
+    }
+}

@@ -158,9 +158,10 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (_worldDirty) { foreach (var c in _children) c.MarkDirty(); return; }
         _worldDirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        // Indexed, not foreach: tweens write thousands of poses a frame and most have no children.
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void EnsureWorld()

@@ -23,7 +23,7 @@ public static partial class ShapeMeshes
         switch (spec.Kind)
         {
             case ShapeKind.Box: Box(b); break;
-            case ShapeKind.RoundedBox: RoundedBox(b, spec.Roundness, Math.Max(3, n / 4)); break;
+            case ShapeKind.RoundedBox: RoundedBox(b, spec.Roundness, Math.Max(2, n / 6)); break;
             case ShapeKind.Sphere: Sphere(b, n); break;
             case ShapeKind.Cylinder: Cylinder(b, n); break;
             case ShapeKind.Cone: Cone(b, n); break;

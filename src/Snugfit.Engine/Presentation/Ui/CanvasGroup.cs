@@ -4,7 +4,7 @@ namespace Snugfit.Engine.Presentation.Ui;
 
 /// <summary>Fades a UI object with everything under it, and switches whether it catches presses and reacts to them.</summary>
 /// <remarks>Alpha only changes the look: a transparent group that blocks raycasts still swallows presses.</remarks>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Tweening.IAlphaTarget
 {
     public float alpha = 1f;
     /// <summary>Off lets presses fall through everything under the group.</summary>

@@ -4,7 +4,7 @@ using Snugfit.Engine.Mathx;
 namespace Snugfit.Engine.Presentation.Ui;
 
 /// <summary>A drawn UI element: an image or a text, in its object's <see cref="UiRect"/>.</summary>
-public abstract class UiGraphic : Component
+public abstract class UiGraphic : Component, Tweening.IAlphaTarget
 {
     public Color color = Color.White;
     /// <summary>Catches presses over its rectangle (blocking what lies below).</summary>

@@ -1,0 +1,27 @@
+namespace Snugfit.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public int? Level { get; init; }
+    public long? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? DataDir { get; init; }
+    public string? ContentDir { get; init; }
+    public float? FixedDt { get; init; }
+    public int Seed { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+    public bool Autoplay { get; init; }
+    public bool ValidateLevels { get; init; }
+    /// <summary>Writes every pointer event the window sends to the game, and each new play area, to standard output.</summary>
+    public bool LogInput { get; init; }
+    /// <summary>Multisampling off: tests read the screen back, and a read-back image is not resolved.</summary>
+    public bool NoMsaa { get; init; }
+    public bool BenchRender { get; init; }
+    /// <summary>Window size in pixels at start.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>The content folder: as given, else the one next to the program.</summary>
+    public string Content => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+}

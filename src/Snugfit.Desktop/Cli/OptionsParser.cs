@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Snugfit.Desktop.Cli;
+
+/// <summary>Reads the command line into <see cref="Options"/>; a bad argument throws <see cref="UsageException"/> with one line.</summary>
+public static class OptionsParser
+{
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{arg} needs a value");
+                return args[++i];
+            }
+            o = arg switch
+            {
+                "--level" => o with { Level = Int(arg, Value(), 0) },
+                "--frames" => o with { Frames = Int(arg, Value(), 1) },
+                "--screenshot" => o with { Screenshot = Value() },
+                "--data-dir" => o with { DataDir = Value() },
+                "--content" => o with { ContentDir = Value() },
+                "--fixed-dt" => o with { FixedDt = Seconds(arg, Value()) },
+                "--seed" => o with { Seed = Int(arg, Value(), int.MinValue) },
+                "--window" => o with { WindowSize = Size(arg, Value()) },
+                "--headless" => o with { Headless = true },
+                "--help" or "-h" => o with { Help = true },
+                "--autoplay" => o with { Autoplay = true },
+                "--validate-levels" => o with { ValidateLevels = true },
+                "--log-input" => o with { LogInput = true },
+                "--no-msaa" => o with { NoMsaa = true },
+                "--bench-render" => o with { BenchRender = true },
+                _ => throw new UsageException($"unknown argument '{arg}'"),
+            };
+        }
+        if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
+        if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
+        return o;
+    }
+
+    private static int Int(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+            throw new UsageException(min == int.MinValue ? $"{name} takes a whole number, not '{text}'" : $"{name} takes a whole number of at least {min}, not '{text}'");
+        return v;
+    }
+
+    private static float Seconds(string name, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 0f) || v > 1f)
+            throw new UsageException($"{name} takes seconds above 0 and at most 1, not '{text}'");
+        return v;
+    }
+
+    private static (int, int) Size(string name, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
+            return (w, h);
+        throw new UsageException($"{name} takes WIDTHxHEIGHT in pixels (100 … 8192), not '{text}'");
+    }
+}
+
+/// <summary>A command line that cannot be run; the message is one line.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,27 @@
+namespace Snugfit.Desktop.Cli;
+
+/// <summary>The text of <c>--help</c>.</summary>
+public static class Usage
+{
+    public const string Text = """
+        usage: snugfit [options]
+
+          --level N            start at build index N instead of the boot scene
+          --content DIR        play another content folder (its own build.json and scenes)
+          --data-dir DIR       keep everything of this run (saved settings, logs) under DIR
+          --headless           run without a window, stepping frames at the fixed frame time
+          --frames N           quit after N frames
+          --fixed-dt S         frame time in seconds (headless default 1/60; in a window, fixed steps instead of the clock)
+          --screenshot FILE    write a PNG of the last frame's play area
+          --seed N             seed of the game's random source, for repeatable runs
+          --autoplay           let the bot play, level after level
+          --validate-levels    load every scene of the build, report errors, exit 1 if any
+          --window WxH         window size in pixels at start (default 540x960)
+          --no-msaa            draw without multisampling
+          --log-input          print every pointer event sent to the game, and each new play area
+          --bench-render       time the renderer against a bare drawing loop, then exit
+          --help               print this text
+
+        exit codes: 0 done, 1 a scene failed to load, 2 bad arguments, 3 no display for the window
+        """;
+}

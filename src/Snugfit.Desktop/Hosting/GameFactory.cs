@@ -1,0 +1,30 @@
+using Snugfit.Desktop.Cli;
+using Snugfit.Engine.Services;
+using Snugfit.Game;
+using Snugfit.Platform.Haptics;
+using GameRun = Snugfit.Engine.Core.Game;
+
+namespace Snugfit.Desktop.Hosting;
+
+/// <summary>Builds the game a run plays: the seam between the command line and the composition root.</summary>
+public delegate GameRun GameFactory(Options options, RecordingHaptics haptics);
+
+/// <summary>The program's default factory: the build's content, saved settings and log under the data directories, the platform stand-ins.</summary>
+public static class DesktopGames
+{
+    /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
+    public static GameRun Create(Options options, RecordingHaptics haptics)
+    {
+        var paths = (options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment()).EnsureCreated();
+        var log = FileLog.Open(paths, Console.Error);
+        return GameSetup.Create(new GameSetupOptions
+        {
+            ContentDir = options.Content,
+            Settings = FileSettingsStore.Open(paths, log),
+            Log = log,
+            Seed = options.Seed,
+            StartScene = options.Level,
+            Haptics = haptics,
+        });
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Presentation.Meshes;
+
+namespace Snugfit.Desktop.Rendering;
+
+/// <summary>One frame's draws: opaque ones grouped by mesh and colour (for instancing), see-through ones kept for sorting.</summary>
+internal sealed class DrawList
+{
+    public sealed class Batch(MeshData mesh, Color color, bool shadows)
+    {
+        public readonly MeshData Mesh = mesh;
+        public readonly Color Color = color;
+        public readonly bool Shadows = shadows;
+        public readonly List<Matrix4x4> Transforms = new();
+
+        public Span<Matrix4x4> Span => CollectionsMarshal.AsSpan(Transforms);
+    }
+
+    public readonly record struct Single(MeshData Mesh, Matrix4x4 Transform, Color Color, float Depth = 0f, bool Shadows = false);
+
+    private readonly Dictionary<(MeshData, Color, bool), Batch> _batches = new();
+    private readonly List<Batch> _active = new();
+
+    public List<Single> Dynamic { get; } = new();
+    public List<Single> Transparent { get; } = new();
+
+    public IReadOnlyList<Batch> Batches => _active;
+
+    public void Clear()
+    {
+        foreach (var b in _active) b.Transforms.Clear();
+        _active.Clear();
+        Dynamic.Clear();
+        Transparent.Clear();
+        // Groups of meshes no longer drawn would pile up across scenes.
+        if (_batches.Count > 512) _batches.Clear();
+    }
+
+    /// <summary>An opaque draw; <paramref name="transform"/> is in the window library's layout.</summary>
+    public void Add(MeshData mesh, Color color, bool shadows, in Matrix4x4 transform)
+    {
+        var key = (mesh, color, shadows);
+        if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(mesh, color, shadows);
+        if (batch.Transforms.Count == 0) _active.Add(batch);
+        batch.Transforms.Add(transform);
+    }
+
+    /// <summary>Back to front, as see-through draws must go.</summary>
+    public void SortTransparent() => Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+}

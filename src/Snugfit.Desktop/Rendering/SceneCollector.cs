@@ -1,0 +1,62 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Presentation.Particles;
+using GameRun = Snugfit.Engine.Core.Game;
+
+namespace Snugfit.Desktop.Rendering;
+
+/// <summary>Reads the presentation model of a game into a frame's draw list; it only reads.</summary>
+internal static class SceneCollector
+{
+    public static void Collect(GameRun game, Vector3 eye, DrawList list)
+    {
+        list.Clear();
+        foreach (var go in game.Objects)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
+            foreach (var c in go.Components)
+            {
+                if (!c.Enabled) continue;
+                switch (c)
+                {
+                    case MeshRenderer mr: AddMesh(mr, eye, list); break;
+                    case SkinnedMeshRenderer skin:
+                        list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
+                        break;
+                    case ParticleSystem ps: AddParticles(ps, eye, list); break;
+                }
+            }
+        }
+        list.SortTransparent();
+    }
+
+    private static void AddMesh(MeshRenderer mr, Vector3 eye, DrawList list)
+    {
+        var world = mr.Transform.LocalToWorldMatrix;
+        foreach (var part in mr.DrawParts)
+        {
+            var m = part.LocalMatrix * world;
+            var color = mr.ColorOf(part);
+            if (color.A <= 0.001f) continue;
+            if (color.A < 0.999f) list.Transparent.Add(new(part.Mesh, RlConvert.Matrix(m), color, Vector3.DistanceSquared(m.Translation, eye)));
+            else list.Add(part.Mesh, color, mr.castShadows, RlConvert.Matrix(m));
+        }
+    }
+
+    private static void AddParticles(ParticleSystem ps, Vector3 eye, DrawList list)
+    {
+        var s = ps.Settings;
+        var mesh = ShapeMeshes.Get(s.particleShape, ShapeDetail.Low);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            float progress = p.Progress;
+            float size = p.StartSize * s.SizeAt(progress);
+            float alpha = s.AlphaAt(progress) * p.Color.A;
+            if (size <= 0f || alpha <= 0.01f) continue;
+            var m = Matrix4x4.CreateScale(s.particleScale * size) * Matrix4x4.CreateFromQuaternion(p.Rotation) * Matrix4x4.CreateTranslation(p.Position);
+            list.Transparent.Add(new(mesh, RlConvert.Matrix(m), p.Color.WithAlpha(alpha), Vector3.DistanceSquared(p.Position, eye)));
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Mathx;
+using Color = Snugfit.Engine.Mathx.Color;
+using Snugfit.Engine.Presentation;
+using GameRun = Snugfit.Engine.Core.Game;
+
+namespace Snugfit.Desktop.Rendering;
+
+/// <summary>Draws a game's 3D scene lit and shadowed into the current render target.</summary>
+/// <remarks>Cost follows triangles on screen more than draw calls, so groups of one mesh in one colour go in one instanced call
+/// from <see cref="InstanceThreshold"/> up, and everything else in plain calls.</remarks>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    public const int InstanceThreshold = 8;
+
+    private static readonly DirectionalLight DefaultSun = new();
+
+    private readonly LitShaders _shaders = new();
+    private readonly ShadowMap _shadow;
+    private readonly GpuMeshes _meshes = new();
+    private readonly DrawList _list = new();
+    private long _frames;
+    private Camera? _camera;
+    private LightSetup _light;
+    private Matrix4x4 _lightView, _lightProj;
+
+    public SceneRenderer(int shadowSize = 1024) => _shadow = new ShadowMap(shadowSize);
+
+    public int DrawCalls { get; private set; }
+    public long Triangles { get; private set; }
+
+    /// <summary>Reads the game and draws the shadow map; call it before binding the frame's target, since it binds its own.</summary>
+    public void Prepare(GameRun game)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        _camera = game.MainCamera;
+        if (_camera is null) return;
+        SceneCollector.Collect(game, _camera.Transform.Position, _list);
+        _light = LightOf(game);
+        (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
+        if (_light.ShadowStrength <= 0f) return;
+        _shadow.Begin(_lightView, _lightProj);
+        DrawAll(shadowPass: true);
+        _shadow.End();
+    }
+
+    /// <summary>Draws the prepared scene as its main camera sees it, on a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height)
+    {
+        if (_camera is null) return;
+        var eye = _camera.Transform.Position;
+        var view = Raymath.MatrixLookAt(eye, eye + _camera.Transform.Forward, _camera.Transform.Up);
+        var proj = Raymath.MatrixPerspective(_camera.fieldOfView * VectorMath.Deg2Rad, width / (float)height, _camera.nearClipPlane, _camera.farClipPlane);
+        Rl3D.Begin(view, proj);
+        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture, _shadow.Size);
+        DrawAll(shadowPass: false);
+        DrawTransparent();
+        Rl3D.End();
+        if (++_frames % 300 == 0) _meshes.Purge();
+    }
+
+    private void DrawAll(bool shadowPass)
+    {
+        var plain = shadowPass ? _shaders.Depth : _shaders.Lit;
+        var instanced = shadowPass ? _shaders.DepthInstanced : _shaders.LitInstanced;
+        foreach (var batch in _list.Batches)
+        {
+            if (shadowPass && !batch.Shadows) continue;
+            var mesh = _meshes.Get(batch.Mesh);
+            var span = batch.Span;
+            if (span.Length >= InstanceThreshold)
+            {
+                SetColor(instanced, batch.Color);
+                fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(mesh, instanced, p, span.Length);
+                Count(1, batch.Mesh.TriangleCount * (long)span.Length);
+            }
+            else
+            {
+                SetColor(plain, batch.Color);
+                foreach (var m in span) Raylib.DrawMesh(mesh, plain, m);
+                Count(span.Length, batch.Mesh.TriangleCount * (long)span.Length);
+            }
+        }
+        foreach (var d in _list.Dynamic)
+        {
+            if (shadowPass && !d.Shadows) continue;
+            SetColor(plain, d.Color);
+            Raylib.DrawMesh(_meshes.Get(d.Mesh), plain, d.Transform);
+            Count(1, d.Mesh.TriangleCount);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_list.Transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        foreach (var d in _list.Transparent)
+        {
+            SetColor(_shaders.Lit, d.Color);
+            Raylib.DrawMesh(_meshes.Get(d.Mesh), _shaders.Lit, d.Transform);
+            Count(1, d.Mesh.TriangleCount);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Count(int calls, long triangles)
+    {
+        DrawCalls += calls;
+        Triangles += triangles;
+    }
+
+    private static void SetColor(Material material, Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.Color(color);
+
+    private static LightSetup LightOf(GameRun game)
+    {
+        // A scene without a sun gets the default one, pointing down and away to the left.
+        var l = game.FindObjectOfType<DirectionalLight>() ?? DefaultSun;
+        var c = l.color;
+        var direction = ReferenceEquals(l, DefaultSun) ? Vector3.Normalize(new Vector3(0.35f, -1f, -0.55f)) : l.Transform.Forward;
+        return new LightSetup(direction, new Vector3(c.R, c.G, c.B) * l.intensity,
+            new Vector3(l.skyColor.R, l.skyColor.G, l.skyColor.B), new Vector3(l.groundColor.R, l.groundColor.G, l.groundColor.B),
+            Math.Clamp(l.shadowStrength, 0f, 1f), MathF.Max(1f, l.shadowArea));
+    }
+
+    /// <summary>Where the camera looks at the ground (y = 0), or a point ahead of it: the shadow map centres there.</summary>
+    private static Vector3 Focus(Camera camera)
+    {
+        var p = camera.Transform.Position;
+        var f = camera.Transform.Forward;
+        if (f.Y < -0.05f)
+        {
+            float t = -p.Y / f.Y;
+            if (t is > 0f and < 40f) return p + f * t * 0.8f;
+        }
+        return p + f * 8f;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shadow.Dispose();
+        _shaders.Dispose();
+    }
+}

@@ -1,0 +1,47 @@
+using Raylib_cs;
+using Snugfit.Platform.Haptics;
+
+namespace Snugfit.Desktop.Window;
+
+/// <summary>Shows haptic feedback the way a desk allows: a brief, soft glow around the play area's edge, stronger for heavier kinds.</summary>
+internal sealed class HapticPulse
+{
+    private const float Seconds = 0.18f;
+    private float _left;
+    private float _strength;
+
+    public HapticPulse(RecordingHaptics haptics, bool log)
+    {
+        haptics.Pulsed += kind =>
+        {
+            _left = Seconds;
+            _strength = Strength(kind);
+            if (log) Console.Out.WriteLine($"haptic {kind}");
+        };
+    }
+
+    public bool Active => _left > 0f;
+
+    public static float Strength(HapticKind kind) => kind switch
+    {
+        HapticKind.HeavyImpact or HapticKind.RigidImpact or HapticKind.Failure => 1f,
+        HapticKind.MediumImpact or HapticKind.Warning or HapticKind.Success => 0.7f,
+        _ => 0.45f,
+    };
+
+    public void Advance(float realSeconds) => _left = MathF.Max(0f, _left - realSeconds);
+
+    public void Draw(PlayArea area)
+    {
+        if (_left <= 0f) return;
+        float t = _left / Seconds;
+        float alpha = _strength * t * t * 0.35f;
+        int band = Math.Max(2, (int)(area.Width * 0.035f));
+        var edge = new Color(255, 255, 255, (int)(alpha * 255));
+        var clear = new Color(255, 255, 255, 0);
+        Raylib.DrawRectangleGradientV(area.X, area.Y, area.Width, band, edge, clear);
+        Raylib.DrawRectangleGradientV(area.X, area.Y + area.Height - band, area.Width, band, clear, edge);
+        Raylib.DrawRectangleGradientH(area.X, area.Y, band, area.Height, edge, clear);
+        Raylib.DrawRectangleGradientH(area.X + area.Width - band, area.Y, band, area.Height, clear, edge);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Snugfit.Engine.Input;
+using GameRun = Snugfit.Engine.Core.Game;
+
+namespace Snugfit.Desktop.Window;
+
+/// <summary>The mouse as the finger: a press, moves while pressed and the release become the game's pointer events at play-area points.</summary>
+/// <remarks>A press starts only inside the play area; once pressed, moves and the release are sent wherever the mouse goes.</remarks>
+internal sealed class MouseInput(bool log)
+{
+    private bool _down;
+    private Vector2 _last;
+
+    public void Poll(GameRun game, PlayArea area)
+    {
+        var window = Raylib.GetMousePosition();
+        var p = area.ToPlayArea(window);
+        if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left) && area.Contains(window))
+        {
+            _down = true;
+            Send(game, PointerPhase.Down, p);
+        }
+        else if (_down && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            _down = false;
+            Send(game, PointerPhase.Up, p);
+        }
+        else if (_down && p != _last)
+        {
+            Send(game, PointerPhase.Drag, p);
+        }
+    }
+
+    private void Send(GameRun game, PointerPhase phase, Vector2 p)
+    {
+        _last = p;
+        game.Input.Enqueue(new PointerEvent(phase, p));
+        if (log) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pointer {phase.ToString().ToLowerInvariant()} {p.X:0.#} {p.Y:0.#}"));
+    }
+}

@@ -1,0 +1,17 @@
+using Snugfit.Engine.Core;
+
+namespace Snugfit.Engine.Tweening;
+
+/// <summary>A tween that drives one transform and ends quietly when the transform's object is destroyed.</summary>
+internal abstract class TransformTween : TweenCore
+{
+    protected Transform Target = null!;
+
+    protected void SetTarget(Transform target)
+    {
+        Target = target;
+        TargetObject = target.GameObject;
+    }
+
+    protected override void OnRelease() => Target = null!;
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Presentation.Particles;
+using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Tweening;
+
+namespace Snugfit.Game.Level;
+
+/// <summary>The level HUD: score text and progress bar, help hint, wrong-item text, celebration and the end panel.</summary>
+/// <remarks>Every element but the end panel may be missing; the operations that need one then do nothing.</remarks>
+public sealed class LevelUI : Component
+{
+    public CanvasGroup endPanelCanvasGroup = null!;
+    public float fadeTime = 0.5f;
+    public Text? scoreText;
+    public Image? progressBar;
+    public ParticleSystem[] particleSystems = [];
+    public Color progressBarBadColor = new(0.95f, 0.35f, 0.3f);
+    public HelpShower? helpText;
+    public Text? fpsText;
+    public Transform? wrongItemTextTransform;
+    public float wrongItemTextAnimationTime = 0.9f;
+
+    private int _maxScore;
+    private Color _startColor;
+    private Tween _tween;
+    private Vector3 _wrongItemTextStartScale;
+    private int _nextLevel;
+
+    protected override void Awake()
+    {
+        if (wrongItemTextTransform is null) return;
+        _wrongItemTextStartScale = wrongItemTextTransform.LocalScale;
+        wrongItemTextTransform.LocalScale = Vector3.Zero;
+    }
+
+    public void Init(int maxScore)
+    {
+        _maxScore = maxScore;
+        endPanelCanvasGroup.Alpha = 0f;
+        endPanelCanvasGroup.blocksRaycasts = false;
+        if (progressBar is not null) _startColor = progressBar.color;
+    }
+
+    public void SetScore(int score)
+    {
+        if (scoreText is null || progressBar is null) return;
+        scoreText.text = score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        progressBar.FillAmount = (float)score / _maxScore;
+    }
+
+    public void SetProgressBarBad(bool active)
+    {
+        if (progressBar is not null) progressBar.color = active ? progressBarBadColor : _startColor;
+        ShowHelp(active);
+    }
+
+    public void ShowHelp(bool active) => helpText?.Show(active);
+
+    /// <summary>Pops the wrong-item text: up in the first third of the time, away in the rest; a new call restarts from the current size.</summary>
+    public void ShowWrongText()
+    {
+        if (wrongItemTextTransform is null) return;
+        float t = wrongItemTextAnimationTime;
+        _tween.Kill();
+        _tween = Game.Tweens.Scale(wrongItemTextTransform, _wrongItemTextStartScale, t / 3f).OnComplete(() =>
+        {
+            _tween.Kill();
+            _tween = Game.Tweens.Scale(wrongItemTextTransform, Vector3.Zero, t + t / -3f);
+        });
+    }
+
+    public void PlayParticles()
+    {
+        foreach (var p in particleSystems) p.Play();
+    }
+
+    /// <summary>Fades the end panel in or out; showing it also chooses and saves the next level.</summary>
+    public void SetEndPanelActive(bool active)
+    {
+        Game.Tweens.Fade(endPanelCanvasGroup, active ? 1f : 0f, fadeTime);
+        // The panel catches presses from the start of its fade.
+        endPanelCanvasGroup.blocksRaycasts = active;
+        if (!active) return;
+
+        int current = Game.Scenes.ActiveSceneBuildIndex;
+        int count = Game.Scenes.SceneCount;
+        // The boot scene is never chosen: after the last level play wraps to the first.
+        _nextLevel = current < count - 1 ? current + 1 : 1;
+        Game.Settings.SetInt(SavedKeys.Level, _nextLevel);
+    }
+
+    /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was).</summary>
+    public void NextLevel() => Game.Scenes.LoadScene(_nextLevel);
+}

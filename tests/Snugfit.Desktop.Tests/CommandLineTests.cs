@@ -1,0 +1,56 @@
+using Snugfit.Desktop.Cli;
+using Snugfit.Desktop.Hosting;
+
+namespace Snugfit.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[]> BadArguments => new()
+    {
+        new[] { "--bogus" },
+        new[] { "--frames" },
+        new[] { "--frames", "0" },
+        new[] { "--frames", "ten" },
+        new[] { "--fixed-dt", "-1" },
+        new[] { "--fixed-dt", "NaN" },
+        new[] { "--level", "-2" },
+        new[] { "--window", "10x10" },
+        new[] { "--headless", "--screenshot", "a.png" },
+        new[] { "--seed", "--headless" },
+    };
+
+    [Theory, MemberData(nameof(BadArguments))]
+    public void Bad_arguments_are_refused_with_one_line_and_exit_code_2(string[] args)
+    {
+        Assert.Throws<UsageException>(() => OptionsParser.Parse(args));
+        Assert.Equal(Program.ExitUsage, Program.Run(args, (_, _) => throw new InvalidOperationException("no game for bad arguments")));
+    }
+
+    [Fact]
+    public void Every_documented_option_is_read()
+    {
+        var o = OptionsParser.Parse(["--level", "3", "--frames", "10", "--screenshot", "s.png", "--data-dir", "d", "--content", "c",
+            "--fixed-dt", "0.02", "--seed", "-7", "--autoplay", "--validate-levels", "--log-input", "--no-msaa", "--window", "800x600"]);
+        Assert.Equal((3, 10L, "s.png", "d", "c", 0.02f, -7), (o.Level, o.Frames, o.Screenshot, o.DataDir, o.ContentDir, o.FixedDt, o.Seed));
+        Assert.True(o.Autoplay && o.ValidateLevels && o.LogInput && o.NoMsaa);
+        Assert.Equal((800, 600), o.WindowSize);
+        Assert.True(OptionsParser.Parse(["--help"]).Help);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_frames_and_a_level_outside_the_build_is_a_bad_argument()
+    {
+        using var dir = new TempDir();
+        int frames = 0;
+        Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "12", "--level", "1", "--data-dir", dir.Path], (o, h) =>
+        {
+            var game = DesktopGames.Create(o, h);
+            game.OnFrameStart(() => frames++);
+            return game;
+        }));
+        Assert.Equal(12, frames);
+        Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "1", "--level", "99", "--data-dir", dir.Path], DesktopGames.Create));
+        Assert.Equal(Program.ExitOk, Program.Run(["--validate-levels"], DesktopGames.Create));
+        Assert.Equal(Program.ExitOk, Program.Run(["--help"], DesktopGames.Create));
+    }
+}

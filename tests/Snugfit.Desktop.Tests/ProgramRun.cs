@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Snugfit.Desktop.Tests;
+
+/// <summary>The real program in a process of its own, with its output read line by line as it comes.</summary>
+internal sealed class ProgramRun : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly List<string> _all = new();
+    private readonly System.Text.StringBuilder _stderr = new();
+
+    public ProgramRun(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "snugfit.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        _process = Process.Start(info)!;
+        _process.OutputDataReceived += (_, e) => { if (e.Data is { } line) { lock (_all) _all.Add(line); _lines.Add(line); } };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (_stderr) _stderr.AppendLine(line); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+
+    public string Stderr { get { lock (_stderr) return _stderr.ToString(); } }
+
+    public IReadOnlyList<string> Lines { get { lock (_all) return _all.ToArray(); } }
+
+    /// <summary>The next output line that <paramref name="match"/> accepts, or a failure naming what came instead.</summary>
+    public string WaitForLine(Func<string, bool> match, int seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+            if (_lines.TryTake(out var line, 100) && match(line)) return line;
+        throw new TimeoutException($"no matching line in {seconds} s; output: {string.Join(" | ", Lines)}; stderr: {Stderr}");
+    }
+
+    public int WaitForExit(int seconds = 60)
+    {
+        if (!_process.WaitForExit(seconds * 1000)) throw new TimeoutException($"still running after {seconds} s; stderr: {Stderr}");
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Sends SIGTERM, as a desktop session ending would.</summary>
+    public void Terminate() => Process.Start("kill", ["-TERM", _process.Id.ToString()])!.WaitForExit();
+
+    public void Dispose()
+    {
+        try { if (!_process.HasExited) _process.Kill(); }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
+    }
+}

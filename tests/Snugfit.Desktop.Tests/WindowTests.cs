@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Snugfit.Desktop.Tests;
+
+/// <summary>The real program in a real window under a private Xvfb, driven through xdotool.</summary>
+public class WindowTests
+{
+    private static int ShowroomIndex()
+    {
+        using var build = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "build.json")));
+        var scenes = build.RootElement.GetProperty("scenes").EnumerateArray().Select(s => s.GetString()).ToList();
+        return scenes.FindIndex(s => s!.EndsWith("showroom.json", StringComparison.Ordinal));
+    }
+
+    [XvfbFact]
+    public void The_showroom_starts_and_its_screenshot_shows_the_scene_and_the_score_in_its_panel()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var shot = dir.File("showroom.png");
+        using var run = new ProgramRun(x.Display, "--level", ShowroomIndex().ToString(CultureInfo.InvariantCulture), "--frames", "60",
+            "--fixed-dt", "0.0166667", "--screenshot", shot, "--no-msaa", "--data-dir", dir.Path);
+        Assert.Equal(0, run.WaitForExit());
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colors = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += 4)
+                for (int x2 = 0; x2 < image.Width; x2 += 4) colors.Add(Pack(Raylib.GetImageColor(image, x2, y)));
+            Assert.True(colors.Count > 500, $"only {colors.Count} colours: the frame looks blank");
+
+            // The score "3/7" sits at the left of its white panel (20, 20, 160 × 64), and nowhere else up there.
+            Assert.True(Dark(image, 40, 30, 120, 76) > 150, "no score text in the score panel");
+            Assert.Equal(0, Dark(image, 140, 28, 172, 76));
+            Assert.Equal(0, Dark(image, 182, 20, 196, 84));
+            Assert.True(Luma(Raylib.GetImageColor(image, 100, 26)) > 235, "the score panel is not white");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [XvfbFact]
+    public void A_press_drag_and_release_reach_the_game_as_pointer_events_at_play_area_points_and_sigterm_ends_the_run()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        // 700 × 720 holds a 405 × 720 play area (scale 0.75) with 147 pixels of margin at the left.
+        using var run = new ProgramRun(x.Display, "--level", "1", "--window", "700x720", "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l == "play area 147 0 405 720");
+        // Let the first frames pass: the mouse is polled once a frame, and a slow first frame would swallow the press.
+        Thread.Sleep(800);
+
+        xdo.Run("mousemove", "--window", window, "222", "150");
+        Thread.Sleep(150);
+        xdo.Run("mousedown", "1");
+        Thread.Sleep(120);
+        xdo.Run("mousemove", "--window", window, "260", "188");
+        Thread.Sleep(120);
+        xdo.Run("mousemove", "--window", window, "297", "225");
+        Thread.Sleep(120);
+        xdo.Run("mouseup", "1");
+
+        Assert.Equal(new Vector2(100, 200), Point(run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal))));
+        var up = run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal));
+        Assert.Equal(new Vector2(200, 300), Point(up));
+        var drags = run.Lines.Where(l => l.StartsWith("pointer drag", StringComparison.Ordinal)).Select(Point).ToList();
+        Assert.Contains(drags, p => Vector2.Distance(p, new Vector2(150.7f, 250.7f)) < 1f);
+        Assert.Equal(new Vector2(200, 300), drags[^1]);
+
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
+    }
+
+    [XvfbFact]
+    public void A_click_on_the_showroom_button_runs_its_bound_operation_which_pulses_the_haptics()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        using var run = new ProgramRun(x.Display, "--level", ShowroomIndex().ToString(CultureInfo.InvariantCulture), "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal));
+        // The first showroom frames build meshes and shaders; the window polls the mouse once a frame, so give it time and hold the press.
+        Thread.Sleep(1500);
+        // The Next button spans (310, 854) … (520, 930).
+        xdo.Run("mousemove", "--window", window, "415", "892");
+        Thread.Sleep(200);
+        xdo.Run("mousedown", "1");
+        Thread.Sleep(250);
+        xdo.Run("mouseup", "1");
+        run.WaitForLine(l => l == "haptic Success");
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
+    }
+
+    [XvfbFact]
+    public void Resizing_the_window_keeps_the_play_area_portrait_and_centred()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        using var run = new ProgramRun(x.Display, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l == "play area 0 0 540 960");
+
+        xdo.Run("windowsize", window, "1000", "700");
+        var area = run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal)).Split(' ').Skip(2).Select(int.Parse).ToArray();
+        Assert.Equal(700, area[3]);
+        Assert.Equal(540f / 960f, area[2] / (float)area[3], 2);
+        Assert.Equal((1000 - area[2]) / 2, area[0]);
+
+        xdo.Run("windowsize", window, "600", "1500");
+        area = run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal)).Split(' ').Skip(2).Select(int.Parse).ToArray();
+        Assert.Equal((0, 600), (area[0], area[2]));
+        Assert.Equal((1500 - area[3]) / 2, area[1]);
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public void Without_a_display_the_window_says_so_in_one_line_and_points_to_headless(string? display)
+    {
+        using var dir = new TempDir();
+        using var run = new ProgramRun(display, "--frames", "1", "--data-dir", dir.Path);
+        Assert.Equal(3, run.WaitForExit());
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0]);
+    }
+
+    private static Vector2 Point(string line)
+    {
+        var parts = line.Split(' ');
+        return new Vector2(float.Parse(parts[2], CultureInfo.InvariantCulture), float.Parse(parts[3], CultureInfo.InvariantCulture));
+    }
+
+    private static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    /// <summary>Pixels darker than the pastel scene ever gets: the HUD's ink.</summary>
+    private static int Dark(Image image, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Luma(Raylib.GetImageColor(image, x, y)) < 110) n++;
+        return n;
+    }
+}
