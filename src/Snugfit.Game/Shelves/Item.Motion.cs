@@ -1,15 +1,29 @@
 using System.Numerics;
+using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Game.Shelves;
 
 public sealed partial class Item
 {
+    private Tween _flight;
+    private Tween _turn;
+    private Vector3? _flightTarget;
+
     /// <summary>The placing flight: a glide at the carrying height until above <paramref name="position"/>, then the drop onto it.</summary>
     /// <remarks>At the end the smoke starts and the item-placed channel is raised.</remarks>
     public void PlaceItem(Vector3 position, float time)
     {
-        // PENDING tween service: glide over time*0.5, then flash-eased drop over time*0.5.
-        Transform.Position = position;
+        StopFlight();
+        float half = time * 0.5f;
+        _flightTarget = position;
+        var above = new Vector3(position.X, Transform.Position.Y, position.Z);
+        _flight = Game.Tweens.Move(Transform, above, half).OnComplete(() =>
+            _flight = Game.Tweens.Move(Transform, position, half).SetEase(Ease.Flash).OnComplete(Landed));
+    }
+
+    private void Landed()
+    {
+        _flightTarget = null;
         PlayParticles();
         Game.Channels.Raise(LevelManager.ItemPlasedEvent);
     }
@@ -18,8 +32,7 @@ public sealed partial class Item
     public void MoveItemAnimated(Vector3 position, bool setStartRotation, bool resetParent)
     {
         MoveItem(position);
-        // PENDING tween service: a rotation tween of duration 0.
-        if (setStartRotation) Transform.EulerAngles = StartRotation;
+        if (setStartRotation) RotateItem(StartRotation, 0f);
         if (resetParent) Transform.SetParent(null, true);
     }
 
@@ -27,21 +40,36 @@ public sealed partial class Item
     public void MoveItem(Vector3 position) => Transform.Position = position;
 
     /// <summary>Turns to the Euler angles <paramref name="rotation"/> over <paramref name="time"/> seconds, the shortest way round.</summary>
+    /// <remarks>A turn still running is stopped first, so a quick drop's start rotation is not undone by the pick-up's turn.</remarks>
     public void RotateItem(Vector3 rotation, float time)
     {
-        // PENDING tween service.
-        Transform.EulerAngles = rotation;
+        _turn.Kill();
+        _turn = Game.Tweens.Rotate(Transform, rotation, time);
     }
 
-    /// <summary>One hop in the parent's space that lands where the item stands.</summary>
+    /// <summary>One hop in the parent's space that lands where the item stands, or where its flight was taking it.</summary>
     internal void Jump(float height, float duration)
     {
-        // PENDING tween service.
+        var landing = Transform.LocalPosition;
+        if (_flightTarget is { } target)
+        {
+            StopFlight();
+            landing = Transform.Parent?.InverseTransformPoint(target) ?? target;
+        }
+        Game.Tweens.Jump(Transform, landing, height, 1, duration);
+    }
+
+    /// <summary>Stops a placing flight where it is; the item was taken or thrown off its cells meanwhile.</summary>
+    internal void StopFlight()
+    {
+        _flight.Kill();
+        _flightTarget = null;
     }
 
     /// <summary>Thrown off its cells by another item's drop: back to the start pose, loose, with smoke.</summary>
     internal void Evict()
     {
+        StopFlight();
         MoveItemAnimated(StartPosition, true, true);
         PlayParticles();
         SetColliderActive(true);

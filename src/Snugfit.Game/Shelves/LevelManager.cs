@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Game.Level;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Shelves;
@@ -16,7 +17,7 @@ public sealed partial class LevelManager : Component
 
     public float startDelay;
     public bool shelfSelection;
-    public ILevelHud? levelUI;
+    public LevelUI? levelUI;
     public ItemsGridSystem[] itemsGridSystems = [];
     public int scoreToWin;
     public float finishDelay;

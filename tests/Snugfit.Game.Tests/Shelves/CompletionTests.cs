@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;
 using Snugfit.Platform.Haptics;
 
@@ -51,6 +52,27 @@ public class CompletionTests
     }
 
     [Fact]
+    public void The_completion_hop_rises_by_the_jump_force_and_lands_each_item_where_it_stood()
+    {
+        var (s, rules, _, items) = Level(1, false, 2);
+        rules.jumpOnFinish = true;
+        rules.jumpForce = 0.8f;
+        rules.jumpDuration = 0.3f;
+        rules.delayBetweenJumps = 0.1f;
+        s.Load();
+        Fill(s, 0, items[0], items[1]);
+        float peak = 0;
+        for (int f = 0; f < 40; f++)
+        {
+            s.Host.Step();
+            peak = MathF.Max(peak, items[1].Transform.Position.Y);
+        }
+        Assert.Equal(0.8f, peak, 0.02f);
+        Assert.Equal(new Vector3(0, 0, 0), items[0].Transform.Position, new NearVector());
+        Assert.Equal(new Vector3(1, 0, 0), items[1].Transform.Position, new NearVector());
+    }
+
+    [Fact]
     public void The_last_shelf_full_with_the_wrong_count_only_buzzes_and_waits_for_a_rearrangement()
     {
         var (s, rules, shelves, items) = Level(1, false, 3);
@@ -89,10 +111,11 @@ public class CompletionTests
         s.Seconds(2.5f);
 
         Assert.Single(finishes);
-        Assert.Equal(0.5 + 0.7, s.Hud.TimeOf("PlayParticles") - t0, 1e-6);
-        Assert.Equal(1.0, s.Hud.TimeOf("SetEndPanelActive") - s.Hud.TimeOf("PlayParticles"), 1e-6);
+        // The probe sees each a frame after it happened, the same frame late for both.
+        Assert.Equal(0.5 + 0.7 + 1 / 60.0, s.Hud.ParticlesAt!.Value - t0, 1e-6);
+        Assert.Equal(1.0, s.Hud.EndPanelAt!.Value - s.Hud.ParticlesAt.Value, 1e-6);
         Assert.True(s.Hud.EndPanel);
-        Assert.Single(s.Hud.Calls, c => c.Call == "SetEndPanelActive");
+        Assert.Equal(1, s.Game.Settings.GetInt(SavedKeys.Level));
     }
 
     [Fact]

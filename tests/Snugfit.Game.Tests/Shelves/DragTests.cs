@@ -22,7 +22,7 @@ public class DragTests
         return (s, shelf, item);
     }
 
-    [Fact(Skip = "The flight waits for the tween service.")]
+    [Fact]
     public void Press_drag_over_a_cell_and_release_flies_the_item_onto_it_and_the_rules_count_it_at_the_landing()
     {
         var (s, shelf, item) = Level();
@@ -40,6 +40,92 @@ public class DragTests
         Assert.True(item.GetComponent<Rigidbody>()!.isKinematic);
         s.Seconds(1f);
         Assert.True(VectorMath.NearlyEqual(target, item.Transform.Position));
+    }
+
+    [Fact]
+    public void An_item_taken_again_mid_flight_follows_the_finger_and_never_announces_that_landing()
+    {
+        var (s, shelf, item) = Level();
+        var placed = s.Heard(LevelManager.ItemPlasedEvent);
+        s.Carry(item, ShelfAt);
+        s.Host.Step(3);
+        var finger = s.ScreenOf(new Vector3(-3, 0, 0));
+        s.Game.Input.Down(s.ScreenOf(item.Transform.Position));
+        s.Host.Step();
+        Assert.Same(item, s.Controller!.CurrentItem);
+        s.Game.Input.Drag(finger);
+        s.Host.Step(40);
+        Assert.True(Vector2.Distance(finger, s.ScreenOf(item.Transform.Position)) < 0.5f);
+        Assert.Empty(placed);
+        Assert.Equal(0, shelf.PlacedItemsCount());
+    }
+
+    [Fact]
+    public void A_quick_refused_drop_ends_in_the_start_rotation_not_the_carrying_one()
+    {
+        var (s, _, item) = Level();
+        item.rotationInPosition = new Vector3(0, 90, 0);
+        var start = item.StartRotation;
+        s.Game.Input.Down(s.ScreenOf(item.Transform.Position));
+        s.Host.Step(3);
+        s.Game.Input.Up(s.ScreenOf(new Vector3(-4, 0, 1)));
+        s.Seconds(1f);
+        Assert.True(Quaternion.Dot(Engine.Mathx.VectorMath.FromEuler(start), item.Transform.Rotation) is > 0.999f or < -0.999f);
+    }
+
+    [Fact]
+    public void Dropping_over_two_occupants_sends_both_back_with_smoke_to_fall_from_their_start_poses()
+    {
+        var s = new ShelvesScene();
+        var shelf = s.WithSurface(s.Shelf(1f, (ShelfAt, 3, 1)));
+        s.Level(3, false, shelf);
+        s.Playable();
+        var single = s.LooseItem(1, 1, 1, new Vector3(-3, 0, 1));
+        var pair = s.LooseItem(2, 2, 1, new Vector3(0, 0, 1));
+        var newcomer = s.LooseItem(3, 2, 1, new Vector3(3, 0, 1));
+        s.Load();
+        s.Seconds(0.5f);
+        s.Carry(single, ShelfAt);
+        s.Carry(pair, ShelfAt + new Vector3(1.5f, 0, 0));
+        s.Seconds(0.5f);
+        Assert.Equal(2, shelf.PlacedItemsCount());
+
+        int puffs = s.Game.Objects.Count(o => o.Name == "smoke");
+        s.Carry(newcomer, ShelfAt + new Vector3(0.5f, 0, 0));
+        Assert.Equal([newcomer], shelf.GetPlacedItems());
+        Assert.False(shelf.CheckInfoPosition(ShelfAt + new Vector3(2, 0, 0)));
+        Assert.Equal(puffs + 2, s.Game.Objects.Count(o => o.Name == "smoke"));
+        foreach (var evicted in new[] { single, pair })
+        {
+            Assert.Equal(evicted.StartPosition, evicted.Transform.Position, new NearVector());
+            Assert.Null(evicted.Transform.Parent);
+            Assert.False(evicted.GetComponent<Rigidbody>()!.isKinematic);
+        }
+        s.Seconds(1.5f);
+        Assert.Equal(1, s.Hud.Score);
+        Assert.Equal(0.25f, pair.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void Two_quick_drops_that_fill_a_shelf_hop_the_one_still_flying_onto_its_cell()
+    {
+        var s = new ShelvesScene();
+        var shelf = s.WithSurface(s.Shelf(1f, (ShelfAt, 2, 1)));
+        var rules = s.Level(2, false, shelf, s.WithSurface(s.Shelf(1f, (ShelfAt + new Vector3(0, 0, 1), 1, 1))));
+        rules.jumpOnFinish = true;
+        rules.jumpForce = 0.5f;
+        rules.jumpDuration = 0.3f;
+        s.Playable();
+        var a = s.LooseItem(1, 1, 1, new Vector3(-1, 0, 1));
+        var b = s.LooseItem(1, 1, 1, new Vector3(1, 0, 1));
+        s.Load();
+        s.Seconds(0.5f);
+        s.Carry(a, ShelfAt);
+        s.Carry(b, ShelfAt + Vector3.UnitX);
+        s.Seconds(1.5f);
+        Assert.Equal(ShelfAt, a.Transform.Position, new NearVector());
+        Assert.Equal(ShelfAt + Vector3.UnitX, b.Transform.Position, new NearVector());
+        Assert.Equal(1, rules.CurrentItemsGridIndex);
     }
 
     [Fact]

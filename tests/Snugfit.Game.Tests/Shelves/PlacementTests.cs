@@ -110,17 +110,17 @@ public class PlacementTests
         Assert.Equal(Placement.Refused, rules.PlaceToGrid(item, Vector3.Zero));
     }
 
-    public static TheoryData<string, int, Vector3, bool, int> Kinds => new()
+    public static TheoryData<string, int, Vector3, bool, bool> Kinds => new()
     {
-        // name, kind of the dropped item, where, placed, wrong-item texts
-        { "the shelf's own kind", 3, new(1, 0, 0), true, 0 },
-        { "another kind that fits", 5, new(1, 0, 0), false, 1 },
-        { "another kind over a held cell", 5, new(0, 0, 0), false, 1 },
-        { "another kind that does not fit", 5, new(7, 0, 0), false, 0 },
+        // name, kind of the dropped item, where, placed, wrong-item text and buzz
+        { "the shelf's own kind", 3, new(1, 0, 0), true, false },
+        { "another kind that fits", 5, new(1, 0, 0), false, true },
+        { "another kind over a held cell", 5, new(0, 0, 0), false, true },
+        { "another kind that does not fit", 5, new(7, 0, 0), false, false },
     };
 
     [Theory, MemberData(nameof(Kinds))]
-    public void In_shelf_selection_mode_a_shelf_takes_the_kind_of_its_first_item(string name, int kind, Vector3 at, bool placed, int wrongTexts)
+    public void In_shelf_selection_mode_a_shelf_takes_the_kind_of_its_first_item(string name, int kind, Vector3 at, bool placed, bool wrong)
     {
         _ = name;
         var s = new ShelvesScene();
@@ -136,8 +136,9 @@ public class PlacementTests
 
         dropped.Transform.Position = at;
         Assert.Equal(placed, rules.PlaceToGrid(dropped, Vector3.Zero).Placed);
-        Assert.Equal(wrongTexts, s.Hud.WrongTexts);
-        Assert.Equal(wrongTexts, s.Haptics.Count(HapticKind.Success));
+        s.Host.Step(5);
+        Assert.Equal(wrong, s.Hud.WrongShown);
+        Assert.Equal(wrong ? 1 : 0, s.Haptics.Count(HapticKind.Success));
         Assert.Equal(placed ? 2 : 1, shelf.PlacedItemsCount());
         Assert.Same(first, shelf.GetItemFromInfo(Vector3.Zero));
 

@@ -57,7 +57,7 @@ public class ProgressTests
         var rules = s.Level(5, false, shelf);
         rules.startDelay = 0.5f;
         s.Load();
-        Assert.Equal((5, 0, 0), (s.Hud.MaxScore, s.Hud.Score, rules.CurrentItemsGridIndex));
+        Assert.Equal(("0/5", 0), (s.Hud.ScoreText.text, rules.CurrentItemsGridIndex));
         s.Drop(item, Vector3.Zero);
         shelf.FreezeItems(true);
         s.Seconds(0.4f);

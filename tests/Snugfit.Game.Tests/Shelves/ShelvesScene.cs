@@ -22,14 +22,19 @@ internal sealed class ShelvesScene : ISceneSource
         Game.Services.Add<IHaptics>(Haptics);
         Game.Scenes.Source = this;
         Host = new HeadlessHost(Game, 1f / 60f);
-        Hud = Add<RecordingHud>("hud");
+        Hud = HudProbe.Build(name =>
+        {
+            var go = new GameObject(name);
+            _objects.Add(go);
+            return go;
+        });
     }
 
     public Engine.Core.Game Game { get; }
     public HeadlessHost Host { get; }
     public MemoryLog Log { get; } = new();
     public RecordingHaptics Haptics { get; } = new();
-    public RecordingHud Hud { get; }
+    public HudProbe Hud { get; }
     public LevelManager? Rules { get; private set; }
 
     /// <summary>A shelf with one grid per entry; each grid is anchored (cell (0, 0)) at its position.</summary>
@@ -139,7 +144,7 @@ internal sealed class ShelvesScene : ISceneSource
         Rules.scoreToWin = scoreToWin;
         Rules.shelfSelection = shelfSelection;
         Rules.itemsGridSystems = shelves;
-        Rules.levelUI = Hud;
+        Rules.levelUI = Hud.Ui;
         return Rules;
     }
 
