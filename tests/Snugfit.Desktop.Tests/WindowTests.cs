@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Raylib_cs;
 
 namespace Snugfit.Desktop.Tests;
@@ -8,14 +7,17 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>The real program in a real window under a private Xvfb, driven through xdotool.</summary>
 public class WindowTests
 {
-    private static int ShowroomIndex()
+    /// <summary>The showroom is no level of the shipped build: a content folder of its own whose build is the boot scene and the showroom.</summary>
+    private static string[] ShowroomContent(TempDir dir)
     {
-        using var build = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "build.json")));
-        // Extras follow the scenes of play in build-index order.
-        var root = build.RootElement;
-        var extras = root.TryGetProperty("extras", out var e) ? e.EnumerateArray() : default;
-        var scenes = root.GetProperty("scenes").EnumerateArray().Concat(extras).Select(s => s.GetString()).ToList();
-        return scenes.FindIndex(s => s!.EndsWith("showroom.json", StringComparison.Ordinal));
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = Directory.CreateDirectory(dir.File("showroom-content")).FullName;
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "fonts"));
+        foreach (var font in Directory.GetFiles(Path.Combine(shipped, "fonts"))) File.Copy(font, Path.Combine(root, "fonts", Path.GetFileName(font)));
+        foreach (var scene in new[] { "boot.json", "showroom.json" }) File.Copy(Path.Combine(shipped, "scenes", scene), Path.Combine(root, "scenes", scene));
+        File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["scenes/boot.json", "scenes/showroom.json"] }""");
+        return ["--content", root, "--level", "1"];
     }
 
     [XvfbFact]
@@ -24,8 +26,8 @@ public class WindowTests
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var shot = dir.File("showroom.png");
-        using var run = new ProgramRun(x.Display, "--level", ShowroomIndex().ToString(CultureInfo.InvariantCulture), "--frames", "60",
-            "--fixed-dt", "0.0166667", "--screenshot", shot, "--no-msaa", "--data-dir", dir.Path);
+        using var run = new ProgramRun(x.Display, [.. ShowroomContent(dir), "--frames", "60",
+            "--fixed-dt", "0.0166667", "--screenshot", shot, "--no-msaa", "--data-dir", dir.Path]);
         Assert.Equal(0, run.WaitForExit());
 
         var image = Raylib.LoadImage(shot);
@@ -85,7 +87,7 @@ public class WindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        using var run = new ProgramRun(x.Display, "--level", ShowroomIndex().ToString(CultureInfo.InvariantCulture), "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        using var run = new ProgramRun(x.Display, [.. ShowroomContent(dir), "--log-input", "--no-msaa", "--data-dir", dir.Path]);
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal));
