@@ -7,7 +7,18 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>The real program in a real window under a private Xvfb, driven through xdotool.</summary>
 public class WindowTests
 {
-    private static int ShowroomIndex() => ShippedBuild.IndexOf("showroom");
+    /// <summary>The showroom is no level of the shipped build: a content folder of its own whose build is the boot scene and the showroom.</summary>
+    private static string[] ShowroomContent(TempDir dir)
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        var root = Directory.CreateDirectory(dir.File("showroom-content")).FullName;
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "fonts"));
+        foreach (var font in Directory.GetFiles(Path.Combine(shipped, "fonts"))) File.Copy(font, Path.Combine(root, "fonts", Path.GetFileName(font)));
+        foreach (var scene in new[] { "boot.json", "showroom.json" }) File.Copy(Path.Combine(shipped, "scenes", scene), Path.Combine(root, "scenes", scene));
+        File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["scenes/boot.json", "scenes/showroom.json"] }""");
+        return ["--content", root, "--level", "1"];
+    }
 
     [XvfbFact]
     public void The_showroom_starts_and_its_screenshot_shows_the_scene_and_the_score_in_its_panel()
@@ -15,8 +26,8 @@ public class WindowTests
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var shot = dir.File("showroom.png");
-        using var run = new ProgramRun(x.Display, "--level", ShowroomIndex().ToString(CultureInfo.InvariantCulture), "--frames", "60",
-            "--fixed-dt", "0.0166667", "--screenshot", shot, "--no-msaa", "--data-dir", dir.Path);
+        using var run = new ProgramRun(x.Display, [.. ShowroomContent(dir), "--frames", "60",
+            "--fixed-dt", "0.0166667", "--screenshot", shot, "--no-msaa", "--data-dir", dir.Path]);
         Assert.Equal(0, run.WaitForExit());
 
         using var picture = Picture.Load(shot);
@@ -71,7 +82,7 @@ public class WindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        using var run = new ProgramRun(x.Display, "--level", ShowroomIndex().ToString(CultureInfo.InvariantCulture), "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        using var run = new ProgramRun(x.Display, [.. ShowroomContent(dir), "--log-input", "--no-msaa", "--data-dir", dir.Path]);
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal));
