@@ -5,6 +5,7 @@ using Snugfit.Desktop.Window;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Services;
 using Snugfit.Game;
+using Snugfit.Game.Autoplay;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Desktop;
@@ -51,6 +52,9 @@ public static class Program
         using var signal = new TerminationSignal();
         try
         {
+            if (options.Autoplay && options.Headless) return HeadlessAutoplayRun(game, options, signal);
+            // In the window the bot plays on at a watchable pace, for as long as the window is open.
+            if (options.Autoplay) AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human, Report = Console.Out.WriteLine });
             if (options.Headless) return HeadlessRun.Run(game, options, signal);
             if (options.BenchRender) return RenderBench.Run(game, options);
             return WindowHost.Run(game, haptics, options, signal);
@@ -58,13 +62,14 @@ public static class Program
         catch (SceneLoadException e) { return SceneError(e.Message); }
     }
 
-    private static int ValidateLevels(Options options)
+    private static int ValidateLevels(Options options) => LevelChecker.Report(options.Content, Console.Out);
+
+    private static int HeadlessAutoplayRun(Engine.Core.Game game, Options options, TerminationSignal signal)
     {
-        var errors = GameSetup.CheckScenes(options.Content);
-        foreach (var e in errors) Console.Error.WriteLine(e);
-        if (errors.Count > 0) return ExitSceneError;
-        Console.Out.WriteLine($"every scene of {options.Content} loads");
-        return ExitOk;
+        int code = HeadlessAutoplay.Run(game, new AutoplayOptions(), options.FixedDt ?? HeadlessRun.DefaultFrameSeconds,
+            options.Frames ?? long.MaxValue, Console.Out, () => signal.Requested);
+        game.Quit();
+        return code;
     }
 
     private static int UsageError(string message)

@@ -33,6 +33,8 @@ public static class GameSetup
     {
         var game = new Engine.Core.Game(options.Settings, options.Log, options.Seed);
         game.Scenes.Source = new ContentSceneSource(options.ContentDir, ComponentTypes);
+        // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
+        game.Physics.QueriesHitTriggers = false;
 
         var haptics = options.Haptics ?? new RecordingHaptics();
         game.Services.Add(haptics);
@@ -52,7 +54,7 @@ public static class GameSetup
         ContentSceneSource source;
         try { source = new ContentSceneSource(contentDir, ComponentTypes); }
         catch (SceneLoadException e) { errors.Add(e.Message); return errors; }
-        for (int i = 0; i < source.Count; i++)
+        for (int i = 0; i < source.LoadableCount; i++)
         {
             SceneContent scene;
             try { scene = source.Load(i); }

@@ -17,6 +17,8 @@ public class CommandLineTests
         new[] { "--window", "10x10" },
         new[] { "--headless", "--screenshot", "a.png" },
         new[] { "--seed", "--headless" },
+        new[] { "--each-level" },
+        new[] { "--each-level", "--frames", "5", "--headless" },
     };
 
     [Theory, MemberData(nameof(BadArguments))]
@@ -30,11 +32,13 @@ public class CommandLineTests
     public void Every_documented_option_is_read()
     {
         var o = OptionsParser.Parse(["--level", "3", "--frames", "10", "--screenshot", "s.png", "--data-dir", "d", "--content", "c",
-            "--fixed-dt", "0.02", "--seed", "-7", "--autoplay", "--validate-levels", "--log-input", "--no-msaa", "--window", "800x600"]);
+            "--fixed-dt", "0.02", "--seed", "-7", "--autoplay", "--validate-levels", "--log-input", "--no-msaa", "--window", "800x600", "--preview", "--each-level"]);
         Assert.Equal((3, 10L, "s.png", "d", "c", 0.02f, -7), (o.Level, o.Frames, o.Screenshot, o.DataDir, o.ContentDir, o.FixedDt, o.Seed));
-        Assert.True(o.Autoplay && o.ValidateLevels && o.LogInput && o.NoMsaa);
+        Assert.True(o.Autoplay && o.ValidateLevels && o.LogInput && o.NoMsaa && o.Preview && o.EachLevel);
         Assert.Equal((800, 600), o.WindowSize);
         Assert.True(OptionsParser.Parse(["--help"]).Help);
+        // A tour without a start level starts at the first level, not at the boot scene.
+        Assert.Equal(1, OptionsParser.Parse(["--each-level", "--frames", "2"]).Level);
     }
 
     [Fact]

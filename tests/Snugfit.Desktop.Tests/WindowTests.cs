@@ -30,22 +30,17 @@ public class WindowTests
             "--fixed-dt", "0.0166667", "--screenshot", shot, "--no-msaa", "--data-dir", dir.Path]);
         Assert.Equal(0, run.WaitForExit());
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            var colors = new HashSet<uint>();
-            for (int y = 0; y < image.Height; y += 4)
-                for (int x2 = 0; x2 < image.Width; x2 += 4) colors.Add(Pack(Raylib.GetImageColor(image, x2, y)));
-            Assert.True(colors.Count > 500, $"only {colors.Count} colours: the frame looks blank");
+        using var picture = Picture.Load(shot);
+        var image = picture.Image;
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        int colours = Pixels.Colours(image);
+        Assert.True(colours > 500, $"only {colours} colours: the frame looks blank");
 
-            // The score "3/7" sits at the left of its white panel (20, 20, 160 × 64), and nowhere else up there.
-            Assert.True(Dark(image, 40, 30, 120, 76) > 150, "no score text in the score panel");
-            Assert.Equal(0, Dark(image, 140, 28, 172, 76));
-            Assert.Equal(0, Dark(image, 182, 20, 196, 84));
-            Assert.True(Luma(Raylib.GetImageColor(image, 100, 26)) > 235, "the score panel is not white");
-        }
-        finally { Raylib.UnloadImage(image); }
+        // The score "3/7" sits at the left of its white panel (20, 20, 160 × 64), and nowhere else up there.
+        Assert.True(Pixels.Dark(image, 40, 30, 120, 76) > 150, "no score text in the score panel");
+        Assert.Equal(0, Pixels.Dark(image, 140, 28, 172, 76));
+        Assert.Equal(0, Pixels.Dark(image, 182, 20, 196, 84));
+        Assert.True(Pixels.Luma(Raylib.GetImageColor(image, 100, 26)) > 235, "the score panel is not white");
     }
 
     [XvfbFact]
@@ -145,19 +140,5 @@ public class WindowTests
     {
         var parts = line.Split(' ');
         return new Vector2(float.Parse(parts[2], CultureInfo.InvariantCulture), float.Parse(parts[3], CultureInfo.InvariantCulture));
-    }
-
-    private static uint Pack(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
-
-    private static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
-
-    /// <summary>Pixels darker than the pastel scene ever gets: the HUD's ink.</summary>
-    private static int Dark(Image image, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (Luma(Raylib.GetImageColor(image, x, y)) < 110) n++;
-        return n;
     }
 }

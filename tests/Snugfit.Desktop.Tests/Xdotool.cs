@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -15,6 +17,26 @@ internal sealed class Xdotool(string display)
         p.WaitForExit();
         return output.Trim();
     }
+
+    /// <summary>A press on <paramref name="from"/>, moves in <paramref name="steps"/> steps to <paramref name="to"/>, and the release, at window points.</summary>
+    /// <remarks>The game polls the mouse once a frame: the press is held, and each move lasts, long enough for a slow frame to see it.</remarks>
+    public void Drag(string window, Vector2 from, Vector2 to, int steps = 6)
+    {
+        MoveTo(window, from);
+        Thread.Sleep(150);
+        Run("mousedown", "1");
+        Thread.Sleep(150);
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveTo(window, Vector2.Lerp(from, to, (float)i / steps));
+            Thread.Sleep(60);
+        }
+        Thread.Sleep(150);
+        Run("mouseup", "1");
+    }
+
+    private void MoveTo(string window, Vector2 p) =>
+        Run("mousemove", "--window", window, ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The id of the game's window, once it is mapped.</summary>
     public string Window(int seconds = 30)

@@ -3,15 +3,16 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>A test that needs a real X server: skipped, with the reason, where Xvfb or xdotool is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
-    public XvfbFactAttribute()
-    {
-        if (Tools.Find("Xvfb") is null || Tools.Find("xdotool") is null)
-            Skip = "Xvfb and xdotool are not installed (apt-get install -y xvfb xdotool); the window tests need them";
-    }
+    public XvfbFactAttribute() => Skip = Tools.MissingX;
 }
 
 internal static class Tools
 {
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? MissingX => Find("Xvfb") is null || Find("xdotool") is null
+        ? "Xvfb and xdotool are not installed (apt-get install -y xvfb xdotool); the window tests need them"
+        : null;
+
     /// <summary>The full path of a program on PATH, or null.</summary>
     public static string? Find(string name)
     {

@@ -19,6 +19,10 @@ public sealed record Options
     /// <summary>Multisampling off: tests read the screen back, and a read-back image is not resolved.</summary>
     public bool NoMsaa { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Plays <see cref="Frames"/> frames of each level in turn; <see cref="Screenshot"/> is then a folder that gets one picture per level.</summary>
+    public bool EachLevel { get; init; }
+    /// <summary>The cell preview (F3 in the window) is shown from the start.</summary>
+    public bool Preview { get; init; }
     /// <summary>Window size in pixels at start.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -34,11 +34,20 @@ public static class OptionsParser
                 "--log-input" => o with { LogInput = true },
                 "--no-msaa" => o with { NoMsaa = true },
                 "--bench-render" => o with { BenchRender = true },
+                "--preview" => o with { Preview = true },
+                "--each-level" => o with { EachLevel = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
+        if (o.EachLevel)
+        {
+            if (o.Headless) throw new UsageException("--each-level needs a window; leave out --headless");
+            if (o.Frames is null) throw new UsageException("--each-level needs --frames N, the frames to play of each level");
+            // The tour starts at the first level, not at the boot scene, which would load a saved one.
+            o = o with { Level = o.Level ?? 1 };
+        }
         return o;
     }
 

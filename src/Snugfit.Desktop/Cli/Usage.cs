@@ -12,13 +12,16 @@ public static class Usage
           --headless           run without a window, stepping frames at the fixed frame time
           --frames N           quit after N frames
           --fixed-dt S         frame time in seconds (headless default 1/60; in a window, fixed steps instead of the clock)
-          --screenshot FILE    write a PNG of the last frame's play area
+          --screenshot FILE    write a PNG of the last frame's play area (after --frames, or when the run is ended)
+          --each-level         play --frames frames of each level in turn, from --level on; --screenshot then
+                               names a folder that gets one PNG per level, named after its scene
           --seed N             seed of the game's random source, for repeatable runs
           --autoplay           let the bot play, level after level
           --validate-levels    load every scene of the build, report errors, exit 1 if any
           --window WxH         window size in pixels at start (default 540x960)
           --no-msaa            draw without multisampling
-          --log-input          print every pointer event sent to the game, and each new play area
+          --log-input          print every pointer event sent to the game, each new play area, haptic pulse and scene
+          --preview            show the cell preview from the start (F3 toggles it in the window)
           --bench-render       time the renderer against a bare drawing loop, then exit
           --help               print this text
 

@@ -28,6 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(int shadowSize = 1024) => _shadow = new ShadowMap(shadowSize);
 
+    /// <summary>The cell preview, drawn over the scene while it is visible.</summary>
+    public PreviewLayer Preview { get; } = new();
+
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
 
@@ -38,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         _camera = game.MainCamera;
         if (_camera is null) return;
+        Preview.Collect(game);
         SceneCollector.Collect(game, _camera.Transform.Position, _list);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
@@ -60,6 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture, _shadow.Size);
         DrawAll(shadowPass: false);
         DrawTransparent();
+        Preview.Draw();
         Rl3D.End();
         if (++_frames % 300 == 0) _meshes.Purge();
     }

@@ -13,10 +13,20 @@ internal sealed class UiFont : IDisposable
     private const float Spacing = 0.01f;
 
     private Font _font;
+    private readonly bool _own;
 
     public UiFont(string contentDir)
     {
-        var bytes = File.ReadAllBytes(Path.Combine(contentDir, FileName));
+        var path = Path.Combine(contentDir, FileName);
+        if (!File.Exists(path))
+        {
+            // A content folder of test levels may come without fonts: its text still shows, in the library's plain font.
+            Console.Error.WriteLine($"snugfit: no {FileName} in {contentDir}; the UI uses a plain font");
+            _font = Raylib.GetFontDefault();
+            return;
+        }
+        _own = true;
+        var bytes = File.ReadAllBytes(path);
         // Printable ASCII, Latin-1 and a few typographic marks.
         var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2019, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014]).ToArray();
         _font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
@@ -44,5 +54,8 @@ internal sealed class UiFont : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.UnloadFont(_font);
+    public void Dispose()
+    {
+        if (_own) Raylib.UnloadFont(_font);
+    }
 }

@@ -18,12 +18,14 @@ internal sealed class WindowHost : IDisposable
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
     private PlayArea _area;
+    private int _scene = -1;
 
     private WindowHost(Options options)
     {
         _options = options;
         Open(options, capped: true);
         _renderer = new FrameRenderer(options.Content);
+        _renderer.Scene.Preview.Visible = options.Preview;
     }
 
     /// <summary>Opens the window; <paramref name="capped"/> syncs to the display and caps at 60 frames a second, off for timing.</summary>
@@ -54,28 +56,66 @@ internal sealed class WindowHost : IDisposable
         var pulse = new HapticPulse(haptics, _options.LogInput);
         for (long frame = 1; ; frame++)
         {
-            if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
+            {
+                // A run ended from outside has its last frame too: what is on screen now.
+                if (!_options.EachLevel && _options.Screenshot is { } shot) DrawFrame(game, pulse, shot);
+                break;
+            }
+            Keys();
             UpdateArea();
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Advance(real);
+            LogScene(game);
 
             bool last = _options.Frames is long n && frame >= n;
-            Raylib.BeginDrawing();
-            _renderer.Draw(game, _area, pulse);
-            if (last && _options.Screenshot is { } path)
-            {
-                // Whatever still waits in the library's batch must reach the back buffer before it is read.
-                Rlgl.DrawRenderBatchActive();
-                Screenshot.Save(_area, path);
-            }
-            Raylib.EndDrawing();
-            if (last) break;
+            DrawFrame(game, pulse, last ? ShotPath(game) : null);
+            if (!last) continue;
+            if (!_options.EachLevel || !NextLevel(game)) break;
+            frame = 0;
         }
         game.Quit();
         return 0;
+    }
+
+    private void LogScene(GameRun game)
+    {
+        int index = game.Scenes.ActiveSceneBuildIndex;
+        if (index == _scene) return;
+        _scene = index;
+        if (_options.LogInput) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {index} {game.Scenes.ActiveSceneName}"));
+    }
+
+    private void DrawFrame(GameRun game, HapticPulse pulse, string? screenshot)
+    {
+        Raylib.BeginDrawing();
+        _renderer.Draw(game, _area, pulse);
+        if (screenshot is not null)
+        {
+            // Whatever still waits in the library's batch must reach the back buffer before it is read.
+            Rlgl.DrawRenderBatchActive();
+            Screenshot.Save(_area, screenshot);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Where the last frame goes: the given file, or on a tour the level's own file in the given folder.</summary>
+    private string? ShotPath(GameRun game)
+    {
+        if (_options.Screenshot is not { } path || !_options.EachLevel) return _options.Screenshot;
+        int index = game.Scenes.ActiveSceneBuildIndex;
+        return Path.Combine(path, (game.Scenes.Source?.NameOf(index) ?? index.ToString(CultureInfo.InvariantCulture)) + ".png");
+    }
+
+    /// <summary>On a tour, loads the level after the current one; false after the last.</summary>
+    private static bool NextLevel(GameRun game)
+    {
+        int next = game.Scenes.ActiveSceneBuildIndex + 1;
+        if (next < 1 || next >= game.Scenes.SceneCount) return false;
+        game.Scenes.LoadScene(next);
+        return true;
     }
 
     private void UpdateArea()
@@ -85,6 +125,23 @@ internal sealed class WindowHost : IDisposable
         _area = area;
         if (_options.LogInput)
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play area {area.X} {area.Y} {area.Width} {area.Height}"));
+    }
+
+    private void Keys()
+    {
+        // The queue keeps a tap shorter than a frame, which the key's up-or-down state misses on a slow frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.F11) ToggleFullscreen();
+            else if (key == (int)KeyboardKey.F3) TogglePreview();
+        }
+    }
+
+    private void TogglePreview()
+    {
+        var preview = _renderer.Scene.Preview;
+        preview.Visible = !preview.Visible;
+        if (_options.LogInput) Console.Out.WriteLine(preview.Visible ? "preview on" : "preview off");
     }
 
     private static void ToggleFullscreen()

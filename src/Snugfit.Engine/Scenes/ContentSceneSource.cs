@@ -3,25 +3,32 @@ using System.Text.Json;
 namespace Snugfit.Engine.Scenes;
 
 /// <summary>The scenes of a content folder, listed in build-index order by its <c>build.json</c>.</summary>
-/// <remarks><c>build.json</c> is <c>{ "scenes": ["scenes/boot.json", "scenes/level01.json", …] }</c>; paths are relative to the folder.</remarks>
+/// <remarks>
+/// <c>build.json</c> is <c>{ "scenes": ["scenes/boot.json", "scenes/level01.json", …], "extras": ["scenes/showroom.json"] }</c>;
+/// paths are relative to the folder. Extras follow the scenes in build-index order but are not part of play:
+/// the level flow never reaches them, <c>--level</c> does.
+/// </remarks>
 public sealed class ContentSceneSource : ISceneSource
 {
     public const string BuildFile = "build.json";
 
     private readonly string _root;
     private readonly string[] _scenes;
+    private readonly int _playCount;
     private readonly SceneFileReader _reader;
 
     public ContentSceneSource(string contentDir, ComponentTypes types)
     {
         _root = Path.GetFullPath(contentDir);
         _reader = new SceneFileReader(types);
-        _scenes = ReadBuild(Path.Combine(_root, BuildFile));
+        (_scenes, _playCount) = ReadBuild(Path.Combine(_root, BuildFile));
     }
 
     public string Root => _root;
 
-    public int Count => _scenes.Length;
+    public int Count => _playCount;
+
+    public int LoadableCount => _scenes.Length;
 
     public string NameOf(int buildIndex) => Path.GetFileNameWithoutExtension(_scenes[buildIndex]);
 
@@ -29,30 +36,42 @@ public sealed class ContentSceneSource : ISceneSource
 
     public SceneContent Load(int buildIndex) => _reader.Read(PathOf(buildIndex));
 
-    private string[] ReadBuild(string path)
+    private (string[] Scenes, int PlayCount) ReadBuild(string path)
     {
         var err = new SceneFileError(BuildFile);
         if (!File.Exists(path)) throw err.Fail($"not found in {Path.GetDirectoryName(path)}");
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowDuplicateProperties = false, MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes))
                 throw err.Fail("expected { \"scenes\": [ … ] }");
-            var list = new List<string>();
-            foreach (var s in scenes.EnumerateArray())
-            {
-                if (s.ValueKind != JsonValueKind.String) throw err.Fail("every scene must be a path string");
-                var rel = s.GetString()!;
-                var full = Path.GetFullPath(Path.Combine(_root, rel));
-                // Scene paths come from a data file: keep them inside the content folder.
-                if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                    throw err.Fail($"scene path '{rel}' leaves the content folder");
-                list.Add(rel);
-            }
+            foreach (var p in root.EnumerateObject())
+                if (p.Name is not ("scenes" or "extras")) throw err.Fail($"unknown key '{p.Name}' (expected scenes, extras)");
+            var list = ReadPaths(scenes, "scenes", err);
             if (list.Count == 0) throw err.Fail("the build lists no scenes");
-            return list.ToArray();
+            int playCount = list.Count;
+            if (root.TryGetProperty("extras", out var extras)) list.AddRange(ReadPaths(extras, "extras", err));
+            return (list.ToArray(), playCount);
         }
         catch (JsonException e) { throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}", e); }
         catch (IOException e) { throw err.Fail($"cannot be read ({e.Message})", e); }
+    }
+
+    private List<string> ReadPaths(JsonElement array, string key, SceneFileError err)
+    {
+        if (array.ValueKind != JsonValueKind.Array) throw err.Fail($"\"{key}\" must be an array of paths");
+        var list = new List<string>();
+        foreach (var s in array.EnumerateArray())
+        {
+            if (s.ValueKind != JsonValueKind.String) throw err.Fail("every scene must be a path string");
+            var rel = s.GetString()!;
+            var full = Path.GetFullPath(Path.Combine(_root, rel));
+            // Scene paths come from a data file: keep them inside the content folder.
+            if (!full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                throw err.Fail($"scene path '{rel}' leaves the content folder");
+            list.Add(rel);
+        }
+        return list;
     }
 }

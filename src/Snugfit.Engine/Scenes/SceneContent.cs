@@ -13,7 +13,11 @@ public sealed class SceneContent(string name, IReadOnlyList<GameObject> objects,
 /// <summary>The scenes of the build, by build index; index 0 is the boot scene.</summary>
 public interface ISceneSource
 {
+    /// <summary>Scenes of play: the boot scene and the levels.</summary>
     int Count { get; }
+
+    /// <summary>Scenes that can be loaded by index: those of play, then extras such as a showroom.</summary>
+    int LoadableCount => Count;
     string NameOf(int buildIndex);
 
     /// <summary>Reads a scene; throws <see cref="SceneLoadException"/> with one clear message when it is bad.</summary>

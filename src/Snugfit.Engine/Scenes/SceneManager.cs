@@ -28,8 +28,8 @@ public sealed class SceneManager
     public void LoadScene(int buildIndex)
     {
         if (Source is null) throw new InvalidOperationException("No scenes: the game has no scene source.");
-        if (buildIndex < 0 || buildIndex >= Source.Count)
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build has scenes 0 … {Source.Count - 1}.");
+        if (buildIndex < 0 || buildIndex >= Source.LoadableCount)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build has scenes 0 … {Source.LoadableCount - 1}.");
         _pending = buildIndex;
     }
 

@@ -8,7 +8,7 @@ namespace Snugfit.Engine.Tweening;
 /// tween has completed or been killed the handle is inert: <see cref="IsActive"/> is false and every
 /// call does nothing, even after the service has reused the tween's body for another tween. A tween
 /// that became a leg of a sequence is run by its sequence; kill, pause and play on its handle are
-/// ignored, and its delay and loops are fixed.
+/// ignored, and setting its delay or loops throws, as its place on the timeline is already laid out.
 /// </remarks>
 public readonly struct Tween
 {

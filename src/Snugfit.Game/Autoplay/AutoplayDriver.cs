@@ -46,6 +46,9 @@ public sealed partial class AutoplayDriver
 
     public IReadOnlyList<LevelResult> Results => _results;
 
+    /// <summary>What the bot is busy with in the running level.</summary>
+    public string Doing => _level?.Doing ?? (IsDone ? "done" : "waiting for a scene");
+
     public int LevelsWon => _results.Count(r => r.Won);
 
     /// <summary>Does the bot's part of one frame.</summary>

@@ -87,19 +87,26 @@ public sealed class BotHand
         while (_game.Time.Time < end) yield return null;
     }
 
+    /// <summary>Whether the last bounded wait ended by running out of time.</summary>
+    public bool TimedOut { get; private set; }
+
     /// <summary>Waits until <paramref name="condition"/> holds, checking once per frame (the level's frame budget bounds it).</summary>
     public IEnumerator<object?> Until(Func<bool> condition)
     {
         while (!condition()) yield return null;
     }
 
-    /// <summary>Waits until <paramref name="transform"/> has kept its place for a few frames.</summary>
-    public IEnumerator<object?> UntilStill(Transform transform, int frames = 3)
+    /// <summary>Waits until <paramref name="transform"/> has kept its place for a few frames, or <paramref name="maxSeconds"/> have passed (<see cref="TimedOut"/>).</summary>
+    public IEnumerator<object?> UntilStill(Transform transform, float maxSeconds = float.PositiveInfinity)
     {
+        const int frames = 3;
+        double end = _game.Time.Time + maxSeconds;
         var last = transform.Position;
         var lastTurn = transform.Rotation;
+        TimedOut = false;
         for (int still = 0; still < frames;)
         {
+            if (_game.Time.Time >= end) { TimedOut = true; yield break; }
             yield return null;
             var now = transform.Position;
             var turn = transform.Rotation;

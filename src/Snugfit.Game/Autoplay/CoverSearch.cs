@@ -33,7 +33,7 @@ internal sealed class CoverSearch
     private int _used;
     private int _shelfKind = -1;
 
-    /// <param name="countMatters">Ask for exactly <see cref="ShelvesPuzzle.ScoreToWin"/> items; otherwise any cover will do.</param>
+    /// <param name="countMatters">Ask for exactly <see cref="ShelvesPuzzle.Needed"/> items; otherwise any cover will do.</param>
     public CoverSearch(ShelvesPuzzle puzzle, bool countMatters, long budget)
     {
         _puzzle = puzzle;
@@ -48,8 +48,8 @@ internal sealed class CoverSearch
         _byAreaAscending = Enumerable.Range(0, _classes.Length).OrderBy(c => _classes[c].Area).ToArray();
         _remaining = _classes.Select(c => c.Items.Length).ToArray();
         _fitsGrid = puzzle.Shelves.Select(s => s.Grids.Select(g => _classes.Select(c => Fits(c, g)).ToArray()).ToArray()).ToArray();
-        _occupied = puzzle.Shelves.SelectMany(s => s.Grids).Select(g => new bool[Math.Max(0, g.CellCount)]).ToArray();
-        _freeCells = puzzle.Shelves.Sum(s => s.CellCount);
+        _occupied = puzzle.Shelves.SelectMany(s => s.Grids).Select(Occupancy).ToArray();
+        _freeCells = puzzle.Shelves.Sum(s => s.FreeCells);
     }
 
     public long Nodes { get; private set; }
@@ -62,7 +62,20 @@ internal sealed class CoverSearch
     /// <summary>The placements of the cover found, in order; empty until <see cref="Run"/> succeeds.</summary>
     public IReadOnlyList<Placement> Placements => _placed;
 
-    public bool Run() => Fill(0, 0, 0, 0);
+    public bool Run()
+    {
+        _shelfKind = KindOf(0);
+        return Fill(0, 0, 0, 0);
+    }
+
+    private int KindOf(int shelf) => shelf < _puzzle.Shelves.Count ? _puzzle.Shelves[shelf].Kind ?? -1 : -1;
+
+    private static bool[] Occupancy(PuzzleGrid g)
+    {
+        var cells = new bool[Math.Max(0, g.CellCount)];
+        foreach (var c in g.Taken) cells[c.X * g.Size.Y + c.Y] = true;
+        return cells;
+    }
 
     private bool Fits(ItemClass c, PuzzleGrid g)
     {
@@ -77,12 +90,12 @@ internal sealed class CoverSearch
     {
         if (++Nodes > _budget) { GaveUp = true; return false; }
         var shelves = _puzzle.Shelves;
-        if (shelf == shelves.Count) return !_countMatters || _used == _puzzle.ScoreToWin;
+        if (shelf == shelves.Count) return !_countMatters || _used == _puzzle.Needed;
         if (grid == shelves[shelf].Grids.Count)
         {
             DeepestShelf = Math.Max(DeepestShelf, shelf + 1);
             int kind = _shelfKind;
-            _shelfKind = -1;
+            _shelfKind = KindOf(shelf + 1);
             if (Fill(shelf + 1, 0, gridSlot, 0)) return true;
             _shelfKind = kind;
             return false;
@@ -129,7 +142,7 @@ internal sealed class CoverSearch
     {
         if (_countMatters)
         {
-            int need = _puzzle.ScoreToWin - _used;
+            int need = _puzzle.Needed - _used;
             if (need <= 0) return false;
             int least = SumOfAreas(need, _byAreaAscending);
             int most = SumOfAreas(need, _byAreaAscending.Reverse());

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Mathx;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Autoplay;
@@ -35,14 +37,19 @@ public sealed class ShelvesLevelView
     }
 
     /// <summary>The level whose rules are the first active <see cref="LevelManager"/> among <paramref name="objects"/>; null when there is none.</summary>
-    /// <remarks>Items are the active <see cref="Item"/> components, in object order.</remarks>
-    public static ShelvesLevelView? Read(string name, IEnumerable<GameObject> objects)
+    /// <remarks>
+    /// Items are the active <see cref="Item"/> components, in object order. In a running level the
+    /// items on the shelves become taken cells and the shelves' kinds; <paramref name="unavailable"/>
+    /// items (lost by the bot) are left out.
+    /// </remarks>
+    public static ShelvesLevelView? Read(string name, IEnumerable<GameObject> objects, IReadOnlySet<Item>? unavailable = null)
     {
         var live = objects.Where(o => !o.IsDestroyed && o.ActiveInHierarchy).ToList();
         var rules = live.Select(o => o.GetComponent<LevelManager>()).FirstOrDefault(r => r is not null);
         if (rules is null) return null;
 
         var names = new ObjectNames();
+        var placed = new HashSet<Item>(ReferenceEqualityComparer.Instance);
         string? problem = null;
         var shelves = new List<PuzzleShelf>();
         for (int s = 0; s < rules.itemsGridSystems.Length; s++)
@@ -54,14 +61,30 @@ public sealed class ShelvesLevelView
             {
                 var grid = shelf.itemsGrids[g];
                 if (grid is null) { problem ??= $"entry {g} of itemsGrids of shelf '{names.Of(shelf.GameObject)}' names no grid"; continue; }
-                grids.Add(new PuzzleGrid(names.Of(grid.GameObject), grid.gridSize, grid.cellSize));
+                placed.UnionWith(grid.GridPlacedInfo.Values);
+                grids.Add(new PuzzleGrid(names.Of(grid.GameObject), grid.gridSize, grid.cellSize) { Taken = TakenCells(grid) });
             }
-            shelves.Add(new PuzzleShelf(names.Of(shelf.GameObject), grids));
+            bool holds = grids.Any(g => g.Taken.Count > 0);
+            int? kind = rules.shelfSelection && holds && shelf.Id != ItemsGridSystem.NoKind ? shelf.Id : null;
+            shelves.Add(new PuzzleShelf(names.Of(shelf.GameObject), grids) { Kind = kind });
         }
-        var items = live.SelectMany(o => o.Components.OfType<Item>()).ToList();
+        var items = live.SelectMany(o => o.Components.OfType<Item>())
+            .Where(i => !placed.Contains(i) && unavailable?.Contains(i) != true).ToList();
         var puzzleItems = items.Select(i => new PuzzleItem(names.Of(i.GameObject), i.id, i.gridSize, i.cellSize)).ToList();
-        var puzzle = new ShelvesPuzzle(name, shelves, puzzleItems, rules.scoreToWin, rules.shelfSelection);
+        var puzzle = new ShelvesPuzzle(name, shelves, puzzleItems, rules.scoreToWin, rules.shelfSelection) { AlreadyPlaced = placed.Count };
         return new ShelvesLevelView(rules, puzzle, items, problem);
+    }
+
+    /// <summary>The grid's cells that its record holds an item for.</summary>
+    private static List<Vec2i> TakenCells(ItemsGrid grid)
+    {
+        var taken = new List<Vec2i>();
+        if (grid.GridPlacedInfo.Count == 0) return taken;
+        var cells = grid.GetGridPositions();
+        for (int i = 0; i < cells.GetLength(0); i++)
+            for (int j = 0; j < cells.GetLength(1); j++)
+                if (grid.GridPlacedInfo.Keys.Any(k => Vector3.DistanceSquared(k, cells[i, j]) < 1e-6f)) taken.Add(new Vec2i(i, j));
+        return taken;
     }
 
     /// <summary>Scene ids where there are some, else names, made unique.</summary>

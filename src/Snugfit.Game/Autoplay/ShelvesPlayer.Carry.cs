@@ -31,11 +31,10 @@ internal sealed partial class ShelvesPlayer
     /// ray meets the surface, plus the level's offsets) lies over <paramref name="target"/>. The finger
     /// first glides to where that should be, then corrects by what the game shows, as a player's eye would.
     /// </summary>
-    private IEnumerator<object?> Carry(Item item, Vector3 target)
+    private IEnumerator<object?> Carry(Item item, Vector3 target, Vector2 cell)
     {
         var aim = target - new Vector3(item.dragOffset.X, 0, _controller.forwardOffset + item.dragOffset.Z);
         if (_hand.ScreenPointOf(aim) is { } first) yield return _hand.Glide(first);
-        var cell = Rules.itemsGridSystems[Math.Max(0, Rules.CurrentItemsGridIndex)].cellSize;
         for (int k = 0; k < Corrections; k++)
         {
             var tested = item.Transform.Position - _controller.itemDeltaPosition;

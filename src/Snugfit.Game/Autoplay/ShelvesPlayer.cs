@@ -3,101 +3,119 @@ using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Autoplay;
 
-/// <summary>Plays a shelves level's plan: opens shelves through their selectors and carries each item onto its cells.</summary>
+/// <summary>
+/// Plays a shelves level move by move. Before each move it reads the level as it stands and plans
+/// again, so an item that was knocked about, or lost off the table, changes the plan rather than
+/// breaking it.
+/// </summary>
 internal sealed partial class ShelvesPlayer
 {
     private const int Attempts = 3;
 
+    /// <summary>How long a knocked item may tumble before the bot counts it as lost.</summary>
+    private const float SettleSeconds = 4f;
+
     private readonly AutoplayContext _ctx;
-    private readonly ShelvesLevelView _view;
+    private readonly LevelManager _rules;
     private readonly ItemMoveController _controller;
     private readonly BotHand _hand;
-    private int _placed;
+    private readonly HashSet<Item> _lost = new(ReferenceEqualityComparer.Instance);
 
-    private ShelvesPlayer(AutoplayContext ctx, ShelvesLevelView view, ItemMoveController controller)
+    private ShelvesPlayer(AutoplayContext ctx, LevelManager rules, ItemMoveController controller)
     {
         _ctx = ctx;
-        _view = view;
+        _rules = rules;
         _controller = controller;
         _hand = ctx.Hand;
     }
 
-    private LevelManager Rules => _view.Rules;
-
     public static IEnumerator<object?> Play(AutoplayContext ctx)
     {
-        var view = ShelvesLevelView.Read(ctx.LevelName, ctx.Game.Objects);
-        if (view is null) { ctx.Fail("the level has no active LevelManager"); yield break; }
-        var solved = ShelvesStrategy.Solve(view);
-        if (solved.Plan is not { } plan) { ctx.Fail($"cannot be won: {solved.Reason}"); yield break; }
+        if (ShelvesLevelView.Read(ctx.LevelName, ctx.Game.Objects) is not { } start) { ctx.Fail("the level has no active LevelManager"); yield break; }
         if (ctx.Game.FindObjectOfType<ItemMoveController>() is not { } controller) { ctx.Fail("the level has no ItemMoveController"); yield break; }
 
-        var player = new ShelvesPlayer(ctx, view, controller);
+        var player = new ShelvesPlayer(ctx, start.Rules, controller);
         yield return player.Settle();
-        foreach (var step in plan.Steps)
+        int limit = 4 * (start.Puzzle.Items.Count + start.Puzzle.Shelves.Count) + 4;
+        for (int moves = 0; ctx.Failure is null; moves++)
         {
-            yield return step switch
+            var view = ShelvesLevelView.Read(ctx.LevelName, ctx.Game.Objects, player._lost)!;
+            var solved = ShelvesStrategy.Solve(view);
+            if (solved.Plan is not { } plan) { ctx.Fail(player.Lost(solved.Reason!)); yield break; }
+            // Every shelf is full with the right count: the finish is the rules' business.
+            if (plan.Steps.Count == 0) yield break;
+            if (moves == limit) { ctx.Fail($"no win after {limit} moves"); yield break; }
+            var next = plan.Steps.First(s => s is not SelectShelfStep open || open.Shelf != player._rules.CurrentItemsGridIndex);
+            yield return next switch
             {
                 SelectShelfStep s => player.Select(s),
-                PlaceItemStep p => player.Place(p),
-                _ => throw new InvalidOperationException($"A shelves plan has no step {step}."),
+                PlaceItemStep p => player.Place(view, p),
+                var other => throw new InvalidOperationException($"A shelves plan has no step {other}."),
             };
-            if (ctx.Failure is not null) yield break;
             yield return ctx.Hand.Seconds(ctx.Hand.Pace.PauseSeconds);
         }
     }
+
+    private string Lost(string reason) =>
+        _lost.Count == 0 ? $"cannot be won: {reason}" : $"cannot be won once {string.Join(", ", _lost.Select(i => $"'{i.GameObject.Name}'"))} got lost: {reason}";
 
     /// <summary>Waits for the level to open: pick-ups allowed, the camera at rest, and in play order the first shelf's delay over.</summary>
     private IEnumerator<object?> Settle()
     {
         _ctx.Doing = "waiting for the level to open";
-        double opens = _ctx.Game.Time.Time + (Rules.shelfSelection ? 0 : Rules.startDelay);
+        double opens = _ctx.Game.Time.Time + (_rules.shelfSelection ? 0 : _rules.startDelay);
         yield return _hand.Until(() => _controller.IsActive && _ctx.Game.Time.Time >= opens);
         if (_ctx.Game.MainCamera is { } camera) yield return _hand.UntilStill(camera.Transform);
     }
 
     private IEnumerator<object?> Select(SelectShelfStep step)
     {
-        var shelf = Rules.itemsGridSystems[step.Shelf];
+        var shelf = _rules.itemsGridSystems[step.Shelf];
         _ctx.Doing = $"opening shelf '{step.ShelfId}'";
         var opener = _ctx.Game.FindObjectsOfType<GridSystemOpener>().FirstOrDefault(o => ReferenceEquals(o.itemsGridSystem, shelf));
         if (opener is null) { _ctx.Fail($"shelf '{step.ShelfId}' has no selector"); yield break; }
         var points = PressPoints.Of(_ctx.Game, _hand, opener.GameObject, ItemMoveController.PickUpMask, []);
-        for (int attempt = 0; attempt < Attempts && attempt < points.Count && Rules.CurrentItemsGridIndex != step.Shelf; attempt++)
+        for (int attempt = 0; attempt < Attempts && attempt < points.Count && _rules.CurrentItemsGridIndex != step.Shelf; attempt++)
         {
             yield return _hand.Tap(points[attempt]);
             yield return _hand.Seconds(_hand.Pace.HoldSeconds);
         }
-        if (Rules.CurrentItemsGridIndex != step.Shelf) _ctx.Fail($"tapping the selector of shelf '{step.ShelfId}' did not open it");
+        if (_rules.CurrentItemsGridIndex != step.Shelf) _ctx.Fail($"tapping the selector of shelf '{step.ShelfId}' did not open it");
     }
 
-    private IEnumerator<object?> Place(PlaceItemStep step)
+    private IEnumerator<object?> Place(ShelvesLevelView view, PlaceItemStep step)
     {
-        var item = _view.ItemById(step.ItemId);
-        var grid = Rules.itemsGridSystems[step.Shelf].itemsGrids[step.Grid];
+        var item = view.ItemById(step.ItemId);
+        var grid = _rules.itemsGridSystems[step.Shelf].itemsGrids[step.Grid];
         _ctx.Doing = $"waiting for shelf {step.Shelf} to take '{step.ItemId}'";
-        yield return _hand.Until(() => Rules.CurrentItemsGridIndex == step.Shelf);
+        yield return _hand.Until(() => _rules.CurrentItemsGridIndex == step.Shelf);
 
         for (int attempt = 0; attempt < Attempts && !IsPlaced(item, grid, step); attempt++)
         {
             _ctx.Doing = $"picking up '{step.ItemId}'";
             yield return _hand.Until(() => !item.Freeze);
-            yield return _hand.UntilStill(item.Transform);
+            yield return _hand.UntilStill(item.Transform, SettleSeconds);
+            if (_hand.TimedOut) break;
             yield return PickUp(item);
             if (!ReferenceEquals(_controller.CurrentItem, item)) continue;
-            _ctx.Doing = $"carrying '{step.ItemId}' to {step}";
+            _ctx.Doing = $"carrying {step}";
             yield return _hand.Seconds(_hand.Pace.HoldSeconds);
-            yield return Carry(item, TargetOf(grid, step));
+            yield return Carry(item, TargetOf(grid, step), _rules.itemsGridSystems[step.Shelf].cellSize);
             _hand.Up();
             yield return null;
         }
-        if (!IsPlaced(item, grid, step)) { _ctx.Fail($"could not place {step} in {Attempts} attempts"); yield break; }
-
+        if (!IsPlaced(item, grid, step))
+        {
+            _lost.Add(item);
+            yield break;
+        }
         // The rules recount when the item's flight ends.
-        _placed++;
         _ctx.Doing = $"waiting for '{step.ItemId}' to land";
-        yield return _hand.Until(() => Rules.PlacedItemsCountTotal >= _placed);
+        yield return _hand.Until(() => _rules.PlacedItemsCountTotal == ItemsOnShelves());
     }
+
+    private int ItemsOnShelves() =>
+        _rules.itemsGridSystems.SelectMany(s => s.itemsGrids).SelectMany(g => g.GridPlacedInfo.Values).Distinct().Count();
 
     /// <summary>The world centre of the cells the step covers, as the grid computes them now.</summary>
     private static Vector3 TargetOf(ItemsGrid grid, PlaceItemStep step)

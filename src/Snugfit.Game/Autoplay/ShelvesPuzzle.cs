@@ -10,4 +10,11 @@ public sealed record ShelvesPuzzle(
     IReadOnlyList<PuzzleShelf> Shelves,
     IReadOnlyList<PuzzleItem> Items,
     int ScoreToWin,
-    bool ShelfSelection);
+    bool ShelfSelection)
+{
+    /// <summary>Items already on the shelves of a running level (they are not among <see cref="Items"/>).</summary>
+    public int AlreadyPlaced { get; init; }
+
+    /// <summary>Items still to be placed.</summary>
+    public int Needed => ScoreToWin - AlreadyPlaced;
+}

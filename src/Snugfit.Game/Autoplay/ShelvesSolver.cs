@@ -25,17 +25,28 @@ public static class ShelvesSolver
             foreach (var g in shelf.Grids)
                 if (g.Size.X < 1 || g.Size.Y < 1) return $"grid '{g.Id}' of shelf '{shelf.Id}' is {g.Size.X}×{g.Size.Y} cells";
             if (shelf.CellCount == 0) return $"shelf '{shelf.Id}' has no cells";
+            foreach (var g in shelf.Grids)
+                if (g.Taken.Any(c => c.X < 0 || c.Y < 0 || c.X >= g.Size.X || c.Y >= g.Size.Y)) return $"grid '{g.Id}' has a taken cell outside it";
         }
         foreach (var item in p.Items)
             if (item.Size.X < 1 || item.Size.Y < 1) return $"item '{item.Id}' has a footprint of {item.Size.X}×{item.Size.Y} cells";
-        if (p.ScoreToWin < 1) return $"scoreToWin is {p.ScoreToWin}; at least one item must lie on the shelves";
-        if (p.ScoreToWin > p.Items.Count) return $"scoreToWin is {p.ScoreToWin} but the level has only {Items(p.Items.Count)}";
+        int cells = p.Shelves.Sum(s => s.FreeCells);
+        if (cells == 0 && p.Needed == 0) return null;
+        if (p.AlreadyPlaced == 0)
+        {
+            if (p.ScoreToWin < 1) return $"scoreToWin is {p.ScoreToWin}; at least one item must lie on the shelves";
+            if (p.ScoreToWin > p.Items.Count) return $"scoreToWin is {p.ScoreToWin} but the level has only {Items(p.Items.Count)}";
+        }
+        else
+        {
+            if (p.Needed < 1) return $"{Items(p.AlreadyPlaced)} already lie on the shelves, {p.ScoreToWin} are wanted, and {cells} cells are free";
+            if (p.Needed > p.Items.Count) return $"{Items(p.Needed)} more are wanted but only {Items(p.Items.Count)} are left";
+        }
 
-        int cells = p.Shelves.Sum(s => s.CellCount);
         var areas = p.Items.Select(i => i.Area).Order().ToArray();
-        int least = areas.Take(p.ScoreToWin).Sum(), most = areas.Reverse().Take(p.ScoreToWin).Sum();
+        int least = areas.Take(p.Needed).Sum(), most = areas.Reverse().Take(p.Needed).Sum();
         if (cells < least || cells > most)
-            return $"the shelves have {cells} cells but any {p.ScoreToWin} of the items cover between {least} and {most}";
+            return $"the shelves have {cells} {(p.AlreadyPlaced > 0 ? "free " : "")}cells but any {p.Needed} of the items cover between {least} and {most}";
         return null;
     }
 
@@ -50,7 +61,7 @@ public static class ShelvesSolver
         }
         var anyCount = new CoverSearch(p, countMatters: false, budget);
         if (anyCount.Run())
-            return $"every shelf can be filled (for instance with {Items(anyCount.Placements.Count)}) but not with exactly {p.ScoreToWin}";
+            return $"every shelf can be filled (for instance with {Items(anyCount.Placements.Count)}) but not with exactly {p.Needed}";
         if (anyCount.GaveUp) return $"no answer within {budget:N0} search steps";
         var stuck = p.Shelves[Math.Min(anyCount.DeepestShelf, p.Shelves.Count - 1)];
         return $"each shelf can be filled on its own but the items do not fill them all at once; the search never got past shelf {stuck}";

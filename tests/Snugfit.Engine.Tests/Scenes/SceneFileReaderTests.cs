@@ -129,3 +129,22 @@ public class SceneFileReaderTests
         Assert.Equal("build.json: scene path '../../etc/passwd' leaves the content folder", e.Message);
     }
 }
+
+public class BuildListTests
+{
+    [Fact]
+    public void Extras_load_by_index_after_the_scenes_of_play_but_do_not_count_as_levels()
+    {
+        var dir = Directory.CreateTempSubdirectory("snugfit-build").FullName;
+        File.WriteAllText(Path.Combine(dir, "build.json"), """{ "scenes": ["a.json", "b.json"], "extras": ["show.json"] }""");
+        foreach (var n in new[] { "a", "b", "show" }) File.WriteAllText(Path.Combine(dir, n + ".json"), $$"""{ "objects": [ { "id": "{{n}}" } ] }""");
+        var game = TestGames.New();
+        var source = new ContentSceneSource(dir, new ComponentTypes());
+        game.Scenes.Source = source;
+        Assert.Equal((2, 3), (game.Scenes.SceneCount, source.LoadableCount));
+        game.Scenes.LoadScene(2);
+        game.Step(0.02f);
+        Assert.Equal("show", Assert.Single(game.Objects).Name);
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.Scenes.LoadScene(3));
+    }
+}

@@ -1,3 +1,4 @@
+using Snugfit.Engine.Mathx;
 using Snugfit.Game.Autoplay;
 
 namespace Snugfit.Game.Tests.Autoplay;
@@ -63,5 +64,23 @@ public class ShelvesSolverTests
         var puzzle = PuzzleBuilder.Parse("7x7", "k1:1x2*30 k1:2x1*30 k1:1x1", 25);
         Assert.True(ShelvesSolver.Solve(puzzle).IsSolved);
         Assert.Contains("no answer within 10 search steps", ShelvesSolver.Solve(puzzle, budget: 10).Reason);
+    }
+
+    [Fact]
+    public void A_running_level_is_planned_around_the_items_already_placed_and_the_shelf_kind()
+    {
+        // One 1×2 item of kind 2 lies on column 0 of the 2×2 shelf; one more item of kind 2 makes 2 of 2.
+        var puzzle = PuzzleBuilder.Parse("2x2", "k1:1x2 k2:1x2 k2:1x1*2", 2, shelfSelection: true);
+        var shelf = puzzle.Shelves[0];
+        puzzle = puzzle with
+        {
+            Shelves = [shelf with { Kind = 2, Grids = [shelf.Grids[0] with { Taken = [new(0, 0), new(0, 1)] }] }],
+            AlreadyPlaced = 1,
+        };
+        var steps = ShelvesSolver.Solve(puzzle).Plan!.Steps.OfType<PlaceItemStep>().ToList();
+        Assert.Equal(("item1", new Vec2i(1, 0)), (steps.Single().ItemId, steps.Single().Cell));
+
+        // The 1×2 of kind 1 would fit the free column, but the shelf holds kind 2.
+        Assert.Contains("cannot be filled with items of one kind", ShelvesSolver.Solve(puzzle with { Items = [puzzle.Items[0]] }).Reason);
     }
 }

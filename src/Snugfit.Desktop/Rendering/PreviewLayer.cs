@@ -1,0 +1,44 @@
+using Raylib_cs;
+using Snugfit.Game.Shelves;
+using GameRun = Snugfit.Engine.Core.Game;
+
+namespace Snugfit.Desktop.Rendering;
+
+/// <summary>The editor-style cell preview: every grid cell and the carried item's footprint as a flat translucent slab with its outline.</summary>
+/// <remarks>Unlit on purpose, so a cell reads as a marker rather than as part of the scene. One list serves every frame.</remarks>
+internal sealed class PreviewLayer
+{
+    /// <summary>Share of a box's own alpha for the parts that lie behind the scene, so cells under a lid still show.</summary>
+    private const float HiddenShare = 0.35f;
+
+    private readonly List<PreviewBox> _boxes = new();
+
+    public bool Visible { get; set; }
+
+    public int Count => _boxes.Count;
+
+    public void Collect(GameRun game)
+    {
+        _boxes.Clear();
+        if (Visible) ShelvesPreview.Collect(game, _boxes);
+    }
+
+    /// <summary>Draws the collected boxes; call it inside the 3D pass, after the scene.</summary>
+    public void Draw()
+    {
+        if (_boxes.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        foreach (var b in _boxes) Raylib.DrawCubeV(b.Centre, b.Size, RlConvert.Color(b.Color, HiddenShare));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        foreach (var b in _boxes)
+        {
+            Raylib.DrawCubeV(b.Centre, b.Size, RlConvert.Color(b.Color));
+            Raylib.DrawCubeWiresV(b.Centre, b.Size, RlConvert.Color(b.Color with { A = 1f }));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Hosting;
+using Snugfit.Game;
+
+namespace Snugfit.Desktop.Tests;
+
+/// <summary>A shelves level played in the real window with the mouse, read back from its screenshots.</summary>
+public class ShelvesWindowTests
+{
+    /// <summary>A boot scene and a level of one 3 × 1 shelf with a 2 × 1 and a 1 × 1 item, its HUD's score in a white panel at (20, 20, 160 × 64).</summary>
+    private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "shelves");
+
+    /// <summary>Where the fixture's long item, the two shelf cells it fits and the cell left free are drawn, read from the same level run headless.</summary>
+    private static (Vector2 Item, Vector2 Cells, Vector2 Free) Points()
+    {
+        var game = GameSetup.Create(new GameSetupOptions { ContentDir = Fixture, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = 1 });
+        var host = new HeadlessHost(game);
+        host.Step();
+        var item = game.Objects.First(o => o.SceneId == "long").Transform.Position;
+        return (host.ScreenPointOf(item), host.ScreenPointOf(new Vector3(-0.5f, 1, -2)), host.ScreenPointOf(new Vector3(1, 1, -2)));
+    }
+
+    [XvfbFact]
+    public void From_the_boot_scene_a_mouse_drag_places_an_item_the_screenshot_shows_the_new_score_and_F3_shows_the_cells()
+    {
+        var (item, cells, free) = Points();
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var before = dir.File("before.png");
+        var after = dir.File("after.png");
+        using (var start = new ProgramRun(x.Display, "--content", Fixture, "--frames", "20", "--fixed-dt", "0.05", "--no-msaa",
+            "--screenshot", before, "--data-dir", dir.File("start")))
+            Assert.Equal(0, start.WaitForExit());
+
+        using var run = new ProgramRun(x.Display, "--content", Fixture, "--log-input", "--no-msaa", "--screenshot", after, "--data-dir", dir.File("play"));
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l.StartsWith("scene 1 ", StringComparison.Ordinal));
+        // The shelf opens after its start delay, and the first frames of a level are slow.
+        Thread.Sleep(800);
+        xdo.Drag(window, item, cells);
+        run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal));
+        // The placing flight, then the score.
+        Thread.Sleep(1200);
+        // Key presses go to the window under the pointer: there is no window manager to give focus.
+        xdo.Run("key", "F3");
+        run.WaitForLine(l => l == "preview on");
+        Thread.Sleep(300);
+        // Ended from outside, the run writes its last frame.
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
+
+        using var was = Picture.Load(before);
+        using var now = Picture.Load(after);
+        Assert.True(Pixels.Dark(was.Image, 20, 20, 180, 84) > 150, "no score in the first screenshot");
+        Assert.True(Pixels.Dark(now.Image, 20, 20, 180, 84) > 150, "no score after the drag");
+        // "0/2" became "1/2", which has less ink.
+        Assert.True(Pixels.Changed(was.Image, now.Image, 20, 20, 180, 84) > 80, "the score text did not change");
+        Assert.True(Pixels.Dark(now.Image, 20, 20, 180, 84) < Pixels.Dark(was.Image, 20, 20, 180, 84), "the score did not go from 0 to 1");
+        // The progress bar fills from the left.
+        Assert.True(Pixels.Changed(was.Image, now.Image, 210, 40, 300, 64) > 1000, "the progress bar did not fill");
+        // The free cell shows the preview's translucent blue over the shelf's warm top.
+        var shelf = Raylib.GetImageColor(was.Image, (int)free.X, (int)free.Y);
+        var cell = Raylib.GetImageColor(now.Image, (int)free.X, (int)free.Y);
+        Assert.True(shelf.R > shelf.B, $"the free cell was not shelf-coloured at the start: {shelf}");
+        Assert.True(cell.B > cell.R + 40, $"the free cell shows no preview: {cell}");
+    }
+}
