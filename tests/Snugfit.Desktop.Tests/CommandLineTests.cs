@@ -19,6 +19,7 @@ public class CommandLineTests
         new[] { "--seed", "--headless" },
         new[] { "--each-level" },
         new[] { "--each-level", "--frames", "5", "--headless" },
+        new[] { "--each-level", "--frames", "5", "--screenshot", typeof(CommandLineTests).Assembly.Location },
     };
 
     [Theory, MemberData(nameof(BadArguments))]

@@ -45,6 +45,7 @@ public static class OptionsParser
         {
             if (o.Headless) throw new UsageException("--each-level needs a window; leave out --headless");
             if (o.Frames is null) throw new UsageException("--each-level needs --frames N, the frames to play of each level");
+            if (File.Exists(o.Screenshot)) throw new UsageException($"--each-level writes a picture per level into the folder --screenshot names, and '{o.Screenshot}' is a file");
             // The tour starts at the first level, not at the boot scene, which would load a saved one.
             o = o with { Level = o.Level ?? 1 };
         }
