@@ -38,12 +38,16 @@ internal sealed class ProgramRun : IDisposable
     public IReadOnlyList<string> Lines { get { lock (_all) return _all.ToArray(); } }
 
     /// <summary>The next output line that <paramref name="match"/> accepts, or a failure naming what came instead.</summary>
-    public string WaitForLine(Func<string, bool> match, int seconds = 30)
+    public string WaitForLine(Func<string, bool> match, int seconds = 30) =>
+        TryWaitForLine(match, seconds * 1000) ?? throw new TimeoutException($"no matching line in {seconds} s; output: {string.Join(" | ", Lines)}; stderr: {Stderr}");
+
+    /// <summary>The next output line that <paramref name="match"/> accepts within <paramref name="milliseconds"/>, else null.</summary>
+    public string? TryWaitForLine(Func<string, bool> match, int milliseconds)
     {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
         while (DateTime.UtcNow < until)
             if (_lines.TryTake(out var line, 100) && match(line)) return line;
-        throw new TimeoutException($"no matching line in {seconds} s; output: {string.Join(" | ", Lines)}; stderr: {Stderr}");
+        return null;
     }
 
     public int WaitForExit(int seconds = 60)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Raylib_cs;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
@@ -12,20 +13,32 @@ public class ShelvesWindowTests
     /// <summary>A boot scene and a level of one 3 × 1 shelf with a 2 × 1 and a 1 × 1 item, its HUD's score in a white panel at (20, 20, 160 × 64).</summary>
     private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "shelves");
 
-    /// <summary>Where the fixture's long item, the two shelf cells it fits and the cell left free are drawn, read from the same level run headless.</summary>
-    private static (Vector2 Item, Vector2 Cells, Vector2 Free) Points()
+    /// <summary>Where the fixture's long and short items and the shelf cells they fit (two, one) are drawn, read from the same level run headless.</summary>
+    private static (Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell) Points()
     {
         var game = GameSetup.Create(new GameSetupOptions { ContentDir = Fixture, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = 1 });
         var host = new HeadlessHost(game);
         host.Step();
-        var item = game.Objects.First(o => o.SceneId == "long").Transform.Position;
-        return (host.ScreenPointOf(item), host.ScreenPointOf(new Vector3(-0.5f, 1, -2)), host.ScreenPointOf(new Vector3(1, 1, -2)));
+        Vector2 At(string id) => host.ScreenPointOf(game.Objects.First(o => o.SceneId == id).Transform.Position);
+        return (At("long"), host.ScreenPointOf(new Vector3(-0.5f, 1, -2)), At("short"), host.ScreenPointOf(new Vector3(1, 1, -2)));
+    }
+
+    /// <summary>The fixture from its boot scene in a window, with the level on screen and its shelf open.</summary>
+    private static (ProgramRun Run, Xdotool Xdo, string Window) Start(XvfbServer x, string dataDir, params string[] args)
+    {
+        var run = new ProgramRun(x.Display, ["--content", Fixture, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l.StartsWith("scene 1 ", StringComparison.Ordinal));
+        // The shelf opens after its start delay, and the first frames of a level are slow.
+        Thread.Sleep(800);
+        return (run, xdo, window);
     }
 
     [XvfbFact]
     public void From_the_boot_scene_a_mouse_drag_places_an_item_the_screenshot_shows_the_new_score_and_F3_shows_the_cells()
     {
-        var (item, cells, free) = Points();
+        var (item, cells, _, free) = Points();
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var before = dir.File("before.png");
@@ -34,12 +47,8 @@ public class ShelvesWindowTests
             "--screenshot", before, "--data-dir", dir.File("start")))
             Assert.Equal(0, start.WaitForExit());
 
-        using var run = new ProgramRun(x.Display, "--content", Fixture, "--log-input", "--no-msaa", "--screenshot", after, "--data-dir", dir.File("play"));
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
-        run.WaitForLine(l => l.StartsWith("scene 1 ", StringComparison.Ordinal));
-        // The shelf opens after its start delay, and the first frames of a level are slow.
-        Thread.Sleep(800);
+        var (run, xdo, window) = Start(x, dir.File("play"), "--screenshot", after);
+        using var running = run;
         xdo.Drag(window, item, cells);
         run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal));
         // The placing flight, then the score.
@@ -66,5 +75,32 @@ public class ShelvesWindowTests
         var cell = Raylib.GetImageColor(now.Image, (int)free.X, (int)free.Y);
         Assert.True(shelf.R > shelf.B, $"the free cell was not shelf-coloured at the start: {shelf}");
         Assert.True(cell.B > cell.R + 40, $"the free cell shows no preview: {cell}");
+    }
+
+    [XvfbFact]
+    public void Filling_the_shelf_with_the_mouse_wins_the_level_and_a_click_on_the_end_panel_loads_the_next_level()
+    {
+        var (longItem, longCells, shortItem, shortCell) = Points();
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var (run, xdo, window) = Start(x, dir.Path);
+        using var running = run;
+        xdo.Drag(window, longItem, longCells);
+        Thread.Sleep(700);
+        xdo.Drag(window, shortItem, shortCell);
+        // The finish closes the shelf, then the end panel fades in over the middle of the screen. A click before
+        // it is there lands on the table and does nothing, so the test clicks until the next level comes.
+        bool next = false;
+        for (int i = 0; i < 20 && !next; i++)
+        {
+            xdo.Click(window, new Vector2(270, 480));
+            next = run.TryWaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal), 700) is not null;
+        }
+        Assert.True(next, $"no next level; output: {string.Join(" | ", run.Lines)}");
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
+        // The win saved the next level.
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "data", "settings.json")));
+        Assert.Equal(2, saved.RootElement.GetProperty("values").GetProperty("Level").GetProperty("value").GetInt32());
     }
 }

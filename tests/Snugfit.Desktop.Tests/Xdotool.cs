@@ -35,6 +35,16 @@ internal sealed class Xdotool(string display)
         Run("mouseup", "1");
     }
 
+    /// <summary>A press and release at a window point, the button held for a few frames.</summary>
+    public void Click(string window, Vector2 at)
+    {
+        MoveTo(window, at);
+        Thread.Sleep(150);
+        Run("mousedown", "1");
+        Thread.Sleep(200);
+        Run("mouseup", "1");
+    }
+
     private void MoveTo(string window, Vector2 p) =>
         Run("mousemove", "--window", window, ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture));
 

@@ -29,13 +29,14 @@ internal static class RenderBench
                 game.Scenes.LoadScene(index);
                 for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
                 var full = Measure(() => GameFrame(game, renderer, area));
+                long drawBytes = DrawBytes(game, renderer, area);
                 int calls = renderer.Scene.DrawCalls;
                 long triangles = renderer.Scene.Triangles;
                 using var bare = new BareLoop(game, area);
                 for (int i = 0; i < Warmup; i++) bare.Frame();
                 var plain = Measure(bare.Frame);
                 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{label,-10} game {full.Median,6:0.00} / {full.Mean,6:0.00}   bare {plain.Median,6:0.00} / {plain.Mean,6:0.00}   ratio {full.Median / plain.Median:0.00}   ({bare.Draws} meshes, {calls} calls, {triangles} triangles)"));
+                    $"{label,-10} game {full.Median,6:0.00} / {full.Mean,6:0.00}   bare {plain.Median,6:0.00} / {plain.Mean,6:0.00}   ratio {full.Median / plain.Median:0.00}   ({bare.Draws} meshes, {calls} calls, {triangles} triangles, drawing allocates {drawBytes} B a frame)"));
             }
             return 0;
         }
@@ -49,6 +50,22 @@ internal static class RenderBench
             if (source.NameOf(i) == "showroom") yield return ("showroom", i);
         int level = options.Level ?? 1;
         if (level < source.Count && source.NameOf(level) != "showroom") yield return ($"level {level}", level);
+    }
+
+    /// <summary>Bytes the renderer allocates in drawing one frame, the game's own step left out; a steady frame should need none.</summary>
+    private static long DrawBytes(GameRun game, FrameRenderer renderer, PlayArea area)
+    {
+        long bytes = 0;
+        for (int i = 0; i < Warmup; i++)
+        {
+            game.Step(FrameSeconds);
+            Raylib.BeginDrawing();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(game, area);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Raylib.EndDrawing();
+        }
+        return bytes / Warmup;
     }
 
     private static void GameFrame(GameRun game, FrameRenderer renderer, PlayArea area)

@@ -28,6 +28,17 @@ internal sealed class DrawList
 
     public IReadOnlyList<Batch> Batches => _active;
 
+    /// <summary>Whether any opaque draw casts a shadow (see-through ones never do).</summary>
+    public bool CastsShadows
+    {
+        get
+        {
+            foreach (var b in _active) if (b.Shadows) return true;
+            foreach (var d in Dynamic) if (d.Shadows) return true;
+            return false;
+        }
+    }
+
     public void Clear()
     {
         foreach (var b in _active) b.Transforms.Clear();

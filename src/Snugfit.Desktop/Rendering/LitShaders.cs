@@ -15,6 +15,7 @@ internal sealed unsafe class LitShaders : IDisposable
     public readonly Material LitInstanced;
     public readonly Material Depth;
     public readonly Material DepthInstanced;
+    private readonly Material[] _lit;
 
     public LitShaders()
     {
@@ -22,7 +23,8 @@ internal sealed unsafe class LitShaders : IDisposable
         LitInstanced = Make(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
         Depth = Make(ShaderSource.DepthVertex, ShaderSource.DepthFragment, instanced: false);
         DepthInstanced = Make(ShaderSource.DepthInstancedVertex, ShaderSource.DepthFragment, instanced: true);
-        foreach (var m in new[] { Lit, LitInstanced })
+        _lit = [Lit, LitInstanced];
+        foreach (var m in _lit)
             Raylib.SetShaderValue(m.Shader, Raylib.GetShaderLocation(m.Shader, "shadowMap"), ShadowUnit, ShaderUniformDataType.Int);
     }
 
@@ -39,7 +41,7 @@ internal sealed unsafe class LitShaders : IDisposable
     /// <summary>Light, camera and shadow uniforms of one frame.</summary>
     public void SetFrame(in LightSetup light, Vector3 viewPos, Matrix4x4 lightViewProjection, uint shadowTexture, int shadowSize)
     {
-        foreach (var m in new[] { Lit, LitInstanced })
+        foreach (var m in _lit)
         {
             var s = m.Shader;
             Raylib.SetShaderValue(s, Loc(s, "lightDir"), light.Direction, ShaderUniformDataType.Vec3);

@@ -13,11 +13,16 @@ internal static class SceneCollector
     public static void Collect(GameRun game, Vector3 eye, DrawList list)
     {
         list.Clear();
-        foreach (var go in game.Objects)
+        // By index: a foreach over the read-only lists would box an enumerator per object, every frame.
+        var objects = game.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
                 if (!c.Enabled) continue;
                 switch (c)
                 {

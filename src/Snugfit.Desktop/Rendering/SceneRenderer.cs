@@ -46,7 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
         // With nothing to cast a shadow the pass is skipped, and the map (perhaps of an earlier scene) is not read either.
-        if (!_list.Batches.Any(b => b.Shadows) && !_list.Dynamic.Any(d => d.Shadows)) _light = _light with { ShadowStrength = 0f };
+        if (!_list.CastsShadows) _light = _light with { ShadowStrength = 0f };
         if (_light.ShadowStrength <= 0f) return;
         _shadow.Begin(_lightView, _lightProj);
         DrawAll(shadowPass: true);

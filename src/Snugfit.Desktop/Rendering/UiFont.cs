@@ -42,18 +42,25 @@ internal sealed class UiFont : IDisposable
     /// <summary>Draws lines of text aligned in a window rectangle.</summary>
     public void DrawAligned(string text, Rectangle box, float size, TextAlignment alignment, Color color)
     {
-        var lines = text.Split('\n');
+        // Most texts are one line: they are drawn as they are, without splitting a copy every frame.
+        var lines = text.Contains('\n') ? text.Split('\n') : null;
+        int count = lines?.Length ?? 1;
         float lineHeight = size * LineHeight;
-        float total = lineHeight * (lines.Length - 1) + size;
-        int column = (int)alignment % 3, row = (int)alignment / 3;
+        float total = lineHeight * (count - 1) + size;
+        int row = (int)alignment / 3;
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - total) * 0.5f, _ => box.Y + box.Height - total };
-        foreach (var line in lines)
+        for (int i = 0; i < count; i++)
         {
-            float w = Measure(line, size).X;
-            float x = column switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.X + box.Width - w };
-            Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, size * Spacing, color);
+            DrawLine(lines?[i] ?? text, box, y, size, (int)alignment % 3, color);
             y += lineHeight;
         }
+    }
+
+    private void DrawLine(string line, Rectangle box, float y, float size, int column, Color color)
+    {
+        float w = Measure(line, size).X;
+        float x = column switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.X + box.Width - w };
+        Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, size * Spacing, color);
     }
 
     public void Dispose()

@@ -28,9 +28,11 @@ public sealed class CanvasGroup : Component, Tweening.IAlphaTarget
         bool blocks = true, interactable = true;
         for (var at = t; at is not null; at = at.Parent)
         {
-            foreach (var c in at.GameObject.Components)
+            // By index: this runs for every element every frame, and a foreach would box the list's enumerator.
+            var components = at.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || !g.Enabled) continue;
+                if (components[i] is not CanvasGroup g || !g.Enabled) continue;
                 a *= g.Alpha;
                 blocks &= g.blocksRaycasts;
                 interactable &= g.interactable;

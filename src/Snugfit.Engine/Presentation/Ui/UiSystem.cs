@@ -85,10 +85,13 @@ public sealed class UiSystem : IUiHitTester
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence));
 
     // Parents first, each passing its rectangle down, so no element looks up its ancestors again.
+    // The walks below run every frame for every element and go by index: a foreach over a read-only list boxes its enumerator.
     private static void PlaceTree(Transform t, (Vector2 Min, Vector2 Size) rect)
     {
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var go = child.GameObject;
             if (!go.ActiveSelf) continue;
             var childRect = go.GetComponent<UiRect>() is { } r ? r.PlaceIn(rect) : UiRect.RectForChildren(go);
@@ -98,10 +101,12 @@ public sealed class UiSystem : IUiHitTester
 
     private static void Collect(Transform t, List<UiGraphic> into)
     {
-        foreach (var c in t.GameObject.Components)
-            if (c is UiGraphic g && g.Enabled) into.Add(g);
-        foreach (var child in t.Children)
-            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed) Collect(child, into);
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGraphic { Enabled: true } g) into.Add(g);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].GameObject is { ActiveSelf: true, IsDestroyed: false }) Collect(children[i], into);
     }
 
     /// <summary>The first control at or above the hit element, up to its canvas.</summary>
