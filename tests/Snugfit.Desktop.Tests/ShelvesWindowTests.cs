@@ -8,10 +8,10 @@ using Snugfit.Game;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>A shelves level played in the real window with the mouse, read back from its screenshots.</summary>
+[Collection(XvfbServer.Collection)]
 public class ShelvesWindowTests
 {
-    /// <summary>A boot scene and a level of one 3 × 1 shelf with a 2 × 1 and a 1 × 1 item, its HUD's score in a white panel at (20, 20, 160 × 64).</summary>
-    private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "shelves");
+    private static string Fixture => Fixtures.Shelves;
 
     /// <summary>Where the fixture's long and short items and the shelf cells they fit (two, one) are drawn, read from the same level run headless.</summary>
     private static (Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell) Points()
@@ -29,9 +29,9 @@ public class ShelvesWindowTests
         var run = new ProgramRun(x.Display, ["--content", Fixture, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
-        run.WaitForLine(l => l.StartsWith("scene 1 ", StringComparison.Ordinal));
-        // The shelf opens after its start delay, and the first frames of a level are slow.
-        Thread.Sleep(800);
+        run.WaitForLine(l => l == "score 0/2");
+        // The shelf opens after its start delay.
+        Thread.Sleep(500);
         return (run, xdo, window);
     }
 
@@ -50,9 +50,9 @@ public class ShelvesWindowTests
         var (run, xdo, window) = Start(x, dir.File("play"), "--screenshot", after);
         using var running = run;
         xdo.Drag(window, item, cells);
-        run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal));
-        // The placing flight, then the score.
-        Thread.Sleep(1200);
+        // The placing flight lands, then the score changes.
+        run.WaitForLine(l => l == "score 1/2");
+        Thread.Sleep(100);
         // Key presses go to the window under the pointer: there is no window manager to give focus.
         xdo.Run("key", "F3");
         run.WaitForLine(l => l == "preview on");
@@ -86,8 +86,9 @@ public class ShelvesWindowTests
         var (run, xdo, window) = Start(x, dir.Path);
         using var running = run;
         xdo.Drag(window, longItem, longCells);
-        Thread.Sleep(700);
+        run.WaitForLine(l => l == "score 1/2");
         xdo.Drag(window, shortItem, shortCell);
+        run.WaitForLine(l => l == "score 2/2");
         // The finish closes the shelf, then the end panel fades in over the middle of the screen. A click before
         // it is there lands on the table and does nothing, so the test clicks until the next level comes.
         bool next = false;

@@ -5,6 +5,7 @@ using Raylib_cs;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>The real program in a real window under a private Xvfb, driven through xdotool.</summary>
+[Collection(XvfbServer.Collection)]
 public class WindowTests
 {
     /// <summary>The showroom is no level of the shipped build: a content folder of its own whose build is the boot scene and the showroom.</summary>
@@ -49,12 +50,14 @@ public class WindowTests
         using var x = new XvfbServer();
         using var dir = new TempDir();
         // 700 × 720 holds a 405 × 720 play area (scale 0.75) with 147 pixels of margin at the left.
-        using var run = new ProgramRun(x.Display, "--level", "1", "--window", "700x720", "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        using var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--window", "700x720", "--log-input", "--no-msaa", "--data-dir", dir.Path);
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l == "play area 147 0 405 720");
-        // Let the first frames pass: the mouse is polled once a frame, and a slow first frame would swallow the press.
-        Thread.Sleep(800);
+        // Let the first frames pass (the level is on screen once its score shows): the mouse is polled once a frame,
+        // and a slow first frame would swallow the press.
+        run.WaitForLine(l => l.StartsWith("score ", StringComparison.Ordinal));
+        Thread.Sleep(500);
 
         xdo.Run("mousemove", "--window", window, "222", "150");
         Thread.Sleep(150);
@@ -105,7 +108,7 @@ public class WindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        using var run = new ProgramRun(x.Display, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dir.Path);
+        using var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--no-msaa", "--data-dir", dir.Path);
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l == "play area 0 0 540 960");

@@ -25,13 +25,13 @@ internal sealed class Xdotool(string display)
         MoveTo(window, from);
         Thread.Sleep(150);
         Run("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(250);
         for (int i = 1; i <= steps; i++)
         {
             MoveTo(window, Vector2.Lerp(from, to, (float)i / steps));
             Thread.Sleep(60);
         }
-        Thread.Sleep(150);
+        Thread.Sleep(250);
         Run("mouseup", "1");
     }
 
@@ -41,7 +41,7 @@ internal sealed class Xdotool(string display)
         MoveTo(window, at);
         Thread.Sleep(150);
         Run("mousedown", "1");
-        Thread.Sleep(200);
+        Thread.Sleep(250);
         Run("mouseup", "1");
     }
 

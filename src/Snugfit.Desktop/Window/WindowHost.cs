@@ -18,7 +18,6 @@ internal sealed class WindowHost : IDisposable
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
     private PlayArea _area;
-    private int _scene = -1;
 
     private WindowHost(Options options)
     {
@@ -54,6 +53,7 @@ internal sealed class WindowHost : IDisposable
     {
         var mouse = new MouseInput(_options.LogInput);
         var pulse = new HapticPulse(haptics, _options.LogInput);
+        var state = new StateLog(_options.LogInput);
         for (long frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
@@ -68,7 +68,7 @@ internal sealed class WindowHost : IDisposable
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Advance(real);
-            LogScene(game);
+            state.After(game);
 
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);
@@ -78,14 +78,6 @@ internal sealed class WindowHost : IDisposable
         }
         game.Quit();
         return 0;
-    }
-
-    private void LogScene(GameRun game)
-    {
-        int index = game.Scenes.ActiveSceneBuildIndex;
-        if (index == _scene) return;
-        _scene = index;
-        if (_options.LogInput) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {index} {game.Scenes.ActiveSceneName}"));
     }
 
     private void DrawFrame(GameRun game, HapticPulse pulse, string? screenshot)

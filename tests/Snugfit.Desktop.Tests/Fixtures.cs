@@ -1,0 +1,9 @@
+namespace Snugfit.Desktop.Tests;
+
+/// <summary>Content folders of the tests, copied next to them.</summary>
+internal static class Fixtures
+{
+    /// <summary>A boot scene and a level of one 3 × 1 shelf with a 2 × 1 and a 1 × 1 item, its HUD's score in a white panel at (20, 20, 160 × 64).</summary>
+    /// <remarks>Light to draw, so that a window's frames stay short even in software.</remarks>
+    public static string Shelves => Path.Combine(AppContext.BaseDirectory, "Fixtures", "shelves");
+}
