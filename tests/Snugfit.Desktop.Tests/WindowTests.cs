@@ -61,13 +61,13 @@ public class WindowTests
 
         xdo.Run("mousemove", "--window", window, "222", "150");
         Thread.Sleep(150);
-        // Each step is held for a quarter second: a frame starved by other tests still sees it.
+        // Each step is held for several frames: software rendering of a level can take ~100 ms a frame under load.
         xdo.Run("mousedown", "1");
-        Thread.Sleep(250);
+        Thread.Sleep(300);
         xdo.Run("mousemove", "--window", window, "260", "188");
-        Thread.Sleep(250);
+        Thread.Sleep(300);
         xdo.Run("mousemove", "--window", window, "297", "225");
-        Thread.Sleep(250);
+        Thread.Sleep(300);
         xdo.Run("mouseup", "1");
 
         Assert.Equal(new Vector2(100, 200), Point(run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal))));

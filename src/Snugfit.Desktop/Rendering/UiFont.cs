@@ -18,9 +18,11 @@ internal sealed class UiFont : IDisposable
     public UiFont(string contentDir)
     {
         var path = Path.Combine(contentDir, FileName);
+        // A content folder of test levels may come without fonts: the program's own content has the font.
+        if (!File.Exists(path)) path = Path.Combine(AppContext.BaseDirectory, "content", FileName);
         if (!File.Exists(path))
         {
-            // A content folder of test levels may come without fonts: its text still shows, in the library's plain font.
+            // Even without it the text still shows, in the library's plain font.
             Console.Error.WriteLine($"snugfit: no {FileName} in {contentDir}; the UI uses a plain font");
             _font = Raylib.GetFontDefault();
             return;

@@ -55,8 +55,8 @@ public sealed partial class SceneFileReader
             LinkParents(_templates);
             foreach (var n in _objects.Concat(_templates)) CreateComponents(n);
             foreach (var n in _objects.Concat(_templates))
-                foreach (var (spec, component, type) in n.Components)
-                    FillFields(new SceneFileError(_file, n.Id, type), spec, component);
+                foreach (var (entry, component, type) in n.Components)
+                    FillFields(new SceneFileError(_file, n.Id, type), entry, component);
 
             var templateRoots = _templates.Where(t => t.Object.Transform.Parent is null)
                 .ToDictionary(t => t.Id, t => t.Object, StringComparer.Ordinal);
@@ -66,35 +66,35 @@ public sealed partial class SceneFileReader
         private void CreateObjects(JsonElement array, bool templates, List<Node> into)
         {
             int index = 0;
-            foreach (var spec in array.EnumerateArray())
+            foreach (var entry in array.EnumerateArray())
             {
                 var at = new SceneFileError(_file, $"#{index}");
-                if (spec.ValueKind != JsonValueKind.Object) throw at.Fail("each entry must be an object");
-                if (!spec.TryGetProperty("id", out var idEl) || idEl.ValueKind != JsonValueKind.String || idEl.GetString() is not { Length: > 0 } id)
+                if (entry.ValueKind != JsonValueKind.Object) throw at.Fail("each entry must be an object");
+                if (!entry.TryGetProperty("id", out var idEl) || idEl.ValueKind != JsonValueKind.String || idEl.GetString() is not { Length: > 0 } id)
                     throw at.Fail("every object needs a non-empty string \"id\"");
                 var err = new SceneFileError(_file, id);
                 if (id.Contains('/') || id.StartsWith('@')) throw err.Fail("an id may not contain '/' or start with '@'");
                 if (_nodes.ContainsKey(id)) throw err.Fail("duplicate id");
-                foreach (var p in spec.EnumerateObject())
+                foreach (var p in entry.EnumerateObject())
                     if (!ObjectKeys.Contains(p.Name)) throw err.At(p.Name).Fail("unknown key (expected id, name, parent, layer, active, position, rotation, scale, components)");
 
-                var go = new GameObject(spec.TryGetProperty("name", out var n) ? ReadString(n, err.At("name")) : id) { SceneId = id };
-                if (spec.TryGetProperty("layer", out var layer))
+                var go = new GameObject(entry.TryGetProperty("name", out var n) ? ReadString(n, err.At("name")) : id) { SceneId = id };
+                if (entry.TryGetProperty("layer", out var layer))
                 {
                     if (layer.ValueKind != JsonValueKind.Number || !layer.TryGetInt32(out int l) || (uint)l > 31)
                         throw err.At("layer").Fail($"expected a layer 0 … 31, got {Describe(layer)}");
                     go.Layer = l;
                 }
-                if (spec.TryGetProperty("active", out var active))
+                if (entry.TryGetProperty("active", out var active))
                 {
                     if (active.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw err.At("active").Fail($"expected true or false, got {Describe(active)}");
                     if (!active.GetBoolean()) go.SetActive(false);
                 }
-                if (spec.TryGetProperty("position", out var pos)) go.Transform.LocalPosition = ReadVector3(pos, err.At("position"));
-                if (spec.TryGetProperty("rotation", out var rot)) go.Transform.LocalRotation = VectorMath.FromEuler(ReadVector3(rot, err.At("rotation")));
-                if (spec.TryGetProperty("scale", out var scale)) go.Transform.LocalScale = ReadVector3(scale, err.At("scale"));
+                if (entry.TryGetProperty("position", out var pos)) go.Transform.LocalPosition = ReadVector3(pos, err.At("position"));
+                if (entry.TryGetProperty("rotation", out var rot)) go.Transform.LocalRotation = VectorMath.FromEuler(ReadVector3(rot, err.At("rotation")));
+                if (entry.TryGetProperty("scale", out var scale)) go.Transform.LocalScale = ReadVector3(scale, err.At("scale"));
 
-                var node = new Node(id, spec, go, templates);
+                var node = new Node(id, entry, go, templates);
                 _nodes[id] = node;
                 into.Add(node);
                 index++;
@@ -122,16 +122,16 @@ public sealed partial class SceneFileReader
             if (!node.Spec.TryGetProperty("components", out var list)) return;
             var err = new SceneFileError(_file, node.Id, Field: "components");
             if (list.ValueKind != JsonValueKind.Array) throw err.Fail("expected an array of components");
-            foreach (var spec in list.EnumerateArray())
+            foreach (var entry in list.EnumerateArray())
             {
-                if (spec.ValueKind != JsonValueKind.Object || !spec.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+                if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
                     throw err.Fail("each component must be an object with a string \"type\"");
                 var typeName = typeEl.GetString()!;
                 if (!_reader._types.TryGet(typeName, out var type))
                     throw new SceneFileError(_file, node.Id, typeName).Fail("unknown component type");
                 var component = (Component)Activator.CreateInstance(type)!;
                 node.Object.AddComponent(component);
-                node.Components.Add((spec, component, typeName));
+                node.Components.Add((entry, component, typeName));
             }
         }
 

@@ -11,10 +11,10 @@ public sealed partial class SceneFileReader
 {
     private sealed partial class Build
     {
-        private void FillFields(SceneFileError err, JsonElement spec, object target)
+        private void FillFields(SceneFileError err, JsonElement entry, object target)
         {
             var type = target.GetType();
-            foreach (var p in spec.EnumerateObject())
+            foreach (var p in entry.EnumerateObject())
             {
                 if (p.Name == "type" && target is Component) continue;
                 var at = err.At(p.Name);

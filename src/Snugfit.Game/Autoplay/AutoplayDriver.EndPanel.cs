@@ -9,33 +9,49 @@ public sealed partial class AutoplayDriver
     /// <summary>Shown well enough for a player to see it.</summary>
     private const float VisibleAlpha = 0.9f;
 
+    /// <summary>How often the bot looks for buttons that appeared since the level began.</summary>
+    private const float RescanSeconds = 0.5f;
+
     /// <summary>
     /// After the last move: waits for a button that could not be tapped when the level began (the end
     /// panel's) and taps it, until the next scene replaces this one.
     /// </summary>
     private IEnumerator<object?> EndPanel(AutoplayContext level, GameObject? marker, HashSet<Button> atStart)
     {
+        var candidates = new List<Button>();
+        double rescan = 0;
         while (!Replaced(marker))
         {
-            var next = _game.FindObjectsOfType<Button>().FirstOrDefault(b => !atStart.Contains(b) && TapPoint(b) is not null && Visible(b));
-            if (next is not null && TapPoint(next) is { } point)
+            if (_game.Time.Time >= rescan)
             {
-                level.Doing = $"tapping the button '{next.GameObject.Name}'";
-                yield return Hand.Tap(point);
-                yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
+                candidates.Clear();
+                foreach (var b in _game.FindObjectsOfType<Button>()) if (!atStart.Contains(b)) candidates.Add(b);
+                rescan = _game.Time.Time + RescanSeconds;
             }
-            else yield return null;
+            Button? next = null;
+            Vector2 point = default;
+            foreach (var b in candidates)
+                if (!b.IsDestroyed && TapPoint(b) is { } p && Visible(b)) { next = b; point = p; break; }
+            if (next is null) { yield return null; continue; }
+            level.Doing = $"tapping the button '{next.GameObject.Name}'";
+            yield return Hand.Tap(point);
+            yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
         }
     }
 
     /// <summary>The buttons a player can tap now, so that the end panel's button is told from the HUD's own.</summary>
-    private HashSet<Button> TappableButtons() =>
-        _game.FindObjectsOfType<Button>().Where(b => TapPoint(b) is not null).ToHashSet();
+    private HashSet<Button> TappableButtons()
+    {
+        var tappable = new HashSet<Button>(ReferenceEqualityComparer.Instance);
+        foreach (var b in _game.FindObjectsOfType<Button>()) if (TapPoint(b) is not null) tappable.Add(b);
+        return tappable;
+    }
 
     /// <summary>The centre of the button when a press there reaches it; null while it is hidden, covered or inert.</summary>
     private Vector2? TapPoint(Button button)
     {
-        if (!button.IsInteractable || _game.Input.Ui is not { } ui) return null;
+        // The cheap tests first: most frames no button takes presses yet.
+        if (!button.IsInteractable || !CanvasGroup.Combined(button.Transform).BlocksRaycasts || _game.Input.Ui is not { } ui) return null;
         var rect = (button.targetGraphic ?? button.GetComponent<UiGraphic>())?.ScreenRect ?? button.GetComponent<UiRect>()?.ScreenRect;
         if (rect is not { IsEmpty: false } r) return null;
         return ReferenceEquals(ui.HitTest(r.Center).Handler, button) ? r.Center : null;

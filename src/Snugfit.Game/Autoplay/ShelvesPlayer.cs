@@ -20,6 +20,13 @@ internal sealed partial class ShelvesPlayer
     private readonly ItemMoveController _controller;
     private readonly BotHand _hand;
     private readonly HashSet<Item> _lost = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Item> _placed = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Items the plan expects on the shelves by now.</summary>
+    private int _onShelves;
+
+    /// <summary>Whether the last step did what it was meant to.</summary>
+    private bool _done;
 
     private ShelvesPlayer(AutoplayContext ctx, LevelManager rules, ItemMoveController controller)
     {
@@ -37,21 +44,32 @@ internal sealed partial class ShelvesPlayer
         var player = new ShelvesPlayer(ctx, start.Rules, controller);
         yield return player.Settle();
         int limit = 4 * (start.Puzzle.Items.Count + start.Puzzle.Shelves.Count) + 4;
+        ShelvesLevelView view = start;
+        var steps = new List<PlanStep>();
+        bool planned = false;
         for (int moves = 0; ctx.Failure is null; moves++)
         {
-            var view = ShelvesLevelView.Read(ctx.LevelName, ctx.Game.Objects, player._lost)!;
-            var solved = ShelvesStrategy.Solve(view);
-            if (solved.Plan is not { } plan) { ctx.Fail(player.Lost(solved.Reason!)); yield break; }
+            if (!planned || !player.StillHolds(view, steps))
+            {
+                view = ShelvesLevelView.Read(ctx.LevelName, ctx.Game.Objects, player._lost)!;
+                var solved = ShelvesStrategy.Solve(view);
+                if (solved.Plan is not { } plan) { ctx.Fail(player.Lost(solved.Reason!)); yield break; }
+                steps = [.. plan.Steps];
+                player._onShelves = view.Puzzle.AlreadyPlaced;
+                planned = true;
+            }
+            while (steps.Count > 0 && steps[0] is SelectShelfStep open && open.Shelf == player._rules.CurrentItemsGridIndex) steps.RemoveAt(0);
             // Every shelf is full with the right count: the finish is the rules' business.
-            if (plan.Steps.Count == 0) yield break;
+            if (steps.Count == 0) yield break;
             if (moves == limit) { ctx.Fail($"no win after {limit} moves"); yield break; }
-            var next = plan.Steps.First(s => s is not SelectShelfStep open || open.Shelf != player._rules.CurrentItemsGridIndex);
+            var next = steps[0];
             yield return next switch
             {
                 SelectShelfStep s => player.Select(s),
                 PlaceItemStep p => player.Place(view, p),
                 var other => throw new InvalidOperationException($"A shelves plan has no step {other}."),
             };
+            if (player._done) steps.RemoveAt(0);
             yield return ctx.Hand.Seconds(ctx.Hand.Pace.PauseSeconds);
         }
     }
@@ -71,6 +89,7 @@ internal sealed partial class ShelvesPlayer
     private IEnumerator<object?> Select(SelectShelfStep step)
     {
         var shelf = _rules.itemsGridSystems[step.Shelf];
+        _done = false;
         _ctx.Doing = $"opening shelf '{step.ShelfId}'";
         var opener = _ctx.Game.FindObjectsOfType<GridSystemOpener>().FirstOrDefault(o => ReferenceEquals(o.itemsGridSystem, shelf));
         if (opener is null) { _ctx.Fail($"shelf '{step.ShelfId}' has no selector"); yield break; }
@@ -80,13 +99,15 @@ internal sealed partial class ShelvesPlayer
             yield return _hand.Tap(points[attempt]);
             yield return _hand.Seconds(_hand.Pace.HoldSeconds);
         }
-        if (_rules.CurrentItemsGridIndex != step.Shelf) _ctx.Fail($"tapping the selector of shelf '{step.ShelfId}' did not open it");
+        _done = _rules.CurrentItemsGridIndex == step.Shelf;
+        if (!_done) _ctx.Fail($"tapping the selector of shelf '{step.ShelfId}' did not open it");
     }
 
     private IEnumerator<object?> Place(ShelvesLevelView view, PlaceItemStep step)
     {
         var item = view.ItemById(step.ItemId);
         var grid = _rules.itemsGridSystems[step.Shelf].itemsGrids[step.Grid];
+        _done = false;
         _ctx.Doing = $"waiting for shelf {step.Shelf} to take '{step.ItemId}'";
         yield return _hand.Until(() => _rules.CurrentItemsGridIndex == step.Shelf);
 
@@ -109,37 +130,11 @@ internal sealed partial class ShelvesPlayer
             _lost.Add(item);
             yield break;
         }
+        _done = true;
+        _onShelves++;
         // The rules recount when the item's flight ends.
         _ctx.Doing = $"waiting for '{step.ItemId}' to land";
         yield return _hand.Until(() => _rules.PlacedItemsCountTotal == ItemsOnShelves());
     }
 
-    private int ItemsOnShelves() =>
-        _rules.itemsGridSystems.SelectMany(s => s.itemsGrids).SelectMany(g => g.GridPlacedInfo.Values).Distinct().Count();
-
-    /// <summary>The world centre of the cells the step covers, as the grid computes them now.</summary>
-    private static Vector3 TargetOf(ItemsGrid grid, PlaceItemStep step)
-    {
-        var cells = grid.GetGridPositions();
-        var sum = Vector3.Zero;
-        for (int i = 0; i < step.Size.X; i++)
-            for (int j = 0; j < step.Size.Y; j++)
-                sum += cells[step.Cell.X + i, step.Cell.Y + j];
-        return sum / (step.Size.X * step.Size.Y);
-    }
-
-    /// <summary>Whether the item is recorded on exactly the planned cells.</summary>
-    private static bool IsPlaced(Item item, ItemsGrid grid, PlaceItemStep step)
-    {
-        var cells = grid.GetGridPositions();
-        int mine = grid.GridPlacedInfo.Values.Count(v => ReferenceEquals(v, item));
-        if (mine != step.Size.X * step.Size.Y) return false;
-        for (int i = 0; i < step.Size.X; i++)
-            for (int j = 0; j < step.Size.Y; j++)
-            {
-                var c = cells[step.Cell.X + i, step.Cell.Y + j];
-                if (!grid.GridPlacedInfo.Any(e => ReferenceEquals(e.Value, item) && Vector3.DistanceSquared(e.Key, c) < 1e-6f)) return false;
-            }
-        return true;
-    }
 }

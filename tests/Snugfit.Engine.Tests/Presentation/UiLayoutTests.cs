@@ -25,6 +25,26 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void The_frame_alone_lays_out_nested_rectangles_after_the_screen_changes()
+    {
+        var ui = new UiFixture();
+        var panel = ui.Rect("panel", new(1, 1), new(-20, -20), new(220, 80), pivot: new(1, 1));
+        var row = ui.Rect("row", new(0, 0), Vector2.Zero, Vector2.Zero, parent: panel);
+        var rowRect = row.GetComponent<UiRect>()!;
+        rowRect.anchorMax = new(1, 1);
+        var label = ui.Rect("label", new(1, 0.5f), new(-10, 0), new(40, 20), pivot: new(1, 0.5f), parent: row);
+        ui.Game.Screen.Width = 1080;
+        ui.Game.Screen.Height = 1920;
+        ui.Host.Step();
+        // Read without going through the rectangles, which would place them themselves.
+        Assert.Equal(new Vector2(1040, 1880), Xy(panel.Transform.Position));
+        Assert.Equal(new Vector2(820, 1800), Xy(row.Transform.Position));
+        Assert.Equal(new Vector2(1020, 1800), Xy(label.Transform.Position));
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
     public void A_taller_screen_keeps_corner_anchored_elements_in_their_corners()
     {
         var ui = new UiFixture();

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Snugfit.Engine.Presentation.Meshes;
 
-/// <summary>The procedural meshes, generated once per spec and shared by every renderer that draws them.</summary>
+/// <summary>The procedural meshes, generated once per shape, detail and roundness and shared by every renderer that draws them.</summary>
 /// <remarks>The cache holds immutable meshes that depend on nothing but their spec, so one cache serves every game in the process.</remarks>
 public static partial class ShapeMeshes
 {

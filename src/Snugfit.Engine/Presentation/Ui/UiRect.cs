@@ -61,7 +61,19 @@ public sealed class UiRect : Component
     internal void Place()
     {
         if (Transform.Parent?.GameObject.GetComponent<UiRect>() is { } parent) parent.Place();
-        var anchor = AnchorPoint();
+        PlaceIn(ParentRect(Transform));
+    }
+
+    /// <summary>Places the pivot in a parent rectangle already known, with the parent already placed; answers this rectangle for the children.</summary>
+    internal (Vector2 Min, Vector2 Size) PlaceIn((Vector2 Min, Vector2 Size) parentRect)
+    {
+        var size = (anchorMax - anchorMin) * parentRect.Size + sizeDelta;
+        PlaceAt(AnchorPoint(parentRect));
+        return (-pivot * size, size);
+    }
+
+    private void PlaceAt(Vector2 anchor)
+    {
         if (_placed && anchor == _anchorPoint) return;
         var p = Transform.LocalPosition;
         var xy = _placed ? Xy(p) + (anchor - _anchorPoint) : anchor + anchoredPosition;
@@ -71,18 +83,17 @@ public sealed class UiRect : Component
     }
 
     /// <summary>The anchor point of the pivot in the parent's local units.</summary>
-    private Vector2 AnchorPoint()
-    {
-        var (min, size) = ParentRect(Transform);
-        return min + (anchorMin + (anchorMax - anchorMin) * pivot) * size;
-    }
+    private Vector2 AnchorPoint((Vector2 Min, Vector2 Size) parentRect) =>
+        parentRect.Min + (anchorMin + (anchorMax - anchorMin) * pivot) * parentRect.Size;
 
     private static Vector2 ParentSize(Transform t) => ParentRect(t).Size;
 
     /// <summary>The parent's rectangle in its local units: its top-left relative to its pivot, and its size.</summary>
-    private static (Vector2 Min, Vector2 Size) ParentRect(Transform t)
+    private static (Vector2 Min, Vector2 Size) ParentRect(Transform t) => RectForChildren(t.Parent?.GameObject);
+
+    /// <summary>The rectangle the children of <paramref name="parent"/> are laid out in.</summary>
+    internal static (Vector2 Min, Vector2 Size) RectForChildren(GameObject? parent)
     {
-        var parent = t.Parent?.GameObject;
         if (parent?.GetComponent<UiRect>() is { } rect)
         {
             var size = rect.Size;

@@ -55,7 +55,7 @@ public sealed class UiSystem : IUiHitTester
         {
             if (!canvas.IsActiveAndEnabled) continue;
             canvas.PoseRoot();
-            PlaceTree(canvas.Transform);
+            PlaceTree(canvas.Transform, UiRect.RectForChildren(canvas.GameObject));
         }
     }
 
@@ -84,16 +84,18 @@ public sealed class UiSystem : IUiHitTester
     private void Sort() => _canvases.Sort(static (a, b) =>
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Sequence.CompareTo(b.Sequence));
 
+    // Parents first, each passing its rectangle down, so no element looks up its ancestors again.
     // The walks below run every frame for every element and go by index: a foreach over a read-only list boxes its enumerator.
-    private static void PlaceTree(Transform t)
+    private static void PlaceTree(Transform t, (Vector2 Min, Vector2 Size) rect)
     {
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.GameObject.ActiveSelf) continue;
-            child.GameObject.GetComponent<UiRect>()?.Place();
-            PlaceTree(child);
+            var go = child.GameObject;
+            if (!go.ActiveSelf) continue;
+            var childRect = go.GetComponent<UiRect>() is { } r ? r.PlaceIn(rect) : UiRect.RectForChildren(go);
+            PlaceTree(child, childRect);
         }
     }
 
