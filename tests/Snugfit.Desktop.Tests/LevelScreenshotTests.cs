@@ -1,7 +1,6 @@
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>Every shipped level, at its start, on screen.</summary>
-[Collection(XvfbServer.Collection)]
 public class LevelScreenshotTests(LevelTour tour) : IClassFixture<LevelTour>
 {
     public static TheoryData<int, string> Levels()

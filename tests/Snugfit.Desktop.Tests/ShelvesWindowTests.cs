@@ -8,7 +8,6 @@ using Snugfit.Game;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>A shelves level played in the real window with the mouse, read back from its screenshots.</summary>
-[Collection(XvfbServer.Collection)]
 public class ShelvesWindowTests
 {
     private static string Fixture => Fixtures.Shelves;

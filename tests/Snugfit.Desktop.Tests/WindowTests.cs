@@ -5,7 +5,6 @@ using Raylib_cs;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>The real program in a real window under a private Xvfb, driven through xdotool.</summary>
-[Collection(XvfbServer.Collection)]
 public class WindowTests
 {
     /// <summary>The showroom is no level of the shipped build: a content folder of its own whose build is the boot scene and the showroom.</summary>

@@ -5,9 +5,6 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>A private X server for one test, on a display number nobody else uses; stopped when disposed.</summary>
 internal sealed class XvfbServer : IDisposable
 {
-    /// <summary>The window tests run one at a time: software drawing takes every core, and a starved frame misses a short press.</summary>
-    public const string Collection = "window";
-
     private static readonly object Gate = new();
     private readonly Process _process;
 
