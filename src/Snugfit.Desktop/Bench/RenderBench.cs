@@ -46,7 +46,7 @@ internal static class RenderBench
     private static IEnumerable<(string Label, int Index)> Scenes(GameRun game, Options options)
     {
         var source = game.Scenes.Source!;
-        for (int i = 0; i < source.Count; i++)
+        for (int i = 0; i < source.LoadableCount; i++)
             if (source.NameOf(i) == "showroom") yield return ("showroom", i);
         int level = options.Level ?? 1;
         if (level < source.Count && source.NameOf(level) != "showroom") yield return ($"level {level}", level);
