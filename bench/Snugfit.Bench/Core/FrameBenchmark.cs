@@ -28,6 +28,10 @@ public class FrameBenchmark
             go.AddComponent<Spinner>();
             _game.Add(go);
         }
+        // A component that stays disabled waits for its start; the wait must cost nothing per frame.
+        var idle = new GameObject("idle");
+        idle.AddComponent<Spinner>().Enabled = false;
+        _game.Add(idle);
         _game.Step(1f / 60f);
     }
 

@@ -149,19 +149,33 @@ public sealed partial class Game
             _pendingHooks.Clear();
         }
         // Start hooks may create objects whose own Start must also run before their first frame.
-        for (int guard = 0; _pendingStart.Count > 0 && guard < 64; guard++)
+        // Components that stay disabled wait in the list; checking them allocates nothing, since it runs every frame.
+        for (int guard = 0; guard < 64; guard++)
         {
-            var batch = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in batch.OrderBy(c => c.Order))
+            _startBatch.Clear();
+            foreach (var c in _pendingStart)
+                if (IsDueToStart(c)) InsertByOrder(_startBatch, c);
+            if (_startBatch.Count == 0) return;
+            _pendingStart.RemoveAll(IsDueToStartPredicate);
+            foreach (var c in _startBatch)
             {
                 if (c.Started || c.IsDestroyed) continue;
-                if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
                 c.Started = true;
                 c.InvokeStart();
             }
-            if (_pendingStart.All(c => !c.IsActiveAndEnabled)) break;
         }
+    }
+
+    private static bool IsDueToStart(Component c) => c.Started || c.IsDestroyed || c.IsActiveAndEnabled;
+
+    private static readonly Predicate<Component> IsDueToStartPredicate = IsDueToStart;
+
+    /// <summary>Inserts after every component of the same or a lower order, so equal orders keep their wake order.</summary>
+    private static void InsertByOrder(List<Component> list, Component c)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Order > c.Order) i--;
+        list.Insert(i, c);
     }
 
     private static void Insert(List<Component> list, Component c)

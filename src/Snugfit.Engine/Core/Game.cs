@@ -26,6 +26,7 @@ public sealed partial class Game
     private readonly List<Component> _fixed = new();
     private readonly List<Component> _pendingHooks = new();
     private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyed = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Action> _frameStart = new();

@@ -155,6 +155,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_disabled_component_starts_before_its_first_frame_once_enabled()
+    {
+        var journal = new List<string>();
+        var game = TestGames.New();
+        var go = Make("x", journal);
+        go.Components[0].Enabled = false;
+        game.Add(go);
+        for (int i = 0; i < 3; i++) game.Step(0.02f);
+        Assert.Equal(["x.Awake"], journal);
+        go.Components[0].Enabled = true;
+        game.Step(0.02f);
+        Assert.Equal(["x.Awake", "x.Start", "x.FixedUpdate", "x.Update"], journal);
+    }
+
+    [Fact]
     public void An_inactive_object_wakes_when_activated()
     {
         var journal = new List<string>();
