@@ -1,3 +1,4 @@
+using Snugfit.Engine.Core;
 using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
@@ -40,7 +41,7 @@ public static class Program
         }
 
         var haptics = new RecordingHaptics();
-        Engine.Core.Game game;
+        GameWorld game;
         try { game = factory(options, haptics); }
         catch (SceneLoadException e) { return SceneError(e.Message); }
         catch (DataDirectoryException e) { return options.DataDir is null ? SceneError(e.Message) : UsageError($"--data-dir: {e.Message}"); }
@@ -64,7 +65,7 @@ public static class Program
 
     private static int ValidateLevels(Options options) => LevelChecker.Report(options.Content, Console.Out);
 
-    private static int HeadlessAutoplayRun(Engine.Core.Game game, Options options, TerminationSignal signal)
+    private static int HeadlessAutoplayRun(GameWorld game, Options options, TerminationSignal signal)
     {
         int code = HeadlessAutoplay.Run(game, new AutoplayOptions(), options.FixedDt ?? HeadlessRun.DefaultFrameSeconds,
             options.Frames ?? long.MaxValue, Console.Out, () => signal.Requested);

@@ -29,9 +29,9 @@ public static class GameSetup
     public static ComponentTypes ComponentTypes => Types.Value;
 
     /// <summary>Builds a game whose first frame loads the start scene. Throws <see cref="SceneLoadException"/> for a bad build list.</summary>
-    public static Engine.Core.Game Create(GameSetupOptions options)
+    public static GameWorld Create(GameSetupOptions options)
     {
-        var game = new Engine.Core.Game(options.Settings, options.Log, options.Seed);
+        var game = new GameWorld(options.Settings, options.Log, options.Seed);
         game.Scenes.Source = new ContentSceneSource(options.ContentDir, ComponentTypes);
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;

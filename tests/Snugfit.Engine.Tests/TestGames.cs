@@ -6,11 +6,11 @@ namespace Snugfit.Engine.Tests;
 /// <summary>Small fixtures: a fresh game and a host stepping it at a fixed frame time.</summary>
 internal static class TestGames
 {
-    public static Game New(int seed = 1) => new(new MemorySettingsStore(), new MemoryLog(), seed);
+    public static GameWorld New(int seed = 1) => new(new MemorySettingsStore(), new MemoryLog(), seed);
 
     public static HeadlessHost Host(float frameSeconds = 0.02f) => new(New(), frameSeconds);
 
-    public static T Spawn<T>(this Game game, string name = "obj") where T : Component, new()
+    public static T Spawn<T>(this GameWorld game, string name = "obj") where T : Component, new()
     {
         var go = new GameObject(name);
         var c = go.AddComponent<T>();

@@ -13,7 +13,7 @@ public class FrameBenchmark
         protected override void Update() => ticks++;
     }
 
-    private Engine.Core.Game _game = null!;
+    private GameWorld _game = null!;
 
     [Params(1000)]
     public int Objects { get; set; }
@@ -21,7 +21,7 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _game = new Engine.Core.Game(new MemorySettingsStore(), new MemoryLog());
+        _game = new GameWorld(new MemorySettingsStore(), new MemoryLog());
         for (int i = 0; i < Objects; i++)
         {
             var go = new GameObject($"o{i}");

@@ -13,7 +13,7 @@ internal sealed class ShelvesScene
 
     public ShelvesScene()
     {
-        Game = new Engine.Core.Game(new MemorySettingsStore(), new MemoryLog());
+        Game = new GameWorld(new MemorySettingsStore(), new MemoryLog());
         AddCamera();
         AddStatic("floor", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30));
         var zone = AddStatic("item zone", new Vector3(0, 0.5f, 6), new Vector3(12, 1, 4));
@@ -33,7 +33,7 @@ internal sealed class ShelvesScene
         }
     }
 
-    public Engine.Core.Game Game { get; }
+    public GameWorld Game { get; }
     public List<Rigidbody> Items { get; } = new();
 
     /// <summary>A screen point over the middle shelf's items.</summary>

@@ -10,7 +10,7 @@ internal sealed class TweenBenchRig
 
     public TweenBenchRig(int count)
     {
-        Game = new Engine.Core.Game(new MemorySettingsStore(), new MemoryLog(), seed: 1);
+        Game = new GameWorld(new MemorySettingsStore(), new MemoryLog(), seed: 1);
         Targets = new Transform[count];
         for (int i = 0; i < count; i++)
         {
@@ -21,7 +21,7 @@ internal sealed class TweenBenchRig
         }
     }
 
-    public Engine.Core.Game Game { get; }
+    public GameWorld Game { get; }
     public Transform[] Targets { get; }
 
     /// <summary>Steps a second of frames so pools, lists and caches reach their steady state.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Bench;
 
@@ -22,7 +22,7 @@ internal sealed class BareLoop : IDisposable
     private readonly RenderTexture2D _target;
     private readonly PlayArea _area;
 
-    public BareLoop(GameRun game, PlayArea area)
+    public BareLoop(GameWorld game, PlayArea area)
     {
         _area = area;
         var list = new DrawList();

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Bench;
 
@@ -16,7 +16,7 @@ internal static class RenderBench
     private const int Frames = 300;
     private const float FrameSeconds = 1f / 60f;
 
-    public static int Run(GameRun game, Options options)
+    public static int Run(GameWorld game, Options options)
     {
         WindowHost.Open(options, capped: false);
         try
@@ -43,7 +43,7 @@ internal static class RenderBench
         finally { Raylib.CloseWindow(); }
     }
 
-    private static IEnumerable<(string Label, int Index)> Scenes(GameRun game, Options options)
+    private static IEnumerable<(string Label, int Index)> Scenes(GameWorld game, Options options)
     {
         var source = game.Scenes.Source!;
         for (int i = 0; i < source.LoadableCount; i++)
@@ -53,7 +53,7 @@ internal static class RenderBench
     }
 
     /// <summary>Bytes the renderer allocates in drawing one frame, the game's own step left out; a steady frame should need none.</summary>
-    private static long DrawBytes(GameRun game, FrameRenderer renderer, PlayArea area)
+    private static long DrawBytes(GameWorld game, FrameRenderer renderer, PlayArea area)
     {
         long bytes = 0;
         for (int i = 0; i < Warmup; i++)
@@ -68,7 +68,7 @@ internal static class RenderBench
         return bytes / Warmup;
     }
 
-    private static void GameFrame(GameRun game, FrameRenderer renderer, PlayArea area)
+    private static void GameFrame(GameWorld game, FrameRenderer renderer, PlayArea area)
     {
         game.Step(FrameSeconds);
         Raylib.BeginDrawing();

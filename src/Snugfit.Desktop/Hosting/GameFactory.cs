@@ -2,18 +2,18 @@ using Snugfit.Desktop.Cli;
 using Snugfit.Engine.Services;
 using Snugfit.Game;
 using Snugfit.Platform.Haptics;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Hosting;
 
 /// <summary>Builds the game a run plays: the seam between the command line and the composition root.</summary>
-public delegate GameRun GameFactory(Options options, RecordingHaptics haptics);
+public delegate GameWorld GameFactory(Options options, RecordingHaptics haptics);
 
 /// <summary>The program's default factory: the build's content, saved settings and log under the data directories, the platform stand-ins.</summary>
 public static class DesktopGames
 {
     /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
-    public static GameRun Create(Options options, RecordingHaptics haptics)
+    public static GameWorld Create(Options options, RecordingHaptics haptics)
     {
         var paths = (options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment()).EnsureCreated();
         var log = FileLog.Open(paths, Console.Error);

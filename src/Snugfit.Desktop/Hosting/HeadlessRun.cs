@@ -1,6 +1,6 @@
 using Snugfit.Desktop.Cli;
 using Snugfit.Engine.Hosting;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Hosting;
 
@@ -9,7 +9,7 @@ public static class HeadlessRun
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
-    public static int Run(GameRun game, Options options, TerminationSignal signal)
+    public static int Run(GameWorld game, Options options, TerminationSignal signal)
     {
         var host = new HeadlessHost(game, options.FixedDt ?? DefaultFrameSeconds);
         for (long frame = 0; options.Frames is not long n || frame < n; frame++)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Snugfit.Desktop.Window;
 using Snugfit.Engine.Presentation;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -28,7 +28,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneRenderer Scene => _scene;
 
-    public void Draw(GameRun game, PlayArea area, HapticPulse? pulse = null)
+    public void Draw(GameWorld game, PlayArea area, HapticPulse? pulse = null)
     {
         EnsureTarget(area.Width, area.Height);
         _scene.Prepare(game);
@@ -48,7 +48,7 @@ internal sealed class FrameRenderer : IDisposable
         pulse?.Draw(area);
     }
 
-    private static void DrawBackdrop(GameRun game, int width, int height)
+    private static void DrawBackdrop(GameWorld game, int width, int height)
     {
         var backdrop = game.FindObjectOfType<Backdrop>();
         var camera = game.MainCamera;

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Snugfit.Game.Shelves;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -17,7 +17,7 @@ internal sealed class PreviewLayer
 
     public int Count => _boxes.Count;
 
-    public void Collect(GameRun game)
+    public void Collect(GameWorld game)
     {
         _boxes.Clear();
         if (Visible) ShelvesPreview.Collect(game, _boxes);

@@ -3,14 +3,13 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Presentation.Meshes;
 using Snugfit.Engine.Presentation.Particles;
-using GameRun = Snugfit.Engine.Core.Game;
 
 namespace Snugfit.Desktop.Rendering;
 
 /// <summary>Reads the presentation model of a game into a frame's draw list; it only reads.</summary>
 internal static class SceneCollector
 {
-    public static void Collect(GameRun game, Vector3 eye, DrawList list)
+    public static void Collect(GameWorld game, Vector3 eye, DrawList list)
     {
         list.Clear();
         // By index: a foreach over the read-only lists would box an enumerator per object, every frame.

@@ -4,7 +4,6 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Color = Snugfit.Engine.Mathx.Color;
 using Snugfit.Engine.Presentation;
-using GameRun = Snugfit.Engine.Core.Game;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -35,7 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public long Triangles { get; private set; }
 
     /// <summary>Reads the game and draws the shadow map; call it before binding the frame's target, since it binds its own.</summary>
-    public void Prepare(GameRun game)
+    public void Prepare(GameWorld game)
     {
         DrawCalls = 0;
         Triangles = 0;
@@ -121,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void SetColor(Material material, Color color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = RlConvert.Color(color);
 
-    private static LightSetup LightOf(GameRun game)
+    private static LightSetup LightOf(GameWorld game)
     {
         // A scene without a sun gets the default one, pointing down and away to the left.
         var l = game.FindObjectOfType<DirectionalLight>() ?? DefaultSun;

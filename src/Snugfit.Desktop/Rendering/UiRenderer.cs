@@ -4,7 +4,7 @@ using Snugfit.Desktop.Window;
 using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Presentation.Ui;
 using EngineColor = Snugfit.Engine.Mathx.Color;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 using UiImage = Snugfit.Engine.Presentation.Ui.Image;
 using UiText = Snugfit.Engine.Presentation.Ui.Text;
 
@@ -35,7 +35,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public int Drawn { get; private set; }
 
-    public void Draw(GameRun game, PlayArea area)
+    public void Draw(GameWorld game, PlayArea area)
     {
         Drawn = 0;
         if (game.Services.Find<UiSystem>() is not { } ui) return;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Snugfit.Engine.Input;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;
 
@@ -13,7 +13,7 @@ internal sealed class MouseInput(bool log)
     private bool _down;
     private Vector2 _last;
 
-    public void Poll(GameRun game, PlayArea area)
+    public void Poll(GameWorld game, PlayArea area)
     {
         var window = Raylib.GetMousePosition();
         var p = area.ToPlayArea(window);
@@ -33,7 +33,7 @@ internal sealed class MouseInput(bool log)
         }
     }
 
-    private void Send(GameRun game, PointerPhase phase, Vector2 p)
+    private void Send(GameWorld game, PointerPhase phase, Vector2 p)
     {
         _last = p;
         game.Input.Enqueue(new PointerEvent(phase, p));

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Snugfit.Game.Level;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;
 
@@ -10,7 +10,7 @@ internal sealed class StateLog(bool enabled)
     private int _scene = -1;
     private string? _score;
 
-    public void After(GameRun game)
+    public void After(GameWorld game)
     {
         if (!enabled) return;
         int index = game.Scenes.ActiveSceneBuildIndex;

@@ -4,7 +4,7 @@ using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Platform.Haptics;
-using GameRun = Snugfit.Engine.Core.Game;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;
 
@@ -43,13 +43,13 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
-    public static int Run(GameRun game, RecordingHaptics haptics, Options options, TerminationSignal signal)
+    public static int Run(GameWorld game, RecordingHaptics haptics, Options options, TerminationSignal signal)
     {
         using var host = new WindowHost(options);
         return host.Loop(game, haptics, signal);
     }
 
-    private int Loop(GameRun game, RecordingHaptics haptics, TerminationSignal signal)
+    private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
     {
         var mouse = new MouseInput(_options.LogInput);
         var pulse = new HapticPulse(haptics, _options.LogInput);
@@ -80,7 +80,7 @@ internal sealed class WindowHost : IDisposable
         return 0;
     }
 
-    private void DrawFrame(GameRun game, HapticPulse pulse, string? screenshot)
+    private void DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot)
     {
         Raylib.BeginDrawing();
         _renderer.Draw(game, _area, pulse);
@@ -94,7 +94,7 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Where the last frame goes: the given file, or on a tour the level's own file in the given folder.</summary>
-    private string? ShotPath(GameRun game)
+    private string? ShotPath(GameWorld game)
     {
         if (_options.Screenshot is not { } path || !_options.EachLevel) return _options.Screenshot;
         int index = game.Scenes.ActiveSceneBuildIndex;
@@ -102,7 +102,7 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>On a tour, loads the level after the current one; false after the last.</summary>
-    private static bool NextLevel(GameRun game)
+    private static bool NextLevel(GameWorld game)
     {
         int next = game.Scenes.ActiveSceneBuildIndex + 1;
         if (next < 1 || next >= game.Scenes.SceneCount) return false;

@@ -23,7 +23,7 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
 
     /// <summary>The running game this component belongs to.</summary>
-    public Game Game => GameObject.Game ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a running game.");
+    public GameWorld Game => GameObject.Game ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a running game.");
 
     public bool Enabled
     {

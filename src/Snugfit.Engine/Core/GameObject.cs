@@ -7,7 +7,7 @@ public sealed class GameObject
     private bool _activeSelf = true;
     private int _layer;
 
-    /// <summary>Creates a loose object; <see cref="Game.Add"/> puts it into a running game.</summary>
+    /// <summary>Creates a loose object; <see cref="GameWorld.Add"/> puts it into a running game.</summary>
     public GameObject(string name = "GameObject")
     {
         Name = name;
@@ -22,7 +22,7 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>The game running this object; null for templates and loose objects.</summary>
-    public Game? Game { get; internal set; }
+    public GameWorld? Game { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
 

@@ -7,13 +7,13 @@ namespace Snugfit.Engine.Hosting;
 /// <remarks>Tests, the headless mode and the autoplay bot all play through this, the way a player would.</remarks>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(Game game, float frameSeconds = 1f / 60f)
+    public HeadlessHost(GameWorld game, float frameSeconds = 1f / 60f)
     {
         Game = game;
         FrameSeconds = frameSeconds;
     }
 
-    public Game Game { get; }
+    public GameWorld Game { get; }
 
     public float FrameSeconds { get; set; }
 

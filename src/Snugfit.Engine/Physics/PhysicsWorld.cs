@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;
 
-    private readonly Game _game;
+    private readonly GameWorld _game;
     private readonly Dictionary<GameObject, PhysicsBody> _byObject = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<PhysicsBody> _dirty = new();
@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
     private Vector3 _gravity = new(0, -9.81f, 0);
     private int _nextColliderId;
 
-    internal PhysicsWorld(Game game)
+    internal PhysicsWorld(GameWorld game)
     {
         _game = game;
         _rayPre = RayPreFilter;

@@ -5,10 +5,10 @@ namespace Snugfit.Engine.Scenes;
 /// <summary>Loads scenes by build index; a load replaces the current scene at the start of the next frame.</summary>
 public sealed class SceneManager
 {
-    private readonly Game _game;
+    private readonly GameWorld _game;
     private int? _pending;
 
-    internal SceneManager(Game game) => _game = game;
+    internal SceneManager(GameWorld game) => _game = game;
 
     public ISceneSource? Source { get; set; }
 

@@ -13,13 +13,13 @@ namespace Snugfit.Engine.Tweening;
 /// </remarks>
 public sealed partial class TweenService
 {
-    private readonly Game _game;
+    private readonly GameWorld _game;
     private readonly List<TweenCore> _added = new();
     private TweenCore?[] _active = new TweenCore?[64];
     private int _count;
     private bool _updating;
 
-    internal TweenService(Game game) => _game = game;
+    internal TweenService(GameWorld game) => _game = game;
 
     /// <summary>Easing of every tween that names none. A project setting; out-quad unless the game sets another.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;

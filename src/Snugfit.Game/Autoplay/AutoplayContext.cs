@@ -1,16 +1,18 @@
+using Snugfit.Engine.Core;
+
 namespace Snugfit.Game.Autoplay;
 
 /// <summary>What a strategy plays one level with: the game, the bot's finger, and where it reports trouble.</summary>
 public sealed class AutoplayContext
 {
-    internal AutoplayContext(Engine.Core.Game game, BotHand hand, string levelName)
+    internal AutoplayContext(GameWorld game, BotHand hand, string levelName)
     {
         Game = game;
         Hand = hand;
         LevelName = levelName;
     }
 
-    public Engine.Core.Game Game { get; }
+    public GameWorld Game { get; }
 
     public BotHand Hand { get; }
 

@@ -11,7 +11,7 @@ namespace Snugfit.Game.Autoplay;
 /// </summary>
 public sealed partial class AutoplayDriver
 {
-    private readonly Engine.Core.Game _game;
+    private readonly GameWorld _game;
     private readonly AutoplayOptions _options;
     private readonly FrameRoutine _routine;
     private readonly List<LevelResult> _results = new();
@@ -20,7 +20,7 @@ public sealed partial class AutoplayDriver
     private double _levelStartTime;
     private string _levelScene = "";
 
-    public AutoplayDriver(Engine.Core.Game game, AutoplayOptions options)
+    public AutoplayDriver(GameWorld game, AutoplayOptions options)
     {
         _game = game;
         _options = options;
@@ -29,7 +29,7 @@ public sealed partial class AutoplayDriver
     }
 
     /// <summary>Creates a driver that the game ticks at the start of each of its frames.</summary>
-    public static AutoplayDriver AttachTo(Engine.Core.Game game, AutoplayOptions options)
+    public static AutoplayDriver AttachTo(GameWorld game, AutoplayOptions options)
     {
         var driver = new AutoplayDriver(game, options);
         game.OnFrameStart(driver.Tick);

@@ -10,9 +10,9 @@ namespace Snugfit.Game.Autoplay;
 /// </summary>
 public sealed class BotHand
 {
-    private readonly Engine.Core.Game _game;
+    private readonly GameWorld _game;
 
-    public BotHand(Engine.Core.Game game, BotPace pace)
+    public BotHand(GameWorld game, BotPace pace)
     {
         _game = game;
         Pace = pace;

@@ -1,3 +1,4 @@
+using Snugfit.Engine.Core;
 using System.Globalization;
 
 namespace Snugfit.Game.Autoplay;
@@ -11,7 +12,7 @@ public static class HeadlessAutoplay
     /// </summary>
     /// <param name="stop">Asked before every frame; true ends the run early (a termination signal).</param>
     /// <returns>The exit code: 0 when every level asked for was won, 1 otherwise.</returns>
-    public static int Run(Engine.Core.Game game, AutoplayOptions options, float frameSeconds, long maxFrames, TextWriter output, Func<bool>? stop = null)
+    public static int Run(GameWorld game, AutoplayOptions options, float frameSeconds, long maxFrames, TextWriter output, Func<bool>? stop = null)
     {
         int levels = options.LevelsToWin ?? Math.Max(1, game.Scenes.SceneCount - 1);
         var driver = AutoplayDriver.AttachTo(game, options with

@@ -8,7 +8,7 @@ namespace Snugfit.Game.Autoplay;
 internal static class PressPoints
 {
     /// <summary>Candidate points on the object, those whose ray hits it first; when none does, the candidates themselves (the press tells).</summary>
-    public static List<Vector2> Of(Engine.Core.Game game, BotHand hand, GameObject target, int layerMask, IEnumerable<Vector3> extra)
+    public static List<Vector2> Of(GameWorld game, BotHand hand, GameObject target, int layerMask, IEnumerable<Vector3> extra)
     {
         var candidates = new List<Vector2>();
         foreach (var world in CandidatesOn(target).Concat(extra))
@@ -17,7 +17,7 @@ internal static class PressPoints
         return reaching.Count > 0 ? reaching : candidates;
     }
 
-    private static bool Reaches(Engine.Core.Game game, Vector2 point, GameObject target, int layerMask) =>
+    private static bool Reaches(GameWorld game, Vector2 point, GameObject target, int layerMask) =>
         game.Physics.RaycastFromScreen(point, out var hit, float.PositiveInfinity, layerMask, QueryTriggerInteraction.Ignore)
         && ReferenceEquals(hit.GameObject, target);
 

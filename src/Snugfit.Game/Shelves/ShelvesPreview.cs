@@ -1,10 +1,12 @@
+using Snugfit.Engine.Core;
+
 namespace Snugfit.Game.Shelves;
 
 /// <summary>What the cell preview shows: every cell of every grid, and the footprint of each carried item where the solver will test it.</summary>
 /// <remarks>The preview only reads; it has no effect on play. The window fills it every frame while it is shown, so it walks the objects by index and allocates nothing.</remarks>
 public static class ShelvesPreview
 {
-    public static void Collect(Engine.Core.Game game, List<PreviewBox> into)
+    public static void Collect(GameWorld game, List<PreviewBox> into)
     {
         var objects = game.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -22,7 +24,7 @@ public static class ShelvesPreview
         }
     }
 
-    public static List<PreviewBox> Collect(Engine.Core.Game game)
+    public static List<PreviewBox> Collect(GameWorld game)
     {
         var list = new List<PreviewBox>();
         Collect(game, list);

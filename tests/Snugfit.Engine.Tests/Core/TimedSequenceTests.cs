@@ -55,7 +55,7 @@ public class TimedSequenceTests
         for (int i = 0; i < 5; i++) game.Step(0.02f);
         Assert.Equal(2, runner.Steps.Count);
 
-        static IEnumerator<object?> RealWait(Game game, List<long> marks)
+        static IEnumerator<object?> RealWait(GameWorld game, List<long> marks)
         {
             yield return Wait.RealSeconds(0.5f);
             marks.Add(game.Time.FrameCount);

@@ -9,7 +9,7 @@ internal sealed class PhysicsScene
 {
     public const float Frame = 0.02f;
 
-    public Game Game { get; } = new(new MemorySettingsStore(), new MemoryLog());
+    public GameWorld Game { get; } = new(new MemorySettingsStore(), new MemoryLog());
 
     public PhysicsWorld Physics => Game.Physics;
 

@@ -7,7 +7,7 @@ namespace Snugfit.Engine.Tests.Presentation;
 
 public class BlendShapeTests
 {
-    private static SkinnedMeshRenderer Bag(Game game)
+    private static SkinnedMeshRenderer Bag(GameWorld game)
     {
         var go = new GameObject("bag");
         var skin = go.AddComponent<SkinnedMeshRenderer>();

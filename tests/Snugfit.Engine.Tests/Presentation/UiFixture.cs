@@ -21,7 +21,7 @@ internal sealed class UiFixture
     }
 
     public HeadlessHost Host { get; }
-    public Game Game => Host.Game;
+    public GameWorld Game => Host.Game;
     public Canvas Canvas { get; }
     public CatchAll Receiver { get; }
 

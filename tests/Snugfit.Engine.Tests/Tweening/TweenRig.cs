@@ -13,7 +13,7 @@ internal sealed class TweenRig
         Frame = frame;
     }
 
-    public Game Game { get; }
+    public GameWorld Game { get; }
     public float Frame { get; }
     public TweenService Tweens => Game.Tweens;
 

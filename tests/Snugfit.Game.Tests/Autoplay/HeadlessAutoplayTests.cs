@@ -7,7 +7,7 @@ public class HeadlessAutoplayTests
 {
     private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Autoplay", "Fixtures", "autoplay");
 
-    private static Engine.Core.Game Start(string dir, MemorySettingsStore settings) =>
+    private static GameWorld Start(string dir, MemorySettingsStore settings) =>
         GameSetup.Create(new GameSetupOptions { ContentDir = dir, Settings = settings, Log = new MemoryLog(), Seed = 1 });
 
     [Fact]

@@ -18,7 +18,7 @@ internal sealed class ShelvesScene : ISceneSource
 
     public ShelvesScene()
     {
-        Game = new Engine.Core.Game(new MemorySettingsStore(), Log, seed: 1);
+        Game = new GameWorld(new MemorySettingsStore(), Log, seed: 1);
         Game.Services.Add<IHaptics>(Haptics);
         Game.Scenes.Source = this;
         Host = new HeadlessHost(Game, 1f / 60f);
@@ -30,7 +30,7 @@ internal sealed class ShelvesScene : ISceneSource
         });
     }
 
-    public Engine.Core.Game Game { get; }
+    public GameWorld Game { get; }
     public HeadlessHost Host { get; }
     public MemoryLog Log { get; } = new();
     public RecordingHaptics Haptics { get; } = new();

@@ -12,11 +12,11 @@ namespace Snugfit.Engine.Presentation.Ui;
 /// </remarks>
 public sealed class UiSystem : IUiHitTester
 {
-    private readonly Game _game;
+    private readonly GameWorld _game;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiGraphic> _scratch = new();
 
-    private UiSystem(Game game)
+    private UiSystem(GameWorld game)
     {
         _game = game;
         game.Input.Ui = this;
@@ -24,7 +24,7 @@ public sealed class UiSystem : IUiHitTester
     }
 
     /// <summary>The UI system of a game, created on first use.</summary>
-    public static UiSystem Of(Game game)
+    public static UiSystem Of(GameWorld game)
     {
         var ui = game.Services.Find<UiSystem>();
         if (ui is null)

@@ -16,7 +16,7 @@ namespace Snugfit.Engine.Core;
 /// physics, trigger notifications), per-frame hooks, timed sequences, tweens, removal of destroyed
 /// objects, and a flush of changed settings.
 /// </remarks>
-public sealed partial class Game
+public sealed partial class GameWorld
 {
     // At most this many physics steps per frame, so a long stall does not spiral.
     private const int MaxFixedStepsPerFrame = 8;
@@ -34,7 +34,7 @@ public sealed partial class Game
     private double _fixedAccumulator;
     private bool _batchAwake;
 
-    public Game(ISettingsStore settings, ILog log, int seed = 0)
+    public GameWorld(ISettingsStore settings, ILog log, int seed = 0)
     {
         Settings = settings;
         Log = log;

@@ -3,7 +3,7 @@ using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Core;
 
-public sealed partial class Game
+public sealed partial class GameWorld
 {
     /// <summary>Puts a loose object and its children into the game; their creation hooks run at once.</summary>
     public GameObject Add(GameObject root)
