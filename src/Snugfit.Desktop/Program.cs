@@ -6,7 +6,7 @@ using Snugfit.Desktop.Window;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Services;
 using Snugfit.Game;
-using Snugfit.Game.Autoplay;
+using Snugfit.Autoplay;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Desktop;

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Snugfit.Engine.Core;
 using Snugfit.Game;
-using Snugfit.Game.Autoplay;
+using Snugfit.Autoplay;
 
 namespace Snugfit.Bench.Autoplay;
 

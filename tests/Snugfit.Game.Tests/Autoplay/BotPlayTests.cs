@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Game.Autoplay;
+using Snugfit.Autoplay;
 using Snugfit.Game.Tests.Shelves;
 
 namespace Snugfit.Game.Tests.Autoplay;

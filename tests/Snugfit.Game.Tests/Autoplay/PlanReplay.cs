@@ -1,4 +1,4 @@
-using Snugfit.Game.Autoplay;
+using Snugfit.Autoplay;
 
 namespace Snugfit.Game.Tests.Autoplay;
 

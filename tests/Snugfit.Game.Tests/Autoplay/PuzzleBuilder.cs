@@ -1,6 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Mathx;
-using Snugfit.Game.Autoplay;
+using Snugfit.Autoplay;
 
 namespace Snugfit.Game.Tests.Autoplay;
 

@@ -1,5 +1,5 @@
 using Snugfit.Engine.Mathx;
-using Snugfit.Game.Autoplay;
+using Snugfit.Autoplay;
 
 namespace Snugfit.Game.Tests.Content;
 

@@ -4,7 +4,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Physics;
 using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Presentation.Animation;
-using Snugfit.Game.Autoplay;
+using Snugfit.Autoplay;
 using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;
 

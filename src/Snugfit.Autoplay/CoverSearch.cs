@@ -1,7 +1,7 @@
 using System.Text;
 using Snugfit.Engine.Mathx;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>
 /// Depth-first exact cover of the shelves' grids, shelf by shelf and grid by grid, always at the first

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>
 /// The bot's finger: the pointer events a mouse makes, at screen points, and the frame-by-frame waits

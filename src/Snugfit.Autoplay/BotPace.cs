@@ -1,4 +1,4 @@
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>How fast the bot's finger moves, in game seconds, so that it reads the same at any frame rate.</summary>
 /// <param name="DragSteps">Pointer moves between the press and the target.</param>

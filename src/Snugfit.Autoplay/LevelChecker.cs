@@ -1,4 +1,6 @@
-namespace Snugfit.Game.Autoplay;
+using Snugfit.Game;
+
+namespace Snugfit.Autoplay;
 
 /// <summary>Proves a build's levels: every scene loads, and every level can be won.</summary>
 public static class LevelChecker

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snugfit.Game.Shelves;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 internal sealed partial class ShelvesPlayer
 {

@@ -3,7 +3,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Game.Shelves;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>
 /// A shelves level's components read into a <see cref="ShelvesPuzzle"/>, with the components behind

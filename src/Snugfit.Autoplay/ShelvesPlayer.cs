@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snugfit.Game.Shelves;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>
 /// Plays a shelves level move by move. Before each move it reads the level as it stands and plans

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Mathx;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>One rectangular grid of a shelf as the solver sees it: cells along X (first index) and Z (second).</summary>
 public sealed record PuzzleGrid(string Id, Vec2i Size, Vector2 CellSize)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Presentation.Ui;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 public sealed partial class AutoplayDriver
 {

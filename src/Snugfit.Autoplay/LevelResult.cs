@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>How one level went: the report's line.</summary>
 /// <param name="Scene">The scene file's name in the build.</param>

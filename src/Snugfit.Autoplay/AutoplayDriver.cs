@@ -2,7 +2,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
 using Snugfit.Game.Level;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>
 /// The bot: plays the running game level after level through pointer events, as a player would.

@@ -1,4 +1,4 @@
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>A level's plan, or why there is none.</summary>
 public sealed record SolveResult

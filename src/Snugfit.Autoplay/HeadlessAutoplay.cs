@@ -1,7 +1,7 @@
 using Snugfit.Engine.Core;
 using System.Globalization;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>The bot without a window: frames as fast as they run, at a fixed frame time.</summary>
 public static class HeadlessAutoplay

@@ -1,6 +1,6 @@
 using Snugfit.Engine.Scenes;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>Every level kind the solver, the checker and the bot know, asked in order.</summary>
 public static class LevelStrategies

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Mathx;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>A loose item as the solver sees it: its kind and its footprint, which never turns.</summary>
 public sealed record PuzzleItem(string Id, int Kind, Vec2i Size, Vector2 CellSize)

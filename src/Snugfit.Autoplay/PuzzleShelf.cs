@@ -1,4 +1,4 @@
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>A shelf as the solver sees it: its grids in the order the game searches them.</summary>
 public sealed record PuzzleShelf(string Id, IReadOnlyList<PuzzleGrid> Grids)

@@ -1,4 +1,4 @@
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>
 /// A shelves level reduced to what decides whether it can be won: the shelves in play order, the

@@ -1,4 +1,4 @@
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>Steps a routine once per frame; a routine that yields another routine runs it to its end first.</summary>
 internal sealed class FrameRoutine

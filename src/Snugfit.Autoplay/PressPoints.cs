@@ -2,7 +2,7 @@ using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Physics;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>Screen points where a press reaches an object: points over its colliders whose pick-up ray meets the object first.</summary>
 internal static class PressPoints

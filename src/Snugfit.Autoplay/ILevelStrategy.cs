@@ -1,6 +1,6 @@
 using Snugfit.Engine.Scenes;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>What the solver, the checker and the bot know about one kind of level.</summary>
 public interface ILevelStrategy

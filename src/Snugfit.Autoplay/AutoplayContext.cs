@@ -1,6 +1,6 @@
 using Snugfit.Engine.Core;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>What a strategy plays one level with: the game, the bot's finger, and where it reports trouble.</summary>
 public sealed class AutoplayContext

@@ -1,7 +1,7 @@
 using Snugfit.Engine.Scenes;
 using Snugfit.Game.Shelves;
 
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>Shelves levels: a scene with a <see cref="LevelManager"/>.</summary>
 public sealed class ShelvesStrategy : ILevelStrategy

@@ -1,4 +1,4 @@
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>How the bot plays and reports.</summary>
 public sealed record AutoplayOptions

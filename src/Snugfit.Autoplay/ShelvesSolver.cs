@@ -1,4 +1,4 @@
-namespace Snugfit.Game.Autoplay;
+namespace Snugfit.Autoplay;
 
 /// <summary>Finds the moves that win a shelves level, or says why there are none.</summary>
 public static class ShelvesSolver
