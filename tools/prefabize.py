@@ -346,8 +346,33 @@ def move_shelves(objects, prefabs, templates):
     return [rename_refs(o, renames) for o in out]
 
 
+TRAY_STYLES = {"#ffb0b0": "peach", "#a9d3f5": "mint", "#d4b48a": "cream"}
+RIMS = {"l": "rimLeft", "r": "rimRight", "b": "rimBack", "f": "rimFront"}
+
+
+def move_tray(objects, prefabs, templates):
+    """The zone, its mat and rims become a tray instance whose TrayLook shapes them from the zone's size."""
+    by_id = {o["id"]: o for o in objects}
+    if "zone_mat" not in by_id:
+        return objects
+    zone = by_id["zone"]
+    w, _, d = component(zone, "BoxCollider")["size"]
+    mat_parts = parts(by_id["zone_mat"])
+    rim, stripe = mat_parts[0]["color"], mat_parts[2]["color"]
+    style = TRAY_STYLES[rim]
+    look = {"type": "TrayLook", "rimColor": rim, "stripeColor": stripe, "matColor": mat_parts[1]["color"], "mat": "@mat"}
+    look.update({field: f"@rim{k.upper()}" for k, field in RIMS.items()})
+    pieces = [{"id": "zone", "layer": 6, "components": [{"type": "BoxCollider"}, {"type": "ItemsZone"}, look]},
+              {"id": "mat", "parent": "zone", "layer": 6, "components": [{"type": "MeshRenderer", "castShadows": False}]}]
+    pieces += [{"id": f"rim{k.upper()}", "parent": "zone", "layer": 6, "components": [{"type": "BoxCollider"}, {"type": "MeshRenderer"}]} for k in RIMS]
+    prefabs.add(f"trays/{style}", {"objects": pieces})
+    tray = {"id": "zone", "prefab": f"trays/{style}", "position": zone["position"], "overrides": {"zone": {"TrayLook": {"size": [w, d]}}}}
+    gone = {o["id"] for o in subtree(objects, "zone")}
+    return replace(objects, gone - {"zone"}, {"zone": tray})
+
+
 STEPS = [move_hud]
-PIECES = [move_room, move_props, move_shelves, move_items]
+PIECES = [move_room, move_tray, move_props, move_shelves, move_items]
 PREFAB_MAKERS = {"hud": hud_prefab, "hint": hint_prefab}
 
 
