@@ -14,6 +14,7 @@ Files already on prefabs pass through unchanged, so running it twice changes not
 """
 import argparse
 import json
+import math
 import copy
 import os
 import sys
@@ -212,7 +213,25 @@ def replace(objects, gone, placed):
     return out
 
 
-def move_room(objects, prefabs, templates):
+# Levels whose front row of cells hid behind the boxes' front walls: the camera looks down more steeply, at the same
+# point and from the same distance, until the centre of every front cell shows over its wall.
+STEEPER_CAMERA = {"Level 2": 68, "Level 6": 72, "Level 9": 72}
+CAMERA_TILT = 58
+
+
+def camera_pose(scene_name, position):
+    tilt = STEEPER_CAMERA.get(scene_name)
+    if tilt is None:
+        return {"position": position}
+    _, height, z = position
+    a = math.radians(CAMERA_TILT)
+    distance = height / math.sin(a)
+    target_z = z - height / math.tan(a)
+    b = math.radians(tilt)
+    return {"position": [0, distance * math.sin(b), target_z + distance * math.cos(b)], "rotation": [-tilt, 0, 0]}
+
+
+def move_room(objects, prefabs, templates, scene_name=""):
     by_id = {o["id"]: o for o in objects}
     if "wall" not in by_id:
         return objects
@@ -228,9 +247,10 @@ def move_room(objects, prefabs, templates):
         if o["id"] == "wall":
             for part in parts(o):
                 part["position"][2] = part["position"][2] - wall_z
+    pieces = [{"id": o["id"], **({"parent": o["parent"]} if "parent" in o else {}), **strip(o, "id", "parent")} for o in pieces]
     prefabs.add(f"rooms/{style}", {"objects": [{"id": "room"}] + pieces})
     room = {"id": "room", "prefab": f"rooms/{style}",
-            "overrides": {"camera": {"position": by_id["camera"]["position"]}, "wall": {"position": [0, 0, wall_z]}}}
+            "overrides": {"camera": camera_pose(scene_name, by_id["camera"]["position"]), "wall": {"position": [0, 0, wall_z]}}}
     return replace(objects, set(ROOM), {"camera": room})
 
 
@@ -298,6 +318,38 @@ def split_accent(pieces, obj_id, accent_parts, trim_id):
     return accent
 
 
+TILE = 0.62
+SEAM = 0.03
+
+
+def tile_doors(pieces):
+    """Gives each door one inset tile per cell under it, so that a closed box shows how many cells it holds.
+    A column split by the doors' seam shows half a tile on each door. Answers, per door, the parts that carry its colour."""
+    cells = []
+    for g in pieces:
+        grid = component(g, "ItemsGrid")
+        if grid:
+            (gx, _, gz), (nx, nz), (sx, sz) = g["position"], grid["gridSize"], grid["cellSize"]
+            cells += [(gx + i * sx, gz + j * sz) for i in range(nx) for j in range(nz)]
+    accents = {}
+    for door, side in (("doorL", -1), ("doorR", 1)):
+        o = next(x for x in pieces if x["id"] == door)
+        hinge = o["position"][0]
+        slab, white, accent, *rest = parts(o)
+        tiles_white, tiles_accent = [], []
+        for cx, cz in cells:
+            lo, hi = cx - TILE / 2, cx + TILE / 2
+            lo, hi = (lo, min(hi, -SEAM)) if side < 0 else (max(lo, SEAM), hi)
+            if hi - lo < 0.1:
+                continue
+            mid = (lo + hi) / 2 - hinge
+            tiles_white.append(dict(white, position=[mid, white["position"][1], cz], scale=[hi - lo, white["scale"][1], TILE]))
+            tiles_accent.append(dict(accent, position=[mid, accent["position"][1], cz], scale=[hi - lo - 0.1, accent["scale"][1], TILE - 0.1]))
+        component(o, "MeshRenderer")["parts"] = [slab] + tiles_accent + tiles_white + rest
+        accents[door] = list(range(1 + len(tiles_accent)))
+    return accents
+
+
 def move_shelves(objects, prefabs, templates):
     by_id = {o["id"]: o for o in objects}
     placed, gone, renames = {}, set(), {}
@@ -319,7 +371,8 @@ def move_shelves(objects, prefabs, templates):
             if x.get("name") == x["id"]:
                 del x["name"]
             pieces.append(x)
-        accents = [split_accent(pieces, door, [0, 2], f"{door}Trim") for door in ("doorL", "doorR")]
+        tinted_parts = tile_doors(pieces)
+        accents = [split_accent(pieces, door, tinted_parts[door], f"{door}Trim") for door in ("doorL", "doorR")]
         palette = SHELF_PALETTES[parts(by_id[f"{sid}_body"])[0]["color"]]
         grids = [x for x in tree if component(x, "ItemsGrid")]
         name = f"shelves/{palette}/box_{layout(grids)}"
@@ -408,7 +461,7 @@ def main():
             objects = step(objects)
         templates = {t["id"]: t for t in scene.get("templates", [])}
         for step in PIECES:
-            objects = step(objects, prefabs, templates)
+            objects = step(objects, prefabs, templates, **({"scene_name": scene.get("name", "")} if step is move_room else {}))
         scene["objects"] = objects
         drop_unused_templates(scene)
         target = os.path.join(args.out, os.path.basename(path)) if args.out else path
