@@ -8,6 +8,7 @@ Files already on prefabs pass through unchanged, so running it twice changes not
 
     python3 tools/prefabize.py content/scenes/level*.json            # rewrite in place
     python3 tools/prefabize.py --out DIR legacy.json                  # write DIR/legacy.json instead
+    python3 tools/prefabize.py --numbers-only content/scenes/showroom.json   # only round away float noise
     python3 tools/prefabize.py --write-prefabs content/scenes/level01.json
         # (re)write the prefab files from that level's copies: only for a first extraction, as the
         # prefab files are kept by hand afterwards
@@ -442,6 +443,7 @@ def main():
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     ap.add_argument("files", nargs="+")
     ap.add_argument("--out", help="write the rewritten files here instead of in place")
+    ap.add_argument("--numbers-only", action="store_true", help="only round away float noise (for scenes that are not levels)")
     ap.add_argument("--write-prefabs", action="store_true", help="write the prefab files from the copies in the first file that has them")
     args = ap.parse_args()
 
@@ -451,6 +453,9 @@ def main():
         with open(path, encoding="utf-8") as f:
             scene = json.load(f)
         objects = scene["objects"]
+        if args.numbers_only:
+            write_json(args.out and os.path.join(args.out, os.path.basename(path)) or path, scene)
+            continue
         if args.write_prefabs:
             ids = {o["id"] for o in objects if "prefab" not in o}
             for name, make in PREFAB_MAKERS.items():
