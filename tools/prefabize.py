@@ -425,8 +425,32 @@ def move_tray(objects, prefabs, templates):
     return replace(objects, gone - {"zone"}, {"zone": tray})
 
 
+RULE_DEFAULTS = {"shelfSelection": False, "openOnFinish": False, "cleanOnFinish": False, "jumpOnFinish": True}
+PER_LEVEL_RULES = ("itemsGridSystems", "scoreToWin", "openOnFinishShelfs")
+
+
+def move_rules(objects, prefabs, templates):
+    """The level rules with the drag controller and the input catcher become a `rules` instance that takes the HUD;
+    the level keeps its shelves, its target and what it does differently at the finish."""
+    by_id = {o["id"]: o for o in objects}
+    if "controller" not in by_id:
+        return objects
+    rules = component(by_id["rules"], "LevelManager")
+    shared = {k: v for k, v in rules.items() if k not in PER_LEVEL_RULES}
+    shared.update(RULE_DEFAULTS)
+    shared["levelUI"] = "@hud/LevelUI"
+    prefabs.add("rules", {"params": ["hud"], "objects": [
+        {"id": "rules", "components": [shared]},
+        dict(by_id["controller"], parent="rules"),
+        dict(by_id["input"], parent="rules")]})
+    own = {k: rules[k] for k in PER_LEVEL_RULES}
+    own.update({k: rules[k] for k, v in RULE_DEFAULTS.items() if rules[k] != v})
+    placed = {"id": "rules", "prefab": "rules", "params": {"hud": "@hud"}, "overrides": {"rules": {"LevelManager": own}}}
+    return replace(objects, {"controller", "input"}, {"rules": placed})
+
+
 STEPS = [move_hud]
-PIECES = [move_room, move_tray, move_props, move_shelves, move_items]
+PIECES = [move_room, move_tray, move_props, move_shelves, move_items, move_rules]
 PREFAB_MAKERS = {"hud": hud_prefab, "hint": hint_prefab}
 
 
