@@ -49,7 +49,7 @@ public sealed partial class LevelManager
         {
             _completed[_currentItemsGrid] = true;
             StartCoroutine(JumpItemsAnimation(current, levelComplete ? StartFinish : null));
-            _currentItemsGrid = NoShelf;
+            SetCurrentShelf(NoShelf);
             PlayHaptic(HapticKind.Success);
         }
         else if (levelComplete)
@@ -83,7 +83,7 @@ public sealed partial class LevelManager
     private void OpenNextShelf(int completed)
     {
         itemsGridSystems[completed + 1].OpenAnimator();
-        _currentItemsGrid = completed + 1;
+        SetCurrentShelf(completed + 1);
     }
 
     private void ForgetUnfilledShelves()

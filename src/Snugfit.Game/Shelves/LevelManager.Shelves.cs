@@ -15,13 +15,13 @@ public sealed partial class LevelManager
         if (current is null)
         {
             itemsGridSystem.OpenAnimator();
-            _currentItemsGrid = k;
+            SetCurrentShelf(k);
             Game.Channels.Raise(ShelfEvent, true);
         }
         else if (!ReferenceEquals(current, itemsGridSystem))
         {
             current.CloseAnimator();
-            _currentItemsGrid = k;
+            SetCurrentShelf(k);
             itemsGridSystem.OpenAnimator();
             Game.Channels.Raise(ShelfEvent, true);
         }
@@ -29,7 +29,7 @@ public sealed partial class LevelManager
         {
             current.FreezeItems(true);
             current.CloseAnimator();
-            _currentItemsGrid = NoShelf;
+            SetCurrentShelf(NoShelf);
             Game.Channels.Raise(ShelfEvent, false);
         }
     }
@@ -41,5 +41,26 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Makes the current shelf's collider a carrying surface, or stops it being one.</summary>
-    public void SetCurrentItemsGridSystemColliderActive(bool active) => GetCurrentItemsGridSystem()?.SetColliderActive(active);
+    /// <remarks>While an item is carried the surface follows the current shelf, so a shelf change mid-carry leaves no old surface on.</remarks>
+    public void SetCurrentItemsGridSystemColliderActive(bool active)
+    {
+        _carrying = active;
+        SyncCarryingSurface();
+    }
+
+    private void SyncCarryingSurface()
+    {
+        var wanted = _carrying ? GetCurrentItemsGridSystem() : null;
+        if (ReferenceEquals(wanted, _carryingSurface)) return;
+        _carryingSurface?.SetColliderActive(false);
+        _carryingSurface = wanted;
+        wanted?.SetColliderActive(true);
+    }
+
+    // Every change of the current shelf goes through here, so the carrying surface keeps up with it.
+    private void SetCurrentShelf(int k)
+    {
+        _currentItemsGrid = k;
+        SyncCarryingSurface();
+    }
 }

@@ -35,6 +35,8 @@ public sealed partial class LevelManager : Component
     private int _currentItemsGrid = NoShelf;
     private int _placedItemsCount;
     private bool _finished;
+    private bool _carrying;
+    private ItemsGridSystem? _carryingSurface;
 
     /// <summary>Index of the current shelf in <see cref="itemsGridSystems"/>, <see cref="NoShelf"/> for none.</summary>
     public int CurrentItemsGridIndex => _currentItemsGrid;

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Snugfit.Engine.Physics;
+using Snugfit.Game.Shelves;
+
+namespace Snugfit.Game.Tests.Shelves;
+
+/// <summary>The current shelf changing while the player plays on: during a carry, during a completion, and after a reopening.</summary>
+public class ShelfChangeTests
+{
+    private static readonly Vector3 FirstAt = new(-2, 1, -2);
+    private static readonly Vector3 SecondAt = new(1, 1, -2);
+
+    [Fact]
+    public void A_carry_that_spans_a_shelf_change_drops_onto_the_new_shelf_and_leaves_no_surface_on()
+    {
+        var s = new ShelvesScene();
+        var first = s.WithSurface(s.Shelf(1f, (FirstAt, 1, 1)));
+        var second = s.WithSurface(s.Shelf(1f, (SecondAt, 1, 1)));
+        var rules = s.Level(2, false, first, second);
+        s.Playable();
+        var a = s.LooseItem(1, 1, 1, new Vector3(-1, 0, 1));
+        var b = s.LooseItem(1, 1, 1, new Vector3(1, 0, 1));
+        s.Load();
+        s.Seconds(0.5f);
+
+        // b is taken while a is still landing: its pick-up completes the first shelf and opens the second.
+        s.Carry(a, FirstAt);
+        s.Game.Input.Down(s.ScreenOf(b.Transform.Position));
+        s.Host.Step();
+        Assert.Equal(1, rules.CurrentItemsGridIndex);
+        s.Game.Input.Drag(s.ScreenOf(SecondAt));
+        s.Host.Step();
+        s.Game.Input.Up(s.ScreenOf(SecondAt));
+        s.Host.Step();
+
+        Assert.Same(b, second.GetItemFromInfo(SecondAt));
+        Assert.False(first.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(second.GetComponent<BoxCollider>()!.Enabled);
+    }
+}
