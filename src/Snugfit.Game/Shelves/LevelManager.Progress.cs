@@ -82,7 +82,7 @@ public sealed partial class LevelManager
 
     private void OpenNextShelf(int completed)
     {
-        itemsGridSystems[completed + 1].OpenAnimator();
+        OpenShelf(completed + 1);
         SetCurrentShelf(completed + 1);
     }
 

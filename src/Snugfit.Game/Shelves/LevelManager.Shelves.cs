@@ -14,7 +14,7 @@ public sealed partial class LevelManager
         var current = GetCurrentItemsGridSystem();
         if (current is null)
         {
-            itemsGridSystem.OpenAnimator();
+            OpenShelf(k);
             SetCurrentShelf(k);
             Game.Channels.Raise(ShelfEvent, true);
         }
@@ -22,7 +22,7 @@ public sealed partial class LevelManager
         {
             current.CloseAnimator();
             SetCurrentShelf(k);
-            itemsGridSystem.OpenAnimator();
+            OpenShelf(k);
             Game.Channels.Raise(ShelfEvent, true);
         }
         else
@@ -62,5 +62,12 @@ public sealed partial class LevelManager
     {
         _currentItemsGrid = k;
         SyncCarryingSurface();
+    }
+
+    // Every opening counts, so a completion that began before a reopening knows not to close the shelf.
+    private void OpenShelf(int k)
+    {
+        itemsGridSystems[k].OpenAnimator();
+        _openings[k]++;
     }
 }

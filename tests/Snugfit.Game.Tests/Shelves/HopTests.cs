@@ -8,44 +8,23 @@ namespace Snugfit.Game.Tests.Shelves;
 /// <summary>The completion hop and the other moves an item makes: each belongs to the item and ends when the player takes it or it is thrown off.</summary>
 public class HopTests
 {
-    private static readonly Vector3 ShelfAt = new(-1, 1, -2);
+    private static readonly Vector3 ShelfAt = SelectableShelf.ShelfAt;
 
-    // One selectable shelf of 2×1 cells with long, high hops, two items of one kind on the table and a third in reserve.
-    private static (ShelvesScene S, LevelManager Rules, ItemsGridSystem Shelf, GridSystemOpener Selector, Item[] Items) Level()
+    // Fills the shelf with long, high hops and reopens it while they are in the air.
+    private static SelectableShelf ReopenedMidHop()
     {
-        var s = new ShelvesScene();
-        var shelf = s.WithSurface(s.Shelf(1f, (ShelfAt, 2, 1)));
-        var rules = s.Level(3, true, shelf);
-        rules.jumpOnFinish = true;
-        rules.jumpForce = 1f;
-        rules.jumpDuration = 1.5f;
-        rules.delayBetweenJumps = 0.1f;
-        s.Playable();
-        var selector = s.Selector(shelf, new Vector3(3, 0.1f, 0));
-        var items = new[] { new Vector3(-2, 0, 1), new Vector3(0, 0, 1), new Vector3(2, 0, 1) }
-            .Select(at => s.LooseItem(1, 1, 1, at)).ToArray();
-        s.Load();
-        s.Seconds(0.5f);
-        return (s, rules, shelf, selector, items);
-    }
-
-    // Fills the shelf, lets the last landing start the completion, then reopens the shelf while the hops are in the air.
-    private static void FillAndReopenMidHop(ShelvesScene s, GridSystemOpener selector, Item[] items)
-    {
-        s.Host.Tap(s.ScreenOf(selector.Transform.Position));
-        s.Carry(items[0], ShelfAt);
-        s.Carry(items[1], ShelfAt + Vector3.UnitX);
-        s.Seconds(0.5f);
-        Assert.True(items[0].Freeze);
-        s.Host.Tap(s.ScreenOf(selector.Transform.Position));
-        Assert.False(items[0].Freeze);
+        var level = new SelectableShelf(jumpForce: 1f, jumpDuration: 1.5f, delayBetweenJumps: 0.1f);
+        level.Fill();
+        level.TapSelector();
+        Assert.False(level.Items[0].Freeze);
+        return level;
     }
 
     [Fact]
     public void An_item_taken_mid_hop_follows_the_finger()
     {
-        var (s, _, _, selector, items) = Level();
-        FillAndReopenMidHop(s, selector, items);
+        var level = ReopenedMidHop();
+        var (s, items) = (level.S, level.Items);
         var finger = s.ScreenOf(new Vector3(-3, 0, 0));
         s.Game.Input.Down(s.ScreenOf(items[0].Transform.Position));
         s.Host.Step();
@@ -58,8 +37,8 @@ public class HopTests
     [Fact]
     public void An_item_thrown_off_its_cell_mid_hop_ends_at_its_start_pose()
     {
-        var (s, _, shelf, selector, items) = Level();
-        FillAndReopenMidHop(s, selector, items);
+        var level = ReopenedMidHop();
+        var (s, shelf, items) = (level.S, level.Shelf, level.Items);
         s.Carry(items[2], ShelfAt);
         Assert.Same(items[2], shelf.GetItemFromInfo(ShelfAt));
         s.Seconds(2f);

@@ -37,4 +37,17 @@ public class ShelfChangeTests
         Assert.False(first.GetComponent<BoxCollider>()!.Enabled);
         Assert.False(second.GetComponent<BoxCollider>()!.Enabled);
     }
+
+    [Fact]
+    public void A_shelf_reopened_during_its_completion_stays_open_and_current()
+    {
+        var level = new SelectableShelf(jumpForce: 0.3f, jumpDuration: 0.2f, delayBetweenJumps: 1f);
+        var (s, rules) = (level.S, level.Rules);
+        level.Fill();
+        var events = s.Heard(LevelManager.ShelfEvent);
+        level.TapSelector();
+        s.Seconds(3f);
+        Assert.Equal(0, rules.CurrentItemsGridIndex);
+        Assert.Equal([true], events.Select(e => e.Open));
+    }
 }
