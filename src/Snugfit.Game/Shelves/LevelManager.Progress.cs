@@ -4,7 +4,7 @@ namespace Snugfit.Game.Shelves;
 
 public sealed partial class LevelManager
 {
-    // Shelves whose completion sequence has started and that have stayed full since. Checks run again on
+    // Shelves whose completion sequence has started and that have received no item since. Checks run again on
     // every later pick-up and placement end; these keep a shelf from completing twice or being skipped.
     private bool[] _completed = [];
     private bool _finishStarted;

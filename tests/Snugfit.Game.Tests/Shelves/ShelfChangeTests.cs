@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Physics;
 using Snugfit.Game.Shelves;
+using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Tests.Shelves;
 
@@ -49,5 +50,25 @@ public class ShelfChangeTests
         s.Seconds(3f);
         Assert.Equal(0, rules.CurrentItemsGridIndex);
         Assert.Equal([true], events.Select(e => e.Open));
+    }
+
+    [Fact]
+    public void A_reopened_shelf_refilled_by_a_swap_completes_again()
+    {
+        var level = new SelectableShelf(jumpForce: 0.3f, jumpDuration: 0.2f, delayBetweenJumps: 0.05f);
+        var (s, rules, items) = (level.S, level.Rules, level.Items);
+        level.Fill();
+        s.Seconds(0.5f);
+        level.TapSelector();
+        Assert.Equal(0, rules.CurrentItemsGridIndex);
+        var events = s.Heard(LevelManager.ShelfEvent);
+        int buzzes = s.Haptics.Count(HapticKind.Success);
+
+        s.Carry(items[2], SelectableShelf.ShelfAt);
+        s.Seconds(1f);
+        Assert.Equal(LevelManager.NoShelf, rules.CurrentItemsGridIndex);
+        Assert.True(items[2].Freeze && items[1].Freeze);
+        Assert.Equal(buzzes + 1, s.Haptics.Count(HapticKind.Success));
+        Assert.Equal([false], events.Select(e => e.Open));
     }
 }
