@@ -6,6 +6,7 @@ using Snugfit.Desktop.Window;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Services;
 using Snugfit.Game;
+using Snugfit.Game.Level;
 using Snugfit.Autoplay;
 using Snugfit.Platform.Haptics;
 
@@ -49,6 +50,9 @@ public static class Program
         {
             return UsageError($"--level {level} is not in the build");
         }
+
+        // Without a window nobody would see the boot scene waiting for a level that is not there.
+        if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
 
         using var signal = new TerminationSignal();
         try

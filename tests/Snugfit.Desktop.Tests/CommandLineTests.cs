@@ -30,6 +30,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_headless_run_of_a_build_without_levels_exits_with_a_scene_error()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("build.json"), """{ "scenes": ["boot.json"] }""");
+        File.WriteAllText(dir.File("boot.json"), """{ "objects": [ { "id": "boot", "components": [ { "type": "LevelLoader" } ] } ] }""");
+        Assert.Equal(Program.ExitSceneError, Program.Run(["--headless", "--frames", "600", "--content", dir.Path, "--data-dir", dir.File("data")], DesktopGames.Create));
+    }
+
+    [Fact]
     public void Every_documented_option_is_read()
     {
         var o = OptionsParser.Parse(["--level", "3", "--frames", "10", "--screenshot", "s.png", "--data-dir", "d", "--content", "c",

@@ -83,4 +83,18 @@ public class BootTests
         sdk.VisibilityCallback(true);
         Assert.Equal(1f, host.Game.Time.TimeScale);
     }
+
+    [Fact]
+    public void A_build_of_only_the_boot_scene_says_once_that_it_has_no_level_and_stays()
+    {
+        var bootOnly = new ContentFixture(("boot.json", ContentFixture.Boot));
+        var log = new MemoryLog();
+        var host = ContentFixture.Start(bootOnly.Dir, log: log);
+        host.Step(2);
+        var loader = host.Game.FindObjectOfType<LevelLoader>();
+        Assert.NotNull(loader);
+        host.Step(300);
+        Assert.Same(loader, host.Game.FindObjectOfType<LevelLoader>());
+        Assert.Equal([LevelLoader.NoLevelMessage], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+    }
 }
