@@ -51,6 +51,12 @@ public static class Program
             return UsageError($"--level {level} is not in the build");
         }
 
+        // The run ends here whichever way it goes, and the game's physics memory with it.
+        using (game) return Play(game, haptics, options);
+    }
+
+    private static int Play(GameWorld game, RecordingHaptics haptics, Options options)
+    {
         // Without a window nobody would see the boot scene waiting for a level that is not there.
         if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
 

@@ -1,3 +1,4 @@
+using Snugfit.Engine.Core;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 
@@ -56,13 +57,15 @@ public class CommandLineTests
     {
         using var dir = new TempDir();
         int frames = 0;
+        GameWorld? made = null;
         Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "12", "--level", "1", "--data-dir", dir.Path], (o, h) =>
         {
-            var game = DesktopGames.Create(o, h);
+            var game = made = DesktopGames.Create(o, h);
             game.OnFrameStart(() => frames++);
             return game;
         }));
         Assert.Equal(12, frames);
+        Assert.True(made!.IsDisposed);
         Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "1", "--level", "99", "--data-dir", dir.Path], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--validate-levels"], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--help"], DesktopGames.Create));
