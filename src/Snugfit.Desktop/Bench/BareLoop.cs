@@ -28,7 +28,7 @@ internal sealed class BareLoop : IDisposable
         var list = new DrawList();
         var camera = game.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
         _eye = camera.Transform.Position;
-        SceneCollector.Collect(game, _eye, list);
+        SceneCollector.Collect(game, DetailRule.AsAsked(_eye), list);
         var items = list.Batches.SelectMany(b => b.Transforms.Select(t => (b.Mesh, t, b.Color)))
             .Concat(list.Dynamic.Select(d => (d.Mesh, d.Transform, d.Color)))
             .Concat(list.Transparent.Select(d => (d.Mesh, d.Transform, d.Color))).ToArray();
@@ -55,7 +55,7 @@ internal sealed class BareLoop : IDisposable
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new Raylib_cs.Color(250, 230, 215, 255));
         Rl3D.Begin(_view, _proj);
-        _shaders.SetFrame(_light, _eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture, _shadow.Size);
+        _shaders.SetFrame(_light, _eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture);
         for (int i = 0; i < _mesh.Length; i++)
         {
             _shaders.Lit.Maps[0].Color = _color[i];

@@ -16,7 +16,7 @@ public sealed record Options
     public bool ValidateLevels { get; init; }
     /// <summary>Writes every pointer event the window sends to the game, and each new play area, to standard output.</summary>
     public bool LogInput { get; init; }
-    /// <summary>Multisampling off: tests read the screen back, and a read-back image is not resolved.</summary>
+    /// <summary>Accepted for older scripts; the window never multisamples (the scene is smoothed by its own pass).</summary>
     public bool NoMsaa { get; init; }
     public bool BenchRender { get; init; }
     /// <summary>Plays <see cref="Frames"/> frames of each level in turn; <see cref="Screenshot"/> is then a folder that gets one picture per level.</summary>

@@ -19,7 +19,7 @@ public static class Usage
           --autoplay           let the bot play, level after level
           --validate-levels    load every scene of the build, report errors, exit 1 if any
           --window WxH         window size in pixels at start (default 540x960)
-          --no-msaa            draw without multisampling
+          --no-msaa            accepted for older scripts: the window never multisamples
           --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene and score
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --bench-render       time the renderer against a bare drawing loop, then exit

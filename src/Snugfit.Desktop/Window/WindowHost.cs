@@ -32,7 +32,8 @@ internal sealed class WindowHost : IDisposable
     {
         var flags = ConfigFlags.ResizableWindow;
         if (capped) flags |= ConfigFlags.VSyncHint;
-        if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampled window: the scene is drawn off screen and smoothed by its own pass, and a 4× back buffer
+        // only cost every frame its resolve (5–6 ms an empty frame in software).
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (w, h) = options.WindowSize ?? (PlayArea.LogicalWidth, PlayArea.LogicalHeight);
