@@ -1,3 +1,5 @@
+using Snugfit.Desktop.Rendering;
+
 namespace Snugfit.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -19,6 +21,10 @@ public sealed record Options
     /// <summary>Accepted for older scripts; the window never multisamples (the scene is smoothed by its own pass).</summary>
     public bool NoMsaa { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Times process start to the first drawn frame, of the game and of a bare window, then exits.</summary>
+    public bool BenchStart { get; init; }
+    /// <summary>The drawing quality asked for; null leaves it to the saved setting, else to the renderer found.</summary>
+    public RenderQuality? Quality { get; init; }
     /// <summary>Plays <see cref="Frames"/> frames of each level in turn; <see cref="Screenshot"/> is then a folder that gets one picture per level.</summary>
     public bool EachLevel { get; init; }
     /// <summary>The cell preview (F3 in the window) is shown from the start.</summary>

@@ -22,7 +22,9 @@ public static class Usage
           --no-msaa            accepted for older scripts: the window never multisamples
           --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene and score
           --preview            show the cell preview from the start (F3 toggles it in the window)
-          --bench-render       time the renderer against a bare drawing loop, then exit
+          --quality fast|full  drawing quality (default: the saved setting, else fast on a software renderer)
+          --bench-render       time every level and the showroom in both qualities, pass by pass, then exit
+          --bench-start        time process start to the first drawn frame against a bare window, then exit
           --help               print this text
 
         exit codes: 0 done, 1 a scene failed to load, 2 bad arguments, 3 no display for the window

@@ -10,10 +10,11 @@ namespace Snugfit.Desktop.Rendering;
 /// <summary>Without a shadow map, a soft dark patch on the surface under each item, so it still sits on something.</summary>
 internal sealed unsafe class BlobShadows : IDisposable
 {
-    private const float Lift = 0.004f;
-    private const float Spread = 1.2f;
+    // Above the thin mats and pads laid over colliders' tops; seen from above a few centimetres do not show.
+    private const float Lift = 0.045f;
+    private const float Spread = 1.5f;
     private const float MaxDrop = 6f;
-    private static readonly Raylib_cs.Color Ink = new(40, 28, 20, 92);
+    private static readonly Raylib_cs.Color Ink = new(60, 40, 30, 120);
 
     private readonly Material _material;
     private readonly List<(Matrix4x4 Pose, byte Alpha)> _blobs = new();
@@ -39,7 +40,7 @@ internal sealed unsafe class BlobShadows : IDisposable
             if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<Item>() is not { Enabled: true } item) continue;
             var p = go.Transform.Position;
             // The ray starts inside the item's own collider, which it passes through.
-            if (!game.Physics.Raycast(new Snugfit.Engine.Core.Ray(p, -Vector3.UnitY), out var hit, MaxDrop, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)) continue;
+            if (!game.Physics.Raycast(new Snugfit.Engine.Core.Ray(p + Vector3.UnitY * 0.1f, -Vector3.UnitY), out var hit, MaxDrop, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)) continue;
             var size = new Vector2(item.gridSize.X * item.cellSize.X, item.gridSize.Y * item.cellSize.Y) * Spread;
             // Fainter and wider as the item rises off its surface.
             float rise = Math.Clamp((p.Y - hit.Point.Y) * 0.5f, 0f, 1f);

@@ -3,7 +3,7 @@ using Snugfit.Engine.Presentation.Meshes;
 namespace Snugfit.Desktop.Rendering;
 
 /// <summary>How a frame is drawn: the full look, or a lighter one that keeps a software renderer at 60 frames a second.</summary>
-internal enum RenderQuality
+public enum RenderQuality
 {
     Full,
     Fast,

@@ -124,8 +124,9 @@ internal static class ShaderSource
         out vec4 finalColor;
         void main()
         {
-            float fade = 1.0 - smoothstep(0.25, 1.0, length(local));
-            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fade * fade);
+            // The item hides the middle; what shows is the falloff around it.
+            float fade = 1.0 - smoothstep(0.45, 1.0, length(local));
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fade);
         }
         """;
 

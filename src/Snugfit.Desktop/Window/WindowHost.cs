@@ -17,6 +17,7 @@ internal sealed class WindowHost : IDisposable
 
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
+    private readonly bool _software;
     private PlayArea _area;
 
     private WindowHost(Options options)
@@ -25,6 +26,7 @@ internal sealed class WindowHost : IDisposable
         Open(options, capped: true);
         _renderer = new FrameRenderer(options.Content);
         _renderer.Scene.Preview.Visible = options.Preview;
+        _software = QualitySetting.IsSoftware(Gl.RendererName());
     }
 
     /// <summary>Opens the window; <paramref name="capped"/> syncs to the display and caps at 60 frames a second, off for timing.</summary>
@@ -70,6 +72,7 @@ internal sealed class WindowHost : IDisposable
             game.Step(_options.FixedDt ?? real);
             pulse.Advance(real);
             state.After(game);
+            _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _software);
 
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);
