@@ -54,7 +54,8 @@ internal sealed class WindowHost : IDisposable
 
     private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
     {
-        var mouse = new MouseInput(_options.LogInput);
+        using var buttons = ButtonEvents.Install();
+        var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         var state = new StateLog(_options.LogInput);
         for (long frame = 1; ; frame++)
