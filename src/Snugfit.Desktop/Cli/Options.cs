@@ -23,6 +23,8 @@ public sealed record Options
     public bool BenchRender { get; init; }
     /// <summary>Times process start to the first drawn frame, of the game and of a bare window, then exits.</summary>
     public bool BenchStart { get; init; }
+    /// <summary>Set in the processes <see cref="BenchStart"/> starts: print one line at the first drawn frame of the saved level, then quit.</summary>
+    public StartProbe? StartProbe { get; init; }
     /// <summary>The drawing quality asked for; null leaves it to the saved setting, else to the renderer found.</summary>
     public RenderQuality? Quality { get; init; }
     /// <summary>Plays <see cref="Frames"/> frames of each level in turn; <see cref="Screenshot"/> is then a folder that gets one picture per level.</summary>
@@ -34,4 +36,11 @@ public sealed record Options
 
     /// <summary>The content folder: as given, else the one next to the program.</summary>
     public string Content => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+}
+
+/// <summary>What a start probe draws: the game up to its saved level, or a bare window.</summary>
+public enum StartProbe
+{
+    Game,
+    Bare,
 }

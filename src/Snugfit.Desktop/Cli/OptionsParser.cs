@@ -36,6 +36,7 @@ public static class OptionsParser
                 "--no-msaa" => o with { NoMsaa = true },
                 "--bench-render" => o with { BenchRender = true },
                 "--bench-start" => o with { BenchStart = true },
+                "--start-probe" => o with { StartProbe = Probe(arg, Value()) },
                 "--quality" => o with { Quality = Quality(arg, Value()) },
                 "--preview" => o with { Preview = true },
                 "--each-level" => o with { EachLevel = true },
@@ -62,6 +63,13 @@ public static class OptionsParser
             throw new UsageException(min == int.MinValue ? $"{name} takes a whole number, not '{text}'" : $"{name} takes a whole number of at least {min}, not '{text}'");
         return v;
     }
+
+    private static StartProbe Probe(string name, string text) => text switch
+    {
+        "game" => Cli.StartProbe.Game,
+        "bare" => Cli.StartProbe.Bare,
+        _ => throw new UsageException($"{name} takes game or bare, not '{text}'"),
+    };
 
     private static RenderQuality Quality(string name, string text) => text switch
     {

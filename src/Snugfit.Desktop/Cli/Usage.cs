@@ -25,6 +25,7 @@ public static class Usage
           --quality fast|full  drawing quality (default: the saved setting, else fast on a software renderer)
           --bench-render       time every level and the showroom in both qualities, pass by pass, then exit
           --bench-start        time process start to the first drawn frame against a bare window, then exit
+          --start-probe game|bare   (used by --bench-start) print "first frame" once the saved level is drawn, then quit
           --help               print this text
 
         exit codes: 0 done, 1 a scene failed to load, 2 bad arguments, 3 no display for the window

@@ -20,9 +20,10 @@ internal sealed class FrameRenderer : IDisposable
     private RenderTexture2D _target;
     private RenderQuality _quality;
 
-    public FrameRenderer(string contentDir)
+    /// <param name="font">The UI font's atlas if rasterizing it was started early (<see cref="UiFont.Rasterize"/>).</param>
+    public FrameRenderer(string contentDir, Task<UiFont.Atlas?>? font = null)
     {
-        _font = new UiFont(contentDir);
+        _font = new UiFont(contentDir, font);
         _ui = new UiRenderer(_font);
         _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
         _texel = Raylib.GetShaderLocation(_fxaa, "texel");

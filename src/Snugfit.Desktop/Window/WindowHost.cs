@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
@@ -18,13 +20,17 @@ internal sealed class WindowHost : IDisposable
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
     private readonly bool _software;
+    private readonly long _startedAt = Stopwatch.GetTimestamp();
     private PlayArea _area;
+    private bool _booting;
 
     private WindowHost(Options options)
     {
         _options = options;
+        // The font's glyphs are drawn on a worker while the window opens: both take tens of milliseconds.
+        var font = UiFont.Rasterize(options.Content);
         Open(options, capped: true);
-        _renderer = new FrameRenderer(options.Content);
+        _renderer = new FrameRenderer(options.Content, font);
         _renderer.Scene.Preview.Visible = options.Preview;
         _software = QualitySetting.IsSoftware(Gl.RendererName());
     }
@@ -46,10 +52,11 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
-    public static int Run(GameWorld game, RecordingHaptics haptics, Options options, TerminationSignal signal)
+    /// <param name="game">The game, perhaps still being built: it is waited for once the window is open; its failure ends the run.</param>
+    public static int Run(Task<GameWorld> game, RecordingHaptics haptics, Options options, TerminationSignal signal)
     {
         using var host = new WindowHost(options);
-        return host.Loop(game, haptics, signal);
+        return host.Loop(game.GetAwaiter().GetResult(), haptics, signal);
     }
 
     private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
@@ -58,6 +65,7 @@ internal sealed class WindowHost : IDisposable
         var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         var state = new StateLog(_options.LogInput);
+        bool first = true;
         for (long frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
@@ -68,21 +76,39 @@ internal sealed class WindowHost : IDisposable
             }
             Keys();
             UpdateArea();
-            float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            // The library times the first frame from nothing; the time the window took to open has really passed, for the game
+            // as for the services it waits on (the boot scene waits on the social SDK's answer in real time).
+            float real = Math.Clamp(first ? (float)Stopwatch.GetElapsedTime(_startedAt).TotalSeconds : Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            first = false;
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Advance(real);
             state.After(game);
+            Pace(game);
             _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _software);
 
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);
+            if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
+            {
+                Console.Out.WriteLine(StartBench.ProbeLine);
+                break;
+            }
             if (!last) continue;
             if (!_options.EachLevel || !NextLevel(game)) break;
             frame = 0;
         }
         game.Quit();
         return 0;
+    }
+
+    /// <summary>The boot scene's frames run unpaced: its splash only waits for services, and the saved level comes sooner.</summary>
+    private void Pace(GameWorld game)
+    {
+        bool boot = game.Scenes.ActiveSceneBuildIndex == 0;
+        if (boot == _booting) return;
+        _booting = boot;
+        Raylib.SetTargetFPS(boot ? 0 : 60);
     }
 
     private void DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot)
