@@ -40,38 +40,45 @@ public static class Program
             Console.Error.WriteLine($"snugfit: {problem}; a window needs a display. Run with --headless to play without one.");
             return ExitNoDisplay;
         }
+        if (options.BenchStart) return StartBench.Run(options);
+        if (options.StartProbe == StartProbe.Bare) return StartBench.BareWindow(options);
 
         var haptics = new RecordingHaptics();
-        GameWorld game;
-        try { game = factory(options, haptics); }
-        catch (SceneLoadException e) { return SceneError(e.Message); }
-        catch (DataDirectoryException e) { return options.DataDir is null ? SceneError(e.Message) : UsageError($"--data-dir: {e.Message}"); }
-        catch (ArgumentOutOfRangeException) when (options.Level is int level)
-        {
-            return UsageError($"--level {level} is not in the build");
-        }
-
-        // The run ends here whichever way it goes, and the game's physics memory with it.
-        using (game) return Play(game, haptics, options);
-    }
-
-    private static int Play(GameWorld game, RecordingHaptics haptics, Options options)
-    {
-        // Without a window nobody would see the boot scene waiting for a level that is not there.
-        if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
-
         using var signal = new TerminationSignal();
+        bool window = !options.Headless && !options.BenchRender;
         try
         {
-            if (options.Autoplay && options.Headless) return HeadlessAutoplayRun(game, options, signal);
-            // In the window the bot plays on at a watchable pace, for as long as the window is open.
-            if (options.Autoplay) AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human, Report = Console.Out.WriteLine });
-            if (options.Headless) return HeadlessRun.Run(game, options, signal);
-            if (options.BenchRender) return RenderBench.Run(game, options);
-            return WindowHost.Run(game, haptics, options, signal);
+            // The window opens while the game is built on a worker: both take tens of milliseconds at start.
+            if (window) return WindowHost.Run(Task.Run(() => Windowed(Build(factory, options, haptics), options)), haptics, options, signal);
+            // The run ends here whichever way it goes, and the game's physics memory with it.
+            using var game = Build(factory, options, haptics);
+            // Without a window nobody would see the boot scene waiting for a level that is not there.
+            if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
+            if (options.Headless) return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
+            return RenderBench.Run(game, options);
         }
-        catch (SceneLoadException e) { return SceneError(e.Message); }
+        catch (Exception e) when (IsRefusal(e)) { return Refuse(e); }
     }
+
+    private static GameWorld Windowed(GameWorld game, Options options)
+    {
+        // In the window the bot plays on at a watchable pace, for as long as the window is open.
+        if (options.Autoplay) AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human, Report = Console.Out.WriteLine });
+        return game;
+    }
+
+    /// <summary>Builds the game; a failure the command line caused becomes a <see cref="UsageException"/>.</summary>
+    private static GameWorld Build(GameFactory factory, Options options, RecordingHaptics haptics)
+    {
+        try { return factory(options, haptics); }
+        catch (DataDirectoryException e) when (options.DataDir is not null) { throw new UsageException($"--data-dir: {e.Message}"); }
+        catch (ArgumentOutOfRangeException) when (options.Level is int level) { throw new UsageException($"--level {level} is not in the build"); }
+    }
+
+    /// <summary>Failures that end a run with a message and an exit code of their own, not a crash.</summary>
+    private static bool IsRefusal(Exception e) => e is SceneLoadException or DataDirectoryException or UsageException;
+
+    private static int Refuse(Exception e) => e is UsageException ? UsageError(e.Message) : SceneError(e.Message);
 
     private static int ValidateLevels(Options options) => LevelChecker.Report(options.Content, Console.Out);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Raylib_cs;
@@ -28,9 +29,8 @@ public class ShelvesWindowTests
         var run = new ProgramRun(x.Display, ["--content", Fixture, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
-        run.WaitForLine(l => l == "score 0/2");
-        // The shelf opens after its start delay.
-        Thread.Sleep(500);
+        // The shelf opens after its start delay; only then does a drop on it go in.
+        run.WaitForLine(l => l == "shelves open 1");
         return (run, xdo, window);
     }
 
@@ -48,14 +48,12 @@ public class ShelvesWindowTests
 
         var (run, xdo, window) = Start(x, dir.File("play"), "--screenshot", after);
         using var running = run;
-        xdo.Drag(window, item, cells);
+        xdo.Drag(run, window, item, cells);
         // The placing flight lands, then the score changes.
         run.WaitForLine(l => l == "score 1/2");
-        Thread.Sleep(100);
         // Key presses go to the window under the pointer: there is no window manager to give focus.
         xdo.Run("key", "F3");
         run.WaitForLine(l => l == "preview on");
-        Thread.Sleep(300);
         // Ended from outside, the run writes its last frame.
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -77,30 +75,47 @@ public class ShelvesWindowTests
     }
 
     [XvfbFact]
-    public void Filling_the_shelf_with_the_mouse_wins_the_level_and_a_click_on_the_end_panel_loads_the_next_level()
+    public void Filling_the_shelf_with_the_mouse_wins_the_level_and_a_plain_click_on_the_end_panel_loads_the_next_level()
     {
         var (longItem, longCells, shortItem, shortCell) = Points();
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var (run, xdo, window) = Start(x, dir.Path);
         using var running = run;
-        xdo.Drag(window, longItem, longCells);
+        xdo.Drag(run, window, longItem, longCells);
         run.WaitForLine(l => l == "score 1/2");
-        xdo.Drag(window, shortItem, shortCell);
+        xdo.Drag(run, window, shortItem, shortCell);
         run.WaitForLine(l => l == "score 2/2");
-        // The finish closes the shelf, then the end panel fades in over the middle of the screen. A click before
-        // it is there lands on the table and does nothing, so the test clicks until the next level comes.
-        bool next = false;
-        for (int i = 0; i < 20 && !next; i++)
-        {
-            xdo.Click(window, new Vector2(270, 480));
-            next = run.TryWaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal), 700) is not null;
-        }
-        Assert.True(next, $"no next level; output: {string.Join(" | ", run.Lines)}");
+        // The finish closes the shelf, then the end panel fades in and takes presses; its Next button fills the middle.
+        run.WaitForLine(l => l == "end panel on");
+        xdo.Click(window, new Vector2(270, 480));
+        Assert.Equal(new Vector2(270, 480), PointerLine.Point(run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal))));
+        Assert.Equal(new Vector2(270, 480), PointerLine.Point(run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal))));
+        run.WaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
         // The win saved the next level.
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "data", "settings.json")));
         Assert.Equal(2, saved.RootElement.GetProperty("values").GetProperty("Level").GetProperty("value").GetInt32());
+    }
+
+    [XvfbFact]
+    public void A_plain_click_on_an_item_reaches_the_game_as_a_press_and_a_release_and_a_held_drag_after_it_carries_the_item()
+    {
+        var (item, cells, _, _) = Points();
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var (run, xdo, window) = Start(x, dir.Path);
+        using var running = run;
+        // Press and release come within a millisecond, inside one frame: both must arrive, in order, at the item.
+        xdo.Click(window, item);
+        var down = PointerLine.Point(run.WaitForLine(l => l.StartsWith("pointer ", StringComparison.Ordinal)));
+        var up = run.WaitForLine(l => l.StartsWith("pointer ", StringComparison.Ordinal));
+        Assert.StartsWith("pointer up", up);
+        Assert.True(Vector2.Distance(item, down) < 1f && Vector2.Distance(item, PointerLine.Point(up)) < 1f, $"click at {item}, got {down} and {up}");
+        xdo.Drag(run, window, item, cells);
+        run.WaitForLine(l => l == "score 1/2");
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
     }
 }

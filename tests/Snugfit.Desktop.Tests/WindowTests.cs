@@ -53,28 +53,20 @@ public class WindowTests
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l == "play area 147 0 405 720");
-        // Let the first frames pass (the level is on screen once its score shows): the mouse is polled once a frame,
-        // and a slow first frame would swallow the press.
-        run.WaitForLine(l => l.StartsWith("score ", StringComparison.Ordinal));
-        Thread.Sleep(500);
-
+        // Each step waits for the game to report it: the mouse is read once a frame, and a frame may be slow.
         xdo.Run("mousemove", "--window", window, "222", "150");
-        Thread.Sleep(150);
-        // Each step is held for several frames: software rendering of a level can take ~100 ms a frame under load.
         xdo.Run("mousedown", "1");
-        Thread.Sleep(300);
+        var down = run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal));
         xdo.Run("mousemove", "--window", window, "260", "188");
-        Thread.Sleep(300);
+        var drag = run.WaitForLine(l => l.StartsWith("pointer drag", StringComparison.Ordinal));
         xdo.Run("mousemove", "--window", window, "297", "225");
-        Thread.Sleep(300);
+        run.WaitForLine(l => l == "pointer drag 200 300");
         xdo.Run("mouseup", "1");
 
-        Assert.Equal(new Vector2(100, 200), Point(run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal))));
+        Assert.Equal(new Vector2(100, 200), PointerLine.Point(down));
+        Assert.True(Vector2.Distance(PointerLine.Point(drag), new Vector2(150.7f, 250.7f)) < 1f, drag);
         var up = run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal));
-        Assert.Equal(new Vector2(200, 300), Point(up));
-        var drags = run.Lines.Where(l => l.StartsWith("pointer drag", StringComparison.Ordinal)).Select(Point).ToList();
-        Assert.Contains(drags, p => Vector2.Distance(p, new Vector2(150.7f, 250.7f)) < 1f);
-        Assert.Equal(new Vector2(200, 300), drags[^1]);
+        Assert.Equal(new Vector2(200, 300), PointerLine.Point(up));
 
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -89,14 +81,8 @@ public class WindowTests
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal));
-        // The first showroom frames build meshes and shaders; the window polls the mouse once a frame, so give it time and hold the press.
-        Thread.Sleep(1500);
-        // The Next button spans (310, 854) … (520, 930).
-        xdo.Run("mousemove", "--window", window, "415", "892");
-        Thread.Sleep(200);
-        xdo.Run("mousedown", "1");
-        Thread.Sleep(250);
-        xdo.Run("mouseup", "1");
+        // The Next button spans (310, 854) … (520, 930); a plain click, however slow the showroom's first frames.
+        xdo.Click(window, new Vector2(415, 892));
         run.WaitForLine(l => l == "haptic Success");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -137,11 +123,5 @@ public class WindowTests
         var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0]);
-    }
-
-    private static Vector2 Point(string line)
-    {
-        var parts = line.Split(' ');
-        return new Vector2(float.Parse(parts[2], CultureInfo.InvariantCulture), float.Parse(parts[3], CultureInfo.InvariantCulture));
     }
 }

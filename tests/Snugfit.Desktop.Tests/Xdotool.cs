@@ -19,45 +19,31 @@ internal sealed class Xdotool(string display)
     }
 
     /// <summary>A press on <paramref name="from"/>, moves in <paramref name="steps"/> steps to <paramref name="to"/>, and the release, at window points.</summary>
-    /// <remarks>The game polls the mouse once a frame: the press is held, and each move lasts, long enough for a slow frame to see it.</remarks>
-    public void Drag(string window, Vector2 from, Vector2 to, int steps = 6)
+    /// <remarks>Each step waits for the game to report it (<c>--log-input</c>), so a slow frame makes the drag slower, never different.</remarks>
+    public void Drag(ProgramRun run, string window, Vector2 from, Vector2 to, int steps = 6)
     {
         MoveTo(window, from);
-        Thread.Sleep(150);
         Run("mousedown", "1");
-        Thread.Sleep(250);
+        run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal));
         for (int i = 1; i <= steps; i++)
         {
             MoveTo(window, Vector2.Lerp(from, to, (float)i / steps));
-            Thread.Sleep(60);
+            run.WaitForLine(l => l.StartsWith("pointer drag", StringComparison.Ordinal));
         }
-        Thread.Sleep(250);
         Run("mouseup", "1");
+        run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal));
     }
 
-    /// <summary>A press and release at a window point, the button held for a few frames.</summary>
+    /// <summary>A plain click at a window point: press and release at once, as a quick tap makes them, with no hold.</summary>
     public void Click(string window, Vector2 at)
     {
         MoveTo(window, at);
-        Thread.Sleep(150);
-        Run("mousedown", "1");
-        Thread.Sleep(250);
-        Run("mouseup", "1");
+        Run("click", "1");
     }
 
     private void MoveTo(string window, Vector2 p) =>
         Run("mousemove", "--window", window, ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The id of the game's window, once it is mapped.</summary>
-    public string Window(int seconds = 30)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            var id = Run("search", "--onlyvisible", "--name", "^Snugfit$").Split('\n')[0];
-            if (id.Length > 0) return id;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
+    /// <summary>The id of the game's window; xdotool itself waits until it is mapped.</summary>
+    public string Window() => Run("search", "--sync", "--onlyvisible", "--name", "^Snugfit$").Split('\n')[0];
 }

@@ -13,21 +13,16 @@ internal sealed class XvfbServer : IDisposable
         lock (Gate)
         {
             Number = FreeDisplay();
-            _process = Process.Start(new ProcessStartInfo(Tools.Find("Xvfb")!, $":{Number} -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
+            // With -displayfd the server writes its display number once it accepts clients: the wait is on that, not on a clock.
+            _process = Process.Start(new ProcessStartInfo(Tools.Find("Xvfb")!, $":{Number} -screen 0 {width}x{height}x24 -nolisten tcp -noreset -displayfd 1")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             })!;
             _process.ErrorDataReceived += (_, _) => { };
             _process.BeginErrorReadLine();
-            _process.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{Number}";
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(socket))
-            {
-                if (_process.HasExited || DateTime.UtcNow > until) throw new InvalidOperationException($"Xvfb :{Number} did not start");
-                Thread.Sleep(20);
-            }
+            var ready = _process.StandardOutput.ReadLineAsync();
+            if (!ready.Wait(TimeSpan.FromSeconds(10)) || ready.Result is null) throw new InvalidOperationException($"Xvfb :{Number} did not start");
         }
     }
 

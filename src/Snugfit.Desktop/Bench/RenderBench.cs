@@ -8,13 +8,16 @@ using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Bench;
 
-/// <summary>Frame times of the showroom and a level, each beside a bare loop that draws the same meshes, in one window and one run.</summary>
-/// <remarks>Uncapped and unsynced, so the figures are the work of a frame. A game frame includes the game's step and the UI.</remarks>
+/// <summary>Frame times of every level and the showroom in both qualities, each split into its passes, beside the scene's floor and an empty frame, in one window and one run.</summary>
+/// <remarks>Uncapped and unsynced, so the figures are the work of a frame. A game frame includes the game's step and the UI.
+/// The split waits for the GPU after each pass, so its parts add up to a little more than the frame.</remarks>
 internal static class RenderBench
 {
-    private const int Warmup = 60;
-    private const int Frames = 300;
+    private const int Warmup = 30;
+    private const int Frames = 120;
+    private const int SplitFrames = 40;
     private const float FrameSeconds = 1f / 60f;
+    private static readonly RenderPass[] Passes = Enum.GetValues<RenderPass>();
 
     public static int Run(GameWorld game, Options options)
     {
@@ -23,33 +26,74 @@ internal static class RenderBench
         {
             var area = PlayArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             using var renderer = new FrameRenderer(options.Content);
-            Console.Out.WriteLine($"render bench: {area.Width}x{area.Height}, {Frames} frames each, milliseconds per frame (median / mean)");
-            foreach (var (label, index) in Scenes(game, options))
+            var empty = Measure(Frames, () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.White); Raylib.EndDrawing(); });
+            var o = Console.Out;
+            o.WriteLine($"render bench: {area.Width}x{area.Height} on {Gl.RendererName()}, {Frames} frames a row, milliseconds a frame (median)");
+            o.WriteLine(Invariant($"empty frame {empty:0.00}"));
+            o.WriteLine($"{"scene",-10} {"quality",-7} {"frame",7} {"shadow",7} {"scene",7} {"post",7} {"ui",7} {"swap",7} {"floor",7} {"x floor",7} {"calls",6} {"triangles",9} {"B/frame",7}");
+            foreach (var (label, index) in Scenes(game))
             {
                 game.Scenes.LoadScene(index);
                 for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
-                var full = Measure(() => GameFrame(game, renderer, area));
-                long drawBytes = DrawBytes(game, renderer, area);
-                int calls = renderer.Scene.DrawCalls;
-                long triangles = renderer.Scene.Triangles;
-                using var bare = new BareLoop(game, area);
-                for (int i = 0; i < Warmup; i++) bare.Frame();
-                var plain = Measure(bare.Frame);
-                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{label,-10} game {full.Median,6:0.00} / {full.Mean,6:0.00}   bare {plain.Median,6:0.00} / {plain.Mean,6:0.00}   ratio {full.Median / plain.Median:0.00}   ({bare.Draws} meshes, {calls} calls, {triangles} triangles, drawing allocates {drawBytes} B a frame)"));
+                double floor;
+                using (var loop = new FloorLoop(game, area))
+                {
+                    for (int i = 0; i < Warmup; i++) loop.Frame();
+                    floor = Measure(Frames, loop.Frame);
+                }
+                foreach (var quality in new[] { RenderQuality.Full, RenderQuality.Fast })
+                {
+                    renderer.Quality = quality;
+                    for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
+                    double frame = Measure(Frames, () => GameFrame(game, renderer, area));
+                    var split = Split(game, renderer, area);
+                    long bytes = DrawBytes(game, renderer, area);
+                    o.WriteLine(Invariant($"{label,-10} {quality.ToString().ToLowerInvariant(),-7} {frame,7:0.00} {split[0],7:0.00} {split[1],7:0.00} {split[2],7:0.00} {split[3],7:0.00} {split[4],7:0.00} {floor,7:0.00} {frame / floor,7:0.00} {renderer.Scene.DrawCalls,6} {renderer.Scene.Triangles,9} {bytes,7}"));
+                }
             }
             return 0;
         }
         finally { Raylib.CloseWindow(); }
     }
 
-    private static IEnumerable<(string Label, int Index)> Scenes(GameWorld game, Options options)
+    private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Every level of the build, then the extras (the showroom).</summary>
+    private static IEnumerable<(string Label, int Index)> Scenes(GameWorld game)
     {
         var source = game.Scenes.Source!;
-        for (int i = 0; i < source.LoadableCount; i++)
-            if (source.NameOf(i) == "showroom") yield return ("showroom", i);
-        int level = options.Level ?? 1;
-        if (level < source.Count && source.NameOf(level) != "showroom") yield return ($"level {level}", level);
+        for (int i = 1; i < source.LoadableCount; i++) yield return (source.NameOf(i), i);
+    }
+
+    /// <summary>Median milliseconds of each pass and of the swap, waiting for the GPU after each.</summary>
+    private static double[] Split(GameWorld game, FrameRenderer renderer, PlayArea area)
+    {
+        var times = new double[Passes.Length + 1][];
+        for (int p = 0; p < times.Length; p++) times[p] = new double[SplitFrames];
+        var sw = new Stopwatch();
+        int frame = 0;
+        renderer.PassDone = pass =>
+        {
+            Gl.Finish();
+            times[(int)pass][frame] = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+        };
+        try
+        {
+            for (frame = 0; frame < SplitFrames; frame++)
+            {
+                game.Step(FrameSeconds);
+                Gl.Finish();
+                Raylib.BeginDrawing();
+                sw.Restart();
+                renderer.Draw(game, area);
+                Raylib.EndDrawing();
+                Gl.Finish();
+                times[^1][frame] = sw.Elapsed.TotalMilliseconds;
+            }
+        }
+        finally { renderer.PassDone = null; }
+        return times.Select(Median).ToArray();
     }
 
     /// <summary>Bytes the renderer allocates in drawing one frame, the game's own step left out; a steady frame should need none.</summary>
@@ -76,17 +120,23 @@ internal static class RenderBench
         Raylib.EndDrawing();
     }
 
-    private static (double Median, double Mean) Measure(Action frame)
+    private static double Measure(int frames, Action frame)
     {
-        var times = new double[Frames];
+        var times = new double[frames];
         var sw = new Stopwatch();
-        for (int i = 0; i < Frames; i++)
+        for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             frame();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        Array.Sort(times);
-        return (times[Frames / 2], times.Average());
+        return Median(times);
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 }

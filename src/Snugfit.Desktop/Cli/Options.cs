@@ -1,3 +1,5 @@
+using Snugfit.Desktop.Rendering;
+
 namespace Snugfit.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>
@@ -16,9 +18,15 @@ public sealed record Options
     public bool ValidateLevels { get; init; }
     /// <summary>Writes every pointer event the window sends to the game, and each new play area, to standard output.</summary>
     public bool LogInput { get; init; }
-    /// <summary>Multisampling off: tests read the screen back, and a read-back image is not resolved.</summary>
+    /// <summary>Accepted for older scripts; the window never multisamples (the scene is smoothed by its own pass).</summary>
     public bool NoMsaa { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Times process start to the first drawn frame, of the game and of a bare window, then exits.</summary>
+    public bool BenchStart { get; init; }
+    /// <summary>Set in the processes <see cref="BenchStart"/> starts: print one line at the first drawn frame of the saved level, then quit.</summary>
+    public StartProbe? StartProbe { get; init; }
+    /// <summary>The drawing quality asked for; null leaves it to the saved setting, else to the renderer found.</summary>
+    public RenderQuality? Quality { get; init; }
     /// <summary>Plays <see cref="Frames"/> frames of each level in turn; <see cref="Screenshot"/> is then a folder that gets one picture per level.</summary>
     public bool EachLevel { get; init; }
     /// <summary>The cell preview (F3 in the window) is shown from the start.</summary>
@@ -28,4 +36,11 @@ public sealed record Options
 
     /// <summary>The content folder: as given, else the one next to the program.</summary>
     public string Content => ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+}
+
+/// <summary>What a start probe draws: the game up to its saved level, or a bare window.</summary>
+public enum StartProbe
+{
+    Game,
+    Bare,
 }

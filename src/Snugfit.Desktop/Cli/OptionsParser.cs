@@ -1,4 +1,5 @@
 using System.Globalization;
+using Snugfit.Desktop.Rendering;
 
 namespace Snugfit.Desktop.Cli;
 
@@ -34,6 +35,9 @@ public static class OptionsParser
                 "--log-input" => o with { LogInput = true },
                 "--no-msaa" => o with { NoMsaa = true },
                 "--bench-render" => o with { BenchRender = true },
+                "--bench-start" => o with { BenchStart = true },
+                "--start-probe" => o with { StartProbe = Probe(arg, Value()) },
+                "--quality" => o with { Quality = Quality(arg, Value()) },
                 "--preview" => o with { Preview = true },
                 "--each-level" => o with { EachLevel = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
@@ -41,6 +45,7 @@ public static class OptionsParser
         }
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
+        if (o.Headless && o.BenchStart) throw new UsageException("--bench-start needs a window; leave out --headless");
         if (o.EachLevel)
         {
             if (o.Headless) throw new UsageException("--each-level needs a window; leave out --headless");
@@ -58,6 +63,20 @@ public static class OptionsParser
             throw new UsageException(min == int.MinValue ? $"{name} takes a whole number, not '{text}'" : $"{name} takes a whole number of at least {min}, not '{text}'");
         return v;
     }
+
+    private static StartProbe Probe(string name, string text) => text switch
+    {
+        "game" => Cli.StartProbe.Game,
+        "bare" => Cli.StartProbe.Bare,
+        _ => throw new UsageException($"{name} takes game or bare, not '{text}'"),
+    };
+
+    private static RenderQuality Quality(string name, string text) => text switch
+    {
+        "fast" => RenderQuality.Fast,
+        "full" => RenderQuality.Full,
+        _ => throw new UsageException($"{name} takes fast or full, not '{text}'"),
+    };
 
     private static float Seconds(string name, string text)
     {

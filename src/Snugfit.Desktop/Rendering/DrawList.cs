@@ -15,6 +15,9 @@ internal sealed class DrawList
         public readonly bool Shadows = shadows;
         public readonly List<Matrix4x4> Transforms = new();
 
+        /// <summary>Squared distance of the nearest instance from the eye.</summary>
+        public float Nearest;
+
         public Span<Matrix4x4> Span => CollectionsMarshal.AsSpan(Transforms);
     }
 
@@ -50,13 +53,21 @@ internal sealed class DrawList
     }
 
     /// <summary>An opaque draw; <paramref name="transform"/> is in the window library's layout.</summary>
-    public void Add(MeshData mesh, Color color, bool shadows, in Matrix4x4 transform)
+    public void Add(MeshData mesh, Color color, bool shadows, in Matrix4x4 transform, float depth = 0f)
     {
         var key = (mesh, color, shadows);
         if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(mesh, color, shadows);
-        if (batch.Transforms.Count == 0) _active.Add(batch);
+        if (batch.Transforms.Count == 0)
+        {
+            _active.Add(batch);
+            batch.Nearest = depth;
+        }
+        else batch.Nearest = MathF.Min(batch.Nearest, depth);
         batch.Transforms.Add(transform);
     }
+
+    /// <summary>Nearest first: pixels hidden behind what is already drawn fail the depth test before they are shaded.</summary>
+    public void SortOpaque() => _active.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
 
     /// <summary>Back to front, as see-through draws must go.</summary>
     public void SortTransparent() => Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));

@@ -7,6 +7,7 @@ using Snugfit.Engine.Core;
 namespace Snugfit.Desktop.Rendering;
 
 /// <summary>One frame on screen: backdrop and scene into an off-screen target, smoothed onto the play area, the UI on top.</summary>
+/// <remarks>The fast quality draws the scene straight onto the play area instead, without the smoothing pass.</remarks>
 internal sealed class FrameRenderer : IDisposable
 {
     private static readonly Color Letterbox = new(236, 226, 216, 255);
@@ -17,10 +18,12 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Shader _fxaa;
     private readonly int _texel;
     private RenderTexture2D _target;
+    private RenderQuality _quality;
 
-    public FrameRenderer(string contentDir)
+    /// <param name="font">The UI font's atlas if rasterizing it was started early (<see cref="UiFont.Rasterize"/>).</param>
+    public FrameRenderer(string contentDir, Task<UiFont.Atlas?>? font = null)
     {
-        _font = new UiFont(contentDir);
+        _font = new UiFont(contentDir, font);
         _ui = new UiRenderer(_font);
         _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
         _texel = Raylib.GetShaderLocation(_fxaa, "texel");
@@ -28,14 +31,39 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneRenderer Scene => _scene;
 
+    /// <summary>The quality frames are drawn in; switchable between frames.</summary>
+    public RenderQuality Quality
+    {
+        get => _quality;
+        set
+        {
+            _quality = value;
+            _scene.Preset = RenderPreset.Of(value);
+        }
+    }
+
+    /// <summary>Called as each pass is issued (benchmarks wait for the GPU there to time it); null in play.</summary>
+    public Action<RenderPass>? PassDone { get; set; }
+
     public void Draw(GameWorld game, PlayArea area, HapticPulse? pulse = null)
     {
+        _scene.Prepare(game, area.Height);
+        PassDone?.Invoke(RenderPass.Shadow);
+        if (_scene.Preset.Smoothing) DrawSmoothed(game, area);
+        else DrawDirect(game, area);
+        _ui.Draw(game, area);
+        pulse?.Draw(area);
+        PassDone?.Invoke(RenderPass.Ui);
+    }
+
+    private void DrawSmoothed(GameWorld game, PlayArea area)
+    {
         EnsureTarget(area.Width, area.Height);
-        _scene.Prepare(game);
         Raylib.BeginTextureMode(_target);
-        DrawBackdrop(game, area.Width, area.Height);
+        DrawBackdrop(game, 0, 0, area.Width, area.Height, clear: true);
         _scene.Draw(area.Width, area.Height);
         Raylib.EndTextureMode();
+        PassDone?.Invoke(RenderPass.Scene);
 
         Raylib.ClearBackground(Letterbox);
         Raylib.BeginShaderMode(_fxaa);
@@ -43,19 +71,31 @@ internal sealed class FrameRenderer : IDisposable
         // Render targets are stored bottom-up: a negative source height flips them upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, area.Width, -area.Height), new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
-
-        _ui.Draw(game, area);
-        pulse?.Draw(area);
+        PassDone?.Invoke(RenderPass.Post);
     }
 
-    private static void DrawBackdrop(GameWorld game, int width, int height)
+    /// <summary>Straight onto the play area of the back buffer: no target to fill and copy again.</summary>
+    private void DrawDirect(GameWorld game, PlayArea area)
+    {
+        Raylib.ClearBackground(Letterbox);
+        DrawBackdrop(game, area.X, area.Y, area.Width, area.Height, clear: false);
+        // The batch so far was laid out for the whole window; it must be drawn before the viewport narrows.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(area.X, Raylib.GetRenderHeight() - area.Y - area.Height, area.Width, area.Height);
+        _scene.Draw(area.Width, area.Height);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        PassDone?.Invoke(RenderPass.Scene);
+        PassDone?.Invoke(RenderPass.Post);
+    }
+
+    private static void DrawBackdrop(GameWorld game, int x, int y, int width, int height, bool clear)
     {
         var backdrop = game.FindObjectOfType<Backdrop>();
         var camera = game.MainCamera;
         var top = backdrop?.top ?? camera?.backgroundColor ?? new(0.9f, 0.9f, 0.92f);
         var bottom = backdrop?.bottom ?? top;
-        Raylib.ClearBackground(RlConvert.Color(top));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RlConvert.Color(top), RlConvert.Color(bottom));
+        if (clear) Raylib.ClearBackground(RlConvert.Color(top));
+        Raylib.DrawRectangleGradientV(x, y, width, height, RlConvert.Color(top), RlConvert.Color(bottom));
     }
 
     private void EnsureTarget(int width, int height)
@@ -74,4 +114,13 @@ internal sealed class FrameRenderer : IDisposable
         _font.Dispose();
         _scene.Dispose();
     }
+}
+
+/// <summary>The passes of a frame, in the order they are issued.</summary>
+internal enum RenderPass
+{
+    Shadow,
+    Scene,
+    Post,
+    Ui,
 }

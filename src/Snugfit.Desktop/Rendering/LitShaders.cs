@@ -39,7 +39,7 @@ internal sealed unsafe class LitShaders : IDisposable
     }
 
     /// <summary>Light, camera and shadow uniforms of one frame.</summary>
-    public void SetFrame(in LightSetup light, Vector3 viewPos, Matrix4x4 lightViewProjection, uint shadowTexture, int shadowSize)
+    public void SetFrame(in LightSetup light, Vector3 viewPos, Matrix4x4 lightViewProjection, uint shadowTexture)
     {
         foreach (var m in _lit)
         {
@@ -49,7 +49,6 @@ internal sealed unsafe class LitShaders : IDisposable
             Raylib.SetShaderValue(s, Loc(s, "skyColor"), light.Sky, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, Loc(s, "groundColor"), light.Ground, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, Loc(s, "viewPos"), viewPos, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, Loc(s, "shadowTexel"), 1f / shadowSize, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(s, Loc(s, "shadowStrength"), light.ShadowStrength, ShaderUniformDataType.Float);
             Raylib.SetShaderValueMatrix(s, Loc(s, "lightVP"), lightViewProjection);
         }

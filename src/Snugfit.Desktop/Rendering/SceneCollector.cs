@@ -9,8 +9,9 @@ namespace Snugfit.Desktop.Rendering;
 /// <summary>Reads the presentation model of a game into a frame's draw list; it only reads.</summary>
 internal static class SceneCollector
 {
-    public static void Collect(GameWorld game, Vector3 eye, DrawList list)
+    public static void Collect(GameWorld game, in DetailRule detail, DrawList list)
     {
+        var eye = detail.Eye;
         list.Clear();
         // By index: a foreach over the read-only lists would box an enumerator per object, every frame.
         var objects = game.Objects;
@@ -25,7 +26,7 @@ internal static class SceneCollector
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case MeshRenderer mr: AddMesh(mr, eye, list); break;
+                    case MeshRenderer mr: AddMesh(mr, detail, list); break;
                     case SkinnedMeshRenderer skin:
                         list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
                         break;
@@ -34,9 +35,10 @@ internal static class SceneCollector
             }
         }
         list.SortTransparent();
+        list.SortOpaque();
     }
 
-    private static void AddMesh(MeshRenderer mr, Vector3 eye, DrawList list)
+    private static void AddMesh(MeshRenderer mr, in DetailRule detail, DrawList list)
     {
         var world = mr.Transform.LocalToWorldMatrix;
         foreach (var part in mr.DrawParts)
@@ -44,8 +46,16 @@ internal static class SceneCollector
             var m = part.LocalMatrix * world;
             var color = mr.ColorOf(part);
             if (color.A <= 0.001f) continue;
-            if (color.A < 0.999f) list.Transparent.Add(new(part.Mesh, RlConvert.Matrix(m), color, Vector3.DistanceSquared(m.Translation, eye)));
-            else list.Add(part.Mesh, color, mr.castShadows, RlConvert.Matrix(m));
+            var level = detail.Pick(part.shape, part.detail, part.roundness, m, out bool box);
+            var mesh = box ? ShapeMeshes.Get(ShapeKind.Box) : level == part.detail ? part.Mesh : ShapeMeshes.Get(part.shape, level, part.roundness);
+            float depth = Vector3.DistanceSquared(m.Translation, detail.Eye);
+            if (color.A < 0.999f) list.Transparent.Add(new(mesh, RlConvert.Matrix(m), color, depth));
+            else
+            {
+                var axes = DetailRule.Axes(m);
+                bool shadows = mr.castShadows && MathF.Min(axes.X, MathF.Min(axes.Y, axes.Z)) >= DetailRule.ThinPart;
+                list.Add(mesh, color, shadows, RlConvert.Matrix(m), depth);
+            }
         }
     }
 

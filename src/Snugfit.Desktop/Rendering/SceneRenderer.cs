@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap _shadow;
     private readonly GpuMeshes _meshes = new();
     private readonly DrawList _list = new();
+    private BlobShadows? _blobs;
     private long _frames;
     private Camera? _camera;
     private LightSetup _light;
@@ -30,20 +31,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The cell preview, drawn over the scene while it is visible.</summary>
     public PreviewLayer Preview { get; } = new();
 
+    /// <summary>What frames draw; switchable between frames.</summary>
+    public RenderPreset Preset { get; set; } = RenderPreset.Of(RenderQuality.Full);
+
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
 
     /// <summary>Reads the game and draws the shadow map; call it before binding the frame's target, since it binds its own.</summary>
-    public void Prepare(GameWorld game)
+    /// <param name="height">Height in pixels of the target the scene will be drawn on: tessellation follows size on screen.</param>
+    public void Prepare(GameWorld game, int height)
     {
         DrawCalls = 0;
         Triangles = 0;
         _camera = game.MainCamera;
         if (_camera is null) return;
         Preview.Collect(game);
-        SceneCollector.Collect(game, _camera.Transform.Position, _list);
+        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
+        if (!Preset.ShadowMap)
+        {
+            _light = _light with { ShadowStrength = 0f };
+            (_blobs ??= new BlobShadows()).Collect(game);
+            return;
+        }
         // With nothing to cast a shadow the pass is skipped, and the map (perhaps of an earlier scene) is not read either.
         if (!_list.CastsShadows) _light = _light with { ShadowStrength = 0f };
         if (_light.ShadowStrength <= 0f) return;
@@ -51,6 +62,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawAll(shadowPass: true);
         _shadow.End();
     }
+
+    /// <summary>The tessellation rule of a frame seen by <paramref name="camera"/> on a target <paramref name="height"/> pixels high.</summary>
+    public static DetailRule DetailFor(Camera camera, int height, RenderPreset preset) =>
+        new(camera.Transform.Position, height / (2f * MathF.Tan(camera.fieldOfView * VectorMath.Deg2Rad * 0.5f)), preset.MaxError, preset.Finest);
 
     /// <summary>Draws the prepared scene as its main camera sees it, on a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)
@@ -60,8 +75,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Raymath.MatrixLookAt(eye, eye + _camera.Transform.Forward, _camera.Transform.Up);
         var proj = Raymath.MatrixPerspective(_camera.fieldOfView * VectorMath.Deg2Rad, width / (float)height, _camera.nearClipPlane, _camera.farClipPlane);
         Rl3D.Begin(view, proj);
-        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture, _shadow.Size);
+        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture);
         DrawAll(shadowPass: false);
+        if (!Preset.ShadowMap) _blobs?.Draw(_meshes);
         DrawTransparent();
         Preview.Draw();
         Rl3D.End();
@@ -147,6 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _blobs?.Dispose();
         _shadow.Dispose();
         _shaders.Dispose();
     }

@@ -36,7 +36,7 @@ internal static class ShaderSource
         }
         """;
 
-    /// <summary>Half-Lambert key light, sky/ground ambient, soft specular, a rim, and a 4-tap filtered shadow that fades where the surface turns from the light.</summary>
+    /// <summary>Half-Lambert key light, sky/ground ambient, soft specular, a rim, and a hardware-filtered shadow that fades where the surface turns from the light.</summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
@@ -48,8 +48,7 @@ internal static class ShaderSource
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec3 viewPos;
-        uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowStrength;
         out vec4 finalColor;
 
@@ -59,13 +58,8 @@ internal static class ShaderSource
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float facing = dot(n, l);
             float bias = max(0.0025 * (1.0 - facing), 0.0008);
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 o = vec2((i & 1) == 0 ? -0.75 : 0.75, (i & 2) == 0 ? -0.75 : 0.75) * shadowTexel;
-                lit += p.z - bias > texture(shadowMap, p.xy + o).r ? 0.0 : 1.0;
-            }
-            lit *= 0.25;
+            // One compare-and-filter lookup: the sampler weighs the four nearest texels itself.
+            float lit = texture(shadowMap, vec3(p.xy, p.z - bias));
             // Surfaces turning away are already dark from the light term; shadowing them again draws a hard crescent.
             return mix(1.0, lit, smoothstep(0.0, 0.25, facing));
         }
@@ -77,7 +71,8 @@ internal static class ShaderSource
             vec3 v = normalize(viewPos - fragPos);
             float wrap = dot(n, l) * 0.5 + 0.5;
             float diffuse = wrap * wrap;
-            float shadow = mix(1.0, shadowAt(n, l), shadowStrength);
+            // A frame without shadows (none cast, or a light without them) skips the lookup altogether.
+            float shadow = shadowStrength > 0.0 ? mix(1.0, shadowAt(n, l), shadowStrength) : 1.0;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.22 * shadow;
@@ -107,6 +102,32 @@ internal static class ShaderSource
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string BlobVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec2 local;
+        void main()
+        {
+            local = vertexPosition.xz * 2.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>A soft patch, darkest in the middle and gone at the rim.</summary>
+    public const string BlobFragment = """
+        #version 330
+        in vec2 local;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            // The item hides the middle; what shows is the falloff around it.
+            float fade = 1.0 - smoothstep(0.45, 1.0, length(local));
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * fade);
+        }
         """;
 
     /// <summary>Edge smoothing after the scene is drawn: works on what a read-back sees, unlike multisampling.</summary>

@@ -27,6 +27,7 @@ internal sealed class ShadowMap : IDisposable
         };
         Raylib.SetTextureFilter(_target.Depth, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_target.Depth, TextureWrap.Clamp);
+        Gl.EnableDepthCompare(depth);
     }
 
     public int Size { get; }

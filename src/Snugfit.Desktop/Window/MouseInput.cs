@@ -7,8 +7,10 @@ using Snugfit.Engine.Core;
 namespace Snugfit.Desktop.Window;
 
 /// <summary>The mouse as the finger: a press, moves while pressed and the release become the game's pointer events at play-area points.</summary>
-/// <remarks>A press starts only inside the play area; once pressed, moves and the release are sent wherever the mouse goes.</remarks>
-internal sealed class MouseInput(bool log)
+/// <remarks>A press starts only inside the play area; once pressed, moves and the release are sent wherever the mouse goes.
+/// With <see cref="ButtonEvents"/> hooked, every press and release since the last frame is sent in order at its own point,
+/// so a click inside one frame arrives as a press and a release; without it, the button's per-frame state is read.</remarks>
+internal sealed class MouseInput(bool log, ButtonEvents? events)
 {
     private bool _down;
     private Vector2 _last;
@@ -16,20 +18,27 @@ internal sealed class MouseInput(bool log)
     public void Poll(GameWorld game, PlayArea area)
     {
         var window = Raylib.GetMousePosition();
+        if (events is not null)
+        {
+            while (events.TryTake(out var press)) Button(game, area, press.Down, press.Window);
+        }
+        else if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left)) Button(game, area, true, window);
+        else if (_down && Raylib.IsMouseButtonReleased(MouseButton.Left)) Button(game, area, false, window);
         var p = area.ToPlayArea(window);
-        if (!_down && Raylib.IsMouseButtonPressed(MouseButton.Left) && area.Contains(window))
+        if (_down && p != _last) Send(game, PointerPhase.Drag, p);
+    }
+
+    private void Button(GameWorld game, PlayArea area, bool down, Vector2 window)
+    {
+        if (down && !_down && area.Contains(window))
         {
             _down = true;
-            Send(game, PointerPhase.Down, p);
+            Send(game, PointerPhase.Down, area.ToPlayArea(window));
         }
-        else if (_down && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        else if (!down && _down)
         {
             _down = false;
-            Send(game, PointerPhase.Up, p);
-        }
-        else if (_down && p != _last)
-        {
-            Send(game, PointerPhase.Drag, p);
+            Send(game, PointerPhase.Up, area.ToPlayArea(window));
         }
     }
 

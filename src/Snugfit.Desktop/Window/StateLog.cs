@@ -1,14 +1,17 @@
 using System.Globalization;
 using Snugfit.Game.Level;
+using Snugfit.Game.Shelves;
 using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;
 
-/// <summary>With <c>--log-input</c>, prints each scene that comes on and each score the level HUD shows, so a script driving the window knows when to go on.</summary>
+/// <summary>With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open and when the end panel takes presses, so a script driving the window knows when to go on.</summary>
 internal sealed class StateLog(bool enabled)
 {
     private int _scene = -1;
     private string? _score;
+    private int _open = -1;
+    private bool _panel;
 
     public void After(GameWorld game)
     {
@@ -18,11 +21,34 @@ internal sealed class StateLog(bool enabled)
         {
             _scene = index;
             _score = null;
+            _open = -1;
+            _panel = false;
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {index} {game.Scenes.ActiveSceneName}"));
         }
-        var score = game.FindObjectOfType<LevelUI>()?.scoreText?.text;
+        var ui = game.FindObjectOfType<LevelUI>();
+        Shelves(game);
+        // The panel takes presses from the start of its fade in.
+        bool panel = ui?.endPanelCanvasGroup is { blocksRaycasts: true } group && group.GameObject.ActiveInHierarchy;
+        if (panel != _panel)
+        {
+            _panel = panel;
+            Console.Out.WriteLine(panel ? "end panel on" : "end panel off");
+        }
+        var score = ui?.scoreText?.text;
         if (score is null || score == _score) return;
         _score = score;
         Console.Out.WriteLine($"score {score}");
+    }
+
+    /// <summary>How many shelves stand open, their doors done moving: only then does an item dropped on one go in.</summary>
+    private void Shelves(GameWorld game)
+    {
+        int open = 0;
+        foreach (var shelf in game.FindObjectsOfType<ItemsGridSystem>())
+            if (shelf.IsOpen && (shelf.animator is not { IsDestroyed: false } a || (a.CurrentStateName == ItemsGridSystem.OpenTrigger && a.IsStateFinished && !a.IsInTransition)))
+                open++;
+        if (open == _open) return;
+        _open = open;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shelves open {open}"));
     }
 }

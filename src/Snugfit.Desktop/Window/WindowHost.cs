@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
@@ -17,14 +19,20 @@ internal sealed class WindowHost : IDisposable
 
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
+    private readonly bool _software;
+    private readonly long _startedAt = Stopwatch.GetTimestamp();
     private PlayArea _area;
+    private bool _booting;
 
     private WindowHost(Options options)
     {
         _options = options;
+        // The font's glyphs are drawn on a worker while the window opens: both take tens of milliseconds.
+        var font = UiFont.Rasterize(options.Content);
         Open(options, capped: true);
-        _renderer = new FrameRenderer(options.Content);
+        _renderer = new FrameRenderer(options.Content, font);
         _renderer.Scene.Preview.Visible = options.Preview;
+        _software = QualitySetting.IsSoftware(Gl.RendererName());
     }
 
     /// <summary>Opens the window; <paramref name="capped"/> syncs to the display and caps at 60 frames a second, off for timing.</summary>
@@ -32,7 +40,8 @@ internal sealed class WindowHost : IDisposable
     {
         var flags = ConfigFlags.ResizableWindow;
         if (capped) flags |= ConfigFlags.VSyncHint;
-        if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
+        // No multisampled window: the scene is drawn off screen and smoothed by its own pass, and a 4× back buffer
+        // only cost every frame its resolve (5–6 ms an empty frame in software).
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (w, h) = options.WindowSize ?? (PlayArea.LogicalWidth, PlayArea.LogicalHeight);
@@ -43,17 +52,21 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
-    public static int Run(GameWorld game, RecordingHaptics haptics, Options options, TerminationSignal signal)
+    /// <param name="game">The game, perhaps still being built: it is waited for once the window is open; its failure ends the run.</param>
+    public static int Run(Task<GameWorld> game, RecordingHaptics haptics, Options options, TerminationSignal signal)
     {
         using var host = new WindowHost(options);
-        return host.Loop(game, haptics, signal);
+        using var world = game.GetAwaiter().GetResult();
+        return host.Loop(world, haptics, signal);
     }
 
     private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
     {
-        var mouse = new MouseInput(_options.LogInput);
+        using var buttons = ButtonEvents.Install();
+        var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         var state = new StateLog(_options.LogInput);
+        bool first = true;
         for (long frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
@@ -64,20 +77,39 @@ internal sealed class WindowHost : IDisposable
             }
             Keys();
             UpdateArea();
-            float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            // The library times the first frame from nothing; the time the window took to open has really passed, for the game
+            // as for the services it waits on (the boot scene waits on the social SDK's answer in real time).
+            float real = Math.Clamp(first ? (float)Stopwatch.GetElapsedTime(_startedAt).TotalSeconds : Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            first = false;
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Advance(real);
             state.After(game);
+            Pace(game);
+            _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _software);
 
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);
+            if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
+            {
+                Console.Out.WriteLine(StartBench.ProbeLine);
+                break;
+            }
             if (!last) continue;
             if (!_options.EachLevel || !NextLevel(game)) break;
             frame = 0;
         }
         game.Quit();
         return 0;
+    }
+
+    /// <summary>The boot scene's frames run unpaced: its splash only waits for services, and the saved level comes sooner.</summary>
+    private void Pace(GameWorld game)
+    {
+        bool boot = game.Scenes.ActiveSceneBuildIndex == 0;
+        if (boot == _booting) return;
+        _booting = boot;
+        Raylib.SetTargetFPS(boot ? 0 : 60);
     }
 
     private void DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot)

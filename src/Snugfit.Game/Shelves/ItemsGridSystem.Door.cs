@@ -9,9 +9,13 @@ public sealed partial class ItemsGridSystem
 
     private BoxCollider? _boxCollider;
 
+    /// <summary>Opened and not closed since (its doors may still be moving).</summary>
+    public bool IsOpen { get; private set; }
+
     /// <summary>Opens the shelf; its items become takeable again, with or without an animator.</summary>
     public void OpenAnimator()
     {
+        IsOpen = true;
         if (animator is { IsDestroyed: false })
         {
             animator.ResetTrigger(CloseTrigger);
@@ -23,6 +27,7 @@ public sealed partial class ItemsGridSystem
     /// <summary>Closes the shelf; its items keep their freeze flag.</summary>
     public void CloseAnimator()
     {
+        IsOpen = false;
         if (animator is not { IsDestroyed: false }) return;
         animator.ResetTrigger(OpenTrigger);
         animator.SetTrigger(CloseTrigger);

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Snugfit.Desktop.Cli;
+
+namespace Snugfit.Desktop.Bench;
+
+/// <summary>Time from process start to the first drawn frame: the game's saved level against a bare window of the same size, interleaved in one run.</summary>
+/// <remarks>Each round starts fresh processes of this program with <c>--start-probe</c>, which print one line once their first frame is drawn.</remarks>
+internal static class StartBench
+{
+    public const string ProbeLine = "first frame";
+    private const int Rounds = 7;
+
+    public static int Run(Options options)
+    {
+        var game = new List<double>();
+        var bare = new List<double>();
+        string data = options.DataDir ?? Path.Combine(Path.GetTempPath(), $"snugfit-start-{Environment.ProcessId}");
+        var common = new List<string> { "--data-dir", data };
+        if (options.ContentDir is { } content) common.AddRange(["--content", content]);
+        // One unmeasured start of each fills the disk cache and compiles the renderer's shaders once, as on any machine that played before.
+        Probe(["--start-probe", "game", .. common]);
+        Probe(["--start-probe", "bare", .. common]);
+        for (int i = 0; i < Rounds; i++)
+        {
+            game.Add(Probe(["--start-probe", "game", .. common]));
+            bare.Add(Probe(["--start-probe", "bare", .. common]));
+        }
+        double g = Median(game), b = Median(bare);
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start bench: process start to first drawn frame, median of {Rounds} (ms): game {g:0} (saved level)   bare window {b:0}   ratio {g / b:0.00}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  game  {string.Join(' ', game.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))}"));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare  {string.Join(' ', bare.Select(v => v.ToString("0", CultureInfo.InvariantCulture)))}"));
+        return 0;
+    }
+
+    /// <summary>The bare yardstick: a window of the game's size, one cleared frame.</summary>
+    public static int BareWindow(Options options)
+    {
+        var (w, h) = options.WindowSize ?? (Window.PlayArea.LogicalWidth, Window.PlayArea.LogicalHeight);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(w, h, "Snugfit");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.White);
+        Raylib.EndDrawing();
+        Console.Out.WriteLine(ProbeLine);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Milliseconds from starting a probe to its line; a probe that dies first (the window library crashes now and then when
+    /// its display goes away under it) is started again, twice at most, and counted.</summary>
+    private static double Probe(IReadOnlyList<string> args)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try { return ProbeOnce(args); }
+            catch (InvalidOperationException e) when (attempt < 2)
+            {
+                Console.Error.WriteLine($"snugfit: {e.Message.TrimEnd()}; starting it again");
+            }
+        }
+    }
+
+    private static double ProbeOnce(IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Run through the dotnet host, the program's own file comes first.
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(StartBench).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(info)!;
+        var errors = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        double ms = double.NaN;
+        for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
+            if (line == ProbeLine && double.IsNaN(ms)) ms = sw.Elapsed.TotalMilliseconds;
+        p.WaitForExit();
+        if (double.IsNaN(ms)) throw new InvalidOperationException($"a start probe drew no frame (exit code {p.ExitCode}): {errors}");
+        return ms;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+}

@@ -1,0 +1,50 @@
+using System.Runtime.InteropServices;
+
+namespace Snugfit.Desktop.Rendering;
+
+/// <summary>The few OpenGL calls the window library does not wrap: depth-compare sampling, a full pipeline wait and the renderer's name.</summary>
+/// <remarks>All are OpenGL 1.x entry points, exported by the system's GL library itself, so no context-specific loader is needed.</remarks>
+internal static unsafe class Gl
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int Lequal = 0x0203;
+    private const int Renderer = 0x1F01;
+
+    private static readonly delegate* unmanaged<int, uint, void> BindTexture;
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
+    private static readonly delegate* unmanaged<void> FinishFn;
+    private static readonly delegate* unmanaged<int, byte*> GetString;
+
+    static Gl()
+    {
+        string name = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(name, out var lib)) throw new DllNotFoundException($"no OpenGL library ({name})");
+        BindTexture = (delegate* unmanaged<int, uint, void>)NativeLibrary.GetExport(lib, "glBindTexture");
+        TexParameteri = (delegate* unmanaged<int, int, int, void>)NativeLibrary.GetExport(lib, "glTexParameteri");
+        FinishFn = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFinish");
+        GetString = (delegate* unmanaged<int, byte*>)NativeLibrary.GetExport(lib, "glGetString");
+    }
+
+    /// <summary>Lets a depth texture be read through a shadow sampler: one lookup compares and filters four texels in hardware.</summary>
+    public static void EnableDepthCompare(uint texture)
+    {
+        BindTexture(Texture2D, texture);
+        TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        TexParameteri(Texture2D, TextureCompareFunc, Lequal);
+        BindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Waits until every command issued so far has been carried out: a pass's time, not only its submission.</summary>
+    public static void Finish() => FinishFn();
+
+    /// <summary>The GL renderer's name, for example "llvmpipe (LLVM 19.1.7, 256 bits)"; empty without a context.</summary>
+    public static string RendererName()
+    {
+        var s = GetString(Renderer);
+        return s is null ? "" : Marshal.PtrToStringUTF8((nint)s) ?? "";
+    }
+}
