@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Snugfit.Game.Comfort;
 using Snugfit.Game.Shelves;
 using Snugfit.Engine.Core;
 
@@ -15,12 +16,16 @@ internal sealed class PreviewLayer
 
     public bool Visible { get; set; }
 
+    /// <summary>The landing preview while an item is carried: on unless a tool turns it off.</summary>
+    public bool Landing { get; set; } = true;
+
     public int Count => _boxes.Count;
 
     public void Collect(GameWorld game)
     {
         _boxes.Clear();
         if (Visible) ShelvesPreview.Collect(game, _boxes);
+        if (Landing) LandingPreview.Collect(game, _boxes);
     }
 
     /// <summary>Draws the collected boxes; call it inside the 3D pass, after the scene.</summary>
