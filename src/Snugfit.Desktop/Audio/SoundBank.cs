@@ -71,7 +71,7 @@ internal static class SoundBank
         for (int i = 0; i < s.Length; i++)
         {
             x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            s[i] = gain * ((x / (float)uint.MaxValue) * 2f - 1f) * (1f - i / (float)s.Length);
+            s[i] = gain * ((x / (float)uint.MaxValue) * 2f - 1f) * (1f - i / (float)s.Length) * Envelope(i, s.Length);
         }
         return s;
     }

@@ -27,7 +27,9 @@ internal sealed class WindowHost : IDisposable
     {
         _options = options;
         _comfort = new ComfortSettings(game.Settings);
-        Open(options, capped: true);
+        // A saved size is known before the window opens: the first frame already has it.
+        var saved = options.WindowSize is null ? WindowPlacement.Saved(game.Settings) : null;
+        Open(options with { WindowSize = options.WindowSize ?? (saved is { } p ? (p.Width, p.Height) : null) }, capped: true);
         Place(options, game.Settings);
         WindowIcon.Apply();
         _focused = Raylib.IsWindowFocused();
