@@ -73,6 +73,9 @@ public static class GameSetup
             catch (SceneLoadException e) { errors.Add(e.Message); continue; }
             if (check?.Invoke(scene) is { } problem) errors.Add($"{Path.GetFileName(source.PathOf(i))}: {problem}");
         }
+        var overlay = Path.Combine(contentDir, OverlayFile);
+        try { if (File.Exists(overlay)) new SceneFileReader(ComponentTypes).Read(overlay); }
+        catch (SceneLoadException e) { errors.Add(e.Message); }
         return errors;
     }
 }

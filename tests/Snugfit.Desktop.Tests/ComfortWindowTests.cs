@@ -169,6 +169,17 @@ public class ComfortWindowTests
     }
 
     [XvfbFact]
+    public void On_a_1366_by_768_screen_the_first_window_fits_with_the_whole_play_area()
+    {
+        using var x = new XvfbServer(1366, 768);
+        using var dir = new TempDir();
+        using var run = Start(x, Fixtures.Shelves, dir.Path);
+        run.WaitForLine(l => l == "play area 0 0 396 704");
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
+    }
+
+    [XvfbFact]
     public void Carrying_shows_a_green_landing_where_the_drop_is_taken_and_a_red_one_where_it_is_refused()
     {
         // The same carry twice over the two free cells of the opened shelf: first while the shelf holds nothing,

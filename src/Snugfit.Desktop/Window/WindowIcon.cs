@@ -31,6 +31,7 @@ internal static class WindowIcon
     /// <summary>Writes the icon as a PNG; false when it could not be written.</summary>
     public static bool Write(string path)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Make();
         try { return Raylib.ExportImage(image, path); }
         finally { Raylib.UnloadImage(image); }
