@@ -169,14 +169,36 @@ public class ComfortWindowTests
     }
 
     [XvfbFact]
-    public void On_a_1366_by_768_screen_the_first_window_fits_with_the_whole_play_area()
+    public void On_a_1366_by_768_screen_the_first_window_fits_and_without_an_audio_device_the_run_is_silent_and_exits_0()
     {
         using var x = new XvfbServer(1366, 768);
         using var dir = new TempDir();
-        using var run = Start(x, Fixtures.Shelves, dir.Path);
+        using var run = Start(x, Fixtures.Shelves, dir.Path, "--frames", "60");
         run.WaitForLine(l => l == "play area 0 0 396 704");
-        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(30));
+        // Where the machine has no sound at all (CI, this X server's usual hosts), one line says so and nothing else complains.
+        if (Audio.AudioProbe.HasDevice()) return;
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains(Audio.SoundPlayer.NoDeviceMessage, StringComparison.Ordinal));
+        Assert.DoesNotContain("ALSA", run.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
+    public void The_Quit_button_ends_the_run_and_keeps_the_window_place()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        using var run = Start(x, Fixtures.Shelves, dir.Path);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        Ready(run, "score 0/2");
+        Key(xdo, window, "Escape");
+        run.WaitForLine(l => l == "paused");
+        // The pause card's last button.
+        xdo.Click(window, new Vector2(270, 664));
         Assert.Equal(0, run.WaitForExit(20));
+        using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "data", "settings.json")));
+        Assert.Equal(960, saved.RootElement.GetProperty("values").GetProperty("Window.Height").GetProperty("value").GetInt32());
     }
 
     [XvfbFact]

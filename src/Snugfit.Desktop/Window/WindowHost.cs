@@ -118,6 +118,8 @@ internal sealed class WindowHost : IDisposable
         }
         SavePlacement(game.Settings);
         game.Quit();
+        // The Quit button has quit the game already, and flushed, before the window's place was taken.
+        game.Settings.Flush();
         return 0;
     }
 

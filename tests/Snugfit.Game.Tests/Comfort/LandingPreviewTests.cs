@@ -146,3 +146,33 @@ public class LandingPreviewTests
         Assert.Equal(expected == DropVerdict.Accepted ? 1 : 0, shelf.PlacedItemsCount());
     }
 }
+
+public class HoverTests
+{
+    [Fact]
+    public void The_highlight_names_the_item_a_press_would_pick_and_none_while_frozen_carried_or_paused()
+    {
+        var s = new ShelvesScene();
+        var shelf = s.WithSurface(s.Shelf(1f, (new Vector3(-1, 1, -2), 3, 1)));
+        s.Level(3, false, shelf);
+        s.Playable();
+        var item = s.LooseItem(1, 1, 1, new Vector3(1, 0, 1));
+        var menu = s.Add<PauseMenu>("menu");
+        s.Load();
+        s.Seconds(0.5f);
+        var on = s.ScreenOf(item.Transform.Position);
+
+        Assert.Same(item, LandingPreview.Pickable(s.Game, on));
+        Assert.Null(LandingPreview.Pickable(s.Game, s.ScreenOf(new Vector3(-3, 0, 3))));
+        item.Freeze = true;
+        Assert.Null(LandingPreview.Pickable(s.Game, on));
+        item.Freeze = false;
+        menu.Pause();
+        Assert.Null(LandingPreview.Pickable(s.Game, on));
+        menu.Resume();
+        s.Game.Input.Down(on);
+        s.Host.Step();
+        Assert.Same(item, s.Controller!.CurrentItem);
+        Assert.Null(LandingPreview.Pickable(s.Game, on));
+    }
+}
