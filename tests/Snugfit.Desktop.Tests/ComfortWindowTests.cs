@@ -34,6 +34,16 @@ public class ComfortWindowTests
     private static ProgramRun Start(XvfbServer x, string content, string dataDir, params string[] args) =>
         new(x.Display, ["--content", content, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
+    /// <summary>The shelves fixture's level in a window, on screen and ready for keys and presses.</summary>
+    private static (ProgramRun Run, Xdotool Xdo, string Window) Playing(XvfbServer x, string dataDir)
+    {
+        var run = Start(x, Fixtures.Shelves, dataDir);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        Ready(run, "score 0/2");
+        return (run, xdo, window);
+    }
+
     private static void Ready(ProgramRun run, string score)
     {
         run.WaitForLine(l => l == score);
@@ -115,12 +125,9 @@ public class ComfortWindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        using var run = Start(x, Fixtures.Shelves, dir.Path);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
-        Ready(run, "score 0/2");
-        var root = xdo.Run("search", "--maxdepth", "0", "--name", "");
-        xdo.Run("windowfocus", string.IsNullOrEmpty(root) ? RootWindow(x) : root.Split('\n')[0]);
+        var (run, xdo, window) = Playing(x, dir.Path);
+        using var running = run;
+        xdo.Run("windowfocus", RootWindow(x));
         run.WaitForLine(l => l == "focus lost");
         run.WaitForLine(l => l == "paused");
         xdo.Run("windowfocus", window);
@@ -188,10 +195,8 @@ public class ComfortWindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        using var run = Start(x, Fixtures.Shelves, dir.Path);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
-        Ready(run, "score 0/2");
+        var (run, xdo, window) = Playing(x, dir.Path);
+        using var running = run;
         Key(xdo, window, "Escape");
         run.WaitForLine(l => l == "paused");
         // The pause card's last button.
