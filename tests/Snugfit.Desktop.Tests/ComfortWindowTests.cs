@@ -5,6 +5,7 @@ using Raylib_cs;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Game;
+using Snugfit.Tests;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -14,7 +15,7 @@ public class ComfortWindowTests
     /// <summary>Where objects of a fixture level are drawn, and world points, read from the same level run headless.</summary>
     private static Func<object, Vector2> Points(string content)
     {
-        var game = GameSetup.Create(new GameSetupOptions { ContentDir = content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = 1 });
+        var game = EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions { ContentDir = content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = 1 }));
         var host = new HeadlessHost(game);
         host.Step();
         return at => at is string id

@@ -40,6 +40,8 @@ public sealed partial class LevelManager
             Game.Services.Find<SoundCues>()?.Play(SoundCue.Evict);
         }
         if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;
+        // Its content changed: once full again (a swap on a reopened shelf keeps it full throughout), it completes again.
+        _completed[_currentItemsGrid] = false;
         return new Placement(true, test.Centre);
     }
 
