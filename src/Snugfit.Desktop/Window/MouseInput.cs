@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Snugfit.Engine.Input;
 using Snugfit.Engine.Core;
+using Snugfit.Game.Comfort;
 
 namespace Snugfit.Desktop.Window;
 
@@ -12,6 +13,7 @@ internal sealed class MouseInput(bool log)
 {
     private bool _down;
     private Vector2 _last;
+    private GameObject? _hovered;
 
     public void Poll(GameWorld game, PlayArea area)
     {
@@ -34,11 +36,13 @@ internal sealed class MouseInput(bool log)
     }
 
     /// <summary>The item a press at the mouse would pick up now, while no button is held; for the hover highlight.</summary>
-    public Snugfit.Engine.Core.GameObject? Hovered(GameWorld game, PlayArea area)
+    public GameObject? Hovered(GameWorld game, PlayArea area)
     {
         var window = Raylib.GetMousePosition();
-        if (_down || !area.Contains(window) || !Raylib.IsWindowFocused()) return null;
-        return Snugfit.Game.Comfort.LandingPreview.Pickable(game, area.ToPlayArea(window))?.GameObject;
+        var hovered = _down || !area.Contains(window) ? null : LandingPreview.Pickable(game, area.ToPlayArea(window))?.GameObject;
+        if (log && !ReferenceEquals(hovered, _hovered)) Console.Out.WriteLine(hovered is null ? "hover none" : $"hover {hovered.SceneId ?? hovered.Name}");
+        _hovered = hovered;
+        return hovered;
     }
 
     private void Send(GameWorld game, PointerPhase phase, Vector2 p)
