@@ -122,15 +122,22 @@ public class ComfortWindowTests
     }
 
     [XvfbFact]
-    public void A_window_that_loses_the_focus_pauses_and_Esc_goes_on()
+    public void An_item_under_the_mouse_is_highlighted_a_window_that_loses_the_focus_pauses_and_Esc_goes_on()
     {
+        var at = Points(Fixtures.Shelves);
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var (run, xdo, window) = Playing(x, dir.Path);
         using var running = run;
+        var item = at("long");
+        xdo.Run("mousemove", "--window", window, F(item.X), F(item.Y));
+        run.WaitForLine(l => l == "hover long");
         xdo.Run("windowfocus", RootWindow(x));
         run.WaitForLine(l => l == "focus lost");
         run.WaitForLine(l => l == "paused");
+        // Paused, nothing can be picked, so nothing is highlighted.
+        var lines = run.Lines.ToList();
+        Assert.True(lines.LastIndexOf("hover none") > lines.IndexOf("hover long"), "the highlight stayed on during the pause");
         xdo.Run("windowfocus", window);
         Key(xdo, window, "Escape");
         run.WaitForLine(l => l == "resumed");
