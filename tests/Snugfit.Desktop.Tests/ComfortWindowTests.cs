@@ -184,6 +184,26 @@ public class ComfortWindowTests
     }
 
     [XvfbFact]
+    public void F11_goes_full_screen_and_the_next_run_starts_full_screen()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var (run, xdo, window) = Playing(x, dir.Path);
+        using (run)
+        {
+            Key(xdo, window, "F11");
+            // The whole 1280 × 1024 screen holds a 576 × 1024 play area.
+            run.WaitForLine(l => l == "play area 352 0 576 1024");
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+        }
+        using var second = Start(x, Fixtures.Shelves, dir.Path);
+        second.WaitForLine(l => l == "play area 352 0 576 1024");
+        second.Terminate();
+        Assert.Equal(0, second.WaitForExit(20));
+    }
+
+    [XvfbFact]
     public void On_a_1366_by_768_screen_the_first_window_fits_and_without_an_audio_device_the_run_is_silent_and_exits_0()
     {
         using var x = new XvfbServer(1366, 768);
