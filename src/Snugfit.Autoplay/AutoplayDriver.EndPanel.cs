@@ -25,7 +25,7 @@ public sealed partial class AutoplayDriver
             if (_game.Time.Time >= rescan)
             {
                 candidates.Clear();
-                foreach (var b in _game.FindObjectsOfType<Button>()) if (!atStart.Contains(b)) candidates.Add(b);
+                foreach (var b in _game.FindObjectsOfType<Button>()) if (!atStart.Contains(b) && IsLevelsOwn(b)) candidates.Add(b);
                 rescan = _game.Time.Time + RescanSeconds;
             }
             Button? next = null;
@@ -38,6 +38,9 @@ public sealed partial class AutoplayDriver
             yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
         }
     }
+
+    /// <summary>The level's end panel is the level's own; kept pieces (pause, the kit's dialogs, ads) come and go on their own.</summary>
+    private static bool IsLevelsOwn(Button button) => !button.GameObject.IsPersistent;
 
     /// <summary>The buttons a player can tap now, so that the end panel's button is told from the HUD's own.</summary>
     private HashSet<Button> TappableButtons()

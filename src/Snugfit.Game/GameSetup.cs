@@ -16,6 +16,12 @@ public sealed record GameSetupOptions
     /// <summary>Build index to start at; null starts at the boot scene.</summary>
     public int? StartScene { get; init; }
 
+    /// <summary>
+    /// The piece kept over every scene (pause panel, settings, restart button): a scene-format file. Null takes the content
+    /// folder's own <see cref="GameSetup.OverlayFile"/> if it has one; a missing file means none.
+    /// </summary>
+    public string? Overlay { get; init; }
+
     public ISocialSdk? SocialSdk { get; init; }
     public IHaptics? Haptics { get; init; }
 }
@@ -24,6 +30,9 @@ public sealed record GameSetupOptions
 public static class GameSetup
 {
     private static readonly Lazy<ComponentTypes> Types = new(() => new ComponentTypes(typeof(GameSetup).Assembly));
+
+    /// <summary>Where a content folder keeps its overlay, relative to the folder.</summary>
+    public const string OverlayFile = "overlays/comfort.json";
 
     /// <summary>Every component class a scene may name.</summary>
     public static ComponentTypes ComponentTypes => Types.Value;
@@ -41,6 +50,9 @@ public static class GameSetup
         var social = options.SocialSdk ?? new SocialSdkStandIn();
         game.Services.Add(social);
         if (social is SocialSdkStandIn standIn) game.OnFrameStart(() => standIn.Update(game.Time.RealTime));
+
+        var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);
+        if (File.Exists(overlay)) game.AddKept(new SceneFileReader(ComponentTypes).Read(overlay));
 
         game.Scenes.LoadScene(options.StartScene ?? 0);
         return game;
@@ -61,6 +73,9 @@ public static class GameSetup
             catch (SceneLoadException e) { errors.Add(e.Message); continue; }
             if (check?.Invoke(scene) is { } problem) errors.Add($"{Path.GetFileName(source.PathOf(i))}: {problem}");
         }
+        var overlay = Path.Combine(contentDir, OverlayFile);
+        try { if (File.Exists(overlay)) new SceneFileReader(ComponentTypes).Read(overlay); }
+        catch (SceneLoadException e) { errors.Add(e.Message); }
         return errors;
     }
 }

@@ -27,6 +27,8 @@ public sealed record Options
     public StartProbe? StartProbe { get; init; }
     /// <summary>The drawing quality asked for; null leaves it to the saved setting, else to the renderer found.</summary>
     public RenderQuality? Quality { get; init; }
+    /// <summary>Writes the program's icon as a PNG to this file and exits (the release build's icon file).</summary>
+    public string? WriteIcon { get; init; }
     /// <summary>Plays <see cref="Frames"/> frames of each level in turn; <see cref="Screenshot"/> is then a folder that gets one picture per level.</summary>
     public bool EachLevel { get; init; }
     /// <summary>The cell preview (F3 in the window) is shown from the start.</summary>

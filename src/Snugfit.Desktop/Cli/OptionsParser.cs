@@ -38,6 +38,7 @@ public static class OptionsParser
                 "--bench-start" => o with { BenchStart = true },
                 "--start-probe" => o with { StartProbe = Probe(arg, Value()) },
                 "--quality" => o with { Quality = Quality(arg, Value()) },
+                "--write-icon" => o with { WriteIcon = Value() },
                 "--preview" => o with { Preview = true },
                 "--each-level" => o with { EachLevel = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),

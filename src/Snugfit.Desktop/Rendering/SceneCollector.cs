@@ -9,7 +9,10 @@ namespace Snugfit.Desktop.Rendering;
 /// <summary>Reads the presentation model of a game into a frame's draw list; it only reads.</summary>
 internal static class SceneCollector
 {
-    public static void Collect(GameWorld game, in DetailRule detail, DrawList list)
+    /// <summary>Share of the way to white that a highlighted object's colours go.</summary>
+    public const float HighlightShare = 0.28f;
+
+    public static void Collect(GameWorld game, in DetailRule detail, DrawList list, GameObject? highlight = null)
     {
         var eye = detail.Eye;
         list.Clear();
@@ -26,7 +29,7 @@ internal static class SceneCollector
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case MeshRenderer mr: AddMesh(mr, detail, list); break;
+                    case MeshRenderer mr: AddMesh(mr, detail, list, highlight is not null && IsUnder(mr.Transform, highlight)); break;
                     case SkinnedMeshRenderer skin:
                         list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
                         break;
@@ -38,13 +41,21 @@ internal static class SceneCollector
         list.SortOpaque();
     }
 
-    private static void AddMesh(MeshRenderer mr, in DetailRule detail, DrawList list)
+    private static bool IsUnder(Transform t, GameObject root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (ReferenceEquals(at.GameObject, root)) return true;
+        return false;
+    }
+
+    private static void AddMesh(MeshRenderer mr, in DetailRule detail, DrawList list, bool lit)
     {
         var world = mr.Transform.LocalToWorldMatrix;
         foreach (var part in mr.DrawParts)
         {
             var m = part.LocalMatrix * world;
             var color = mr.ColorOf(part);
+            if (lit) color = new Snugfit.Engine.Mathx.Color(Lighter(color.R), Lighter(color.G), Lighter(color.B), color.A);
             if (color.A <= 0.001f) continue;
             var level = detail.Pick(part.shape, part.detail, part.roundness, m, out bool box);
             var mesh = box ? ShapeMeshes.Get(ShapeKind.Box) : level == part.detail ? part.Mesh : ShapeMeshes.Get(part.shape, level, part.roundness);
@@ -58,6 +69,8 @@ internal static class SceneCollector
             }
         }
     }
+
+    private static float Lighter(float c) => c + (1f - c) * HighlightShare;
 
     private static void AddParticles(ParticleSystem ps, Vector3 eye, DrawList list)
     {

@@ -33,6 +33,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>What frames draw; switchable between frames.</summary>
     public RenderPreset Preset { get; set; } = RenderPreset.Of(RenderQuality.Full);
+    /// <summary>An object drawn a little lighter, children too: the item under the mouse that a press would pick up.</summary>
+    public GameObject? Highlight { get; set; }
 
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
@@ -46,7 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camera = game.MainCamera;
         if (_camera is null) return;
         Preview.Collect(game);
-        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list);
+        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
         if (!Preset.ShadowMap)

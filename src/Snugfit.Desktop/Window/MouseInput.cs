@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Snugfit.Engine.Input;
 using Snugfit.Engine.Core;
+using Snugfit.Game.Comfort;
 
 namespace Snugfit.Desktop.Window;
 
@@ -14,6 +15,7 @@ internal sealed class MouseInput(bool log, ButtonEvents? events)
 {
     private bool _down;
     private Vector2 _last;
+    private GameObject? _hovered;
 
     public void Poll(GameWorld game, PlayArea area)
     {
@@ -40,6 +42,16 @@ internal sealed class MouseInput(bool log, ButtonEvents? events)
             _down = false;
             Send(game, PointerPhase.Up, area.ToPlayArea(window));
         }
+    }
+
+    /// <summary>The item a press at the mouse would pick up now, while no button is held; for the hover highlight.</summary>
+    public GameObject? Hovered(GameWorld game, PlayArea area)
+    {
+        var window = Raylib.GetMousePosition();
+        var hovered = _down || !area.Contains(window) ? null : LandingPreview.Pickable(game, area.ToPlayArea(window))?.GameObject;
+        if (log && !ReferenceEquals(hovered, _hovered)) Console.Out.WriteLine(hovered is null ? "hover none" : $"hover {hovered.SceneId ?? hovered.Name}");
+        _hovered = hovered;
+        return hovered;
     }
 
     private void Send(GameWorld game, PointerPhase phase, Vector2 p)

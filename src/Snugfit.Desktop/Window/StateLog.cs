@@ -5,13 +5,14 @@ using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;
 
-/// <summary>With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open and when the end panel takes presses, so a script driving the window knows when to go on.</summary>
+/// <summary>With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open, when the end panel takes presses and each pause and resume, so a script driving the window knows when to go on.</summary>
 internal sealed class StateLog(bool enabled)
 {
     private int _scene = -1;
     private string? _score;
     private int _open = -1;
     private bool _panel;
+    private bool _paused;
 
     public void After(GameWorld game)
     {
@@ -33,6 +34,12 @@ internal sealed class StateLog(bool enabled)
         {
             _panel = panel;
             Console.Out.WriteLine(panel ? "end panel on" : "end panel off");
+        }
+        bool paused = game.Singletons.Get<Snugfit.Game.Comfort.PauseMenu>()?.IsPaused ?? false;
+        if (paused != _paused)
+        {
+            _paused = paused;
+            Console.Out.WriteLine(paused ? "paused" : "resumed");
         }
         var score = ui?.scoreText?.text;
         if (score is null || score == _score) return;

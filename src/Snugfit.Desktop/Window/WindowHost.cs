@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Snugfit.Desktop.Audio;
 using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Platform.Haptics;
 using Snugfit.Engine.Core;
+using Snugfit.Game.Comfort;
 
 namespace Snugfit.Desktop.Window;
 
@@ -23,23 +25,29 @@ internal sealed class WindowHost : IDisposable
     private readonly long _startedAt = Stopwatch.GetTimestamp();
     private PlayArea _area;
     private bool _booting;
+    // Known once the game is built, which happens while the window opens.
+    private ComfortSettings _comfort = null!;
+    private bool _focused;
 
     private WindowHost(Options options)
     {
         _options = options;
         // The font's glyphs are drawn on a worker while the window opens: both take tens of milliseconds.
         var font = UiFont.Rasterize(options.Content);
-        Open(options, capped: true);
+        // Hidden until it has its saved size and place, so that it never shows jumping there.
+        Open(options, capped: true, hidden: true);
+        WindowIcon.Apply();
         _renderer = new FrameRenderer(options.Content, font);
         _renderer.Scene.Preview.Visible = options.Preview;
         _software = QualitySetting.IsSoftware(Gl.RendererName());
     }
 
     /// <summary>Opens the window; <paramref name="capped"/> syncs to the display and caps at 60 frames a second, off for timing.</summary>
-    internal static void Open(Options options, bool capped)
+    internal static void Open(Options options, bool capped, bool hidden = false)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (capped) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         // No multisampled window: the scene is drawn off screen and smoothed by its own pass, and a 4× back buffer
         // only cost every frame its resolve (5–6 ms an empty frame in software).
         Raylib.SetConfigFlags(flags);
@@ -57,7 +65,53 @@ internal sealed class WindowHost : IDisposable
     {
         using var host = new WindowHost(options);
         using var world = game.GetAwaiter().GetResult();
+        host.Settle(world);
+        using var sound = new SoundPlayer(world, options.LogInput);
         return host.Loop(world, haptics, signal);
+    }
+
+    /// <summary>What needs the game's settings: the window's saved place and the comfort settings, before the first frame.</summary>
+    private void Settle(GameWorld game)
+    {
+        _comfort = new ComfortSettings(game.Settings);
+        Place(_options, game.Settings);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        AwaitSize();
+        _focused = Raylib.IsWindowFocused();
+    }
+
+    /// <summary>A new size reaches the library with the window system's answer; the first frame should already have it.</summary>
+    private static void AwaitSize()
+    {
+        long until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 2;
+        while ((Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight())
+               && Stopwatch.GetTimestamp() < until)
+            Raylib.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Sizes and places the window: as the command line asks, else where the last run left it, else to fit the screen it opens
+    /// on; always brought wholly onto that screen. The saved full-screen setting follows in the first frame.
+    /// </summary>
+    private void Place(Options options, ISettingsStore settings)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(m);
+        var monitor = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (monitor.Width > 0 && monitor.Height > 0 && options.WindowSize is null)
+        {
+            var place = WindowPlacement.Saved(settings)?.OnScreen(monitor) ?? WindowPlacement.First(monitor);
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+    }
+
+    /// <summary>Keeps the window's size and place for the next run; a full-screen window keeps the size it will come back to.</summary>
+    private void SavePlacement(ISettingsStore settings)
+    {
+        if (_options.WindowSize is not null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(settings);
     }
 
     private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
@@ -75,7 +129,9 @@ internal sealed class WindowHost : IDisposable
                 if (!_options.EachLevel && _options.Screenshot is { } shot) DrawFrame(game, pulse, shot);
                 break;
             }
-            Keys();
+            Keys(game);
+            Focus(game);
+            FollowFullScreenSetting();
             UpdateArea();
             // The library times the first frame from nothing; the time the window took to open has really passed, for the game
             // as for the services it waits on (the boot scene waits on the social SDK's answer in real time).
@@ -83,7 +139,9 @@ internal sealed class WindowHost : IDisposable
             first = false;
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
+            pulse.Enabled = _comfort.HapticGlow;
             pulse.Advance(real);
+            _renderer.Scene.Highlight = mouse.Hovered(game, _area);
             state.After(game);
             Pace(game);
             _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _software);
@@ -99,7 +157,10 @@ internal sealed class WindowHost : IDisposable
             if (!_options.EachLevel || !NextLevel(game)) break;
             frame = 0;
         }
+        SavePlacement(game.Settings);
         game.Quit();
+        // The Quit button has quit the game already, and flushed, before the window's place was taken.
+        game.Settings.Flush();
         return 0;
     }
 
@@ -151,14 +212,35 @@ internal sealed class WindowHost : IDisposable
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play area {area.X} {area.Y} {area.Width} {area.Height}"));
     }
 
-    private void Keys()
+    private void Keys(GameWorld game)
     {
+        var menu = game.Singletons.Get<PauseMenu>();
         // The queue keeps a tap shorter than a frame, which the key's up-or-down state misses on a slow frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key == (int)KeyboardKey.F11) ToggleFullscreen();
+            if (key == (int)KeyboardKey.F11) _comfort.FullScreen = !_comfort.FullScreen;
             else if (key == (int)KeyboardKey.F3) TogglePreview();
+            else if (key == (int)KeyboardKey.Escape) menu?.TogglePause();
+            else if (key == (int)KeyboardKey.R) menu?.Restart();
         }
+    }
+
+    /// <summary>A window that loses the focus pauses the game, as a phone's game pauses when another app comes up.</summary>
+    private void Focus(GameWorld game)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused)
+        {
+            game.Singletons.Get<PauseMenu>()?.Pause();
+            if (_options.LogInput) Console.Out.WriteLine("focus lost");
+        }
+        _focused = focused;
+    }
+
+    /// <summary>The full-screen setting is the one truth: F11 and the settings panel both change it, the window follows.</summary>
+    private void FollowFullScreenSetting()
+    {
+        if (_comfort.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
     }
 
     private void TogglePreview()
