@@ -38,7 +38,9 @@ public sealed partial class GameWorld
     {
         Settings = settings;
         Log = log;
+#pragma warning disable RS0030 // the one seeded source everything else draws from
         Random = new Random(seed);
+#pragma warning restore RS0030
         Coroutines = new CoroutineRunner(Time);
         Tweens = new TweenService(this);
         Physics = new PhysicsWorld(this);

@@ -24,7 +24,8 @@ public sealed class FileLog : ILog, IDisposable
     public FileLog(string filePath, TextWriter? console = null, long maxFileBytes = DefaultMaxFileBytes, Func<DateTimeOffset>? clock = null)
     {
         FilePath = Path.GetFullPath(filePath);
-        _console = console ?? Console.Error;
+        // The program hands in its console; elsewhere (tests, tools) the file alone is enough.
+        _console = console ?? TextWriter.Null;
         _maxFileBytes = maxFileBytes;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
         lock (_gate) OpenFile();
