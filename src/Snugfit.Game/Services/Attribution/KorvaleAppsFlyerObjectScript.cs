@@ -12,10 +12,10 @@ public sealed class KorvaleAppsFlyerObjectScript : Component, IAttributionSettin
     public bool getConversionData;
     public bool tokenSent;
 
-    string IAttributionSettings.devKey => devKey;
-    string IAttributionSettings.appID => appID;
-    bool IAttributionSettings.isDebug => isDebug;
-    bool IAttributionSettings.getConversionData => getConversionData;
+    string IAttributionSettings.DevKey => devKey;
+    string IAttributionSettings.AppID => appID;
+    bool IAttributionSettings.IsDebug => isDebug;
+    bool IAttributionSettings.GetConversionData => getConversionData;
 
     protected override void Start() => KorvaleAttribution.Start(Game, this, this);
 

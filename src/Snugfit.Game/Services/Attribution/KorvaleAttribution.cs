@@ -18,8 +18,8 @@ public static class KorvaleAttribution
     public static void Start(GameWorld game, IAttributionSettings settings, IConversionDataReceiver receiver)
     {
         if (game.Services.Find<IAttributionSdk>() is not { } sdk) return;
-        sdk.SetIsDebug(settings.isDebug);
-        sdk.InitSdk(settings.devKey ?? "", settings.appID ?? "", settings.getConversionData ? receiver : null);
+        sdk.SetIsDebug(settings.IsDebug);
+        sdk.InitSdk(settings.DevKey ?? "", settings.AppID ?? "", settings.GetConversionData ? receiver : null);
         sdk.StartSdk();
     }
 
