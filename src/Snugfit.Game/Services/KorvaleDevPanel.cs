@@ -4,6 +4,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Services.Analytics;
+using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Services.Session;
 using Snugfit.Platform.Analytics;
@@ -11,11 +12,15 @@ using Snugfit.Platform.Analytics;
 namespace Snugfit.Game.Services;
 
 /// <summary>A developer's panel (F4 in the window), hidden at start: the session's counters and the last analytics events.</summary>
-/// <remarks>It lets presses through to the game beneath, so the kit can be watched while playing.</remarks>
+/// <remarks>
+/// It lets presses through to the game beneath, so the kit can be watched while playing; only its one button, which opens
+/// the star dialog at once, takes them.
+/// </remarks>
 public sealed class KorvaleDevPanel : Component
 {
     public const int SortingOrder = 300;
     public const int EventLines = 8;
+    public const string RateNowLabel = "Rate prompt";
 
     private static readonly Color Back = new(0.1f, 0.08f, 0.14f, 0.78f);
     private static readonly Color Ink = new(0.95f, 0.95f, 1f);
@@ -57,6 +62,8 @@ public sealed class KorvaleDevPanel : Component
         _canvas = UiBuilder.Canvas("KorvaleDevPanel", SortingOrder);
         var back = UiBuilder.Rect(_canvas, "back", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(-24, 24 * (EventLines + 6) + 16));
         UiBuilder.Image(back, Back, 16f, blocks: false);
+        UiBuilder.Button(back, "rateNow", new Vector2(1, 0), new Vector2(-92, 22), new Vector2(160, 36), RateNowLabel, new Color(0.55f, 0.42f, 0.75f),
+            () => KorvaleReviewsManager.Instance(Game)?.Show());
         for (int i = 0; i < EventLines + 6; i++)
         {
             var row = UiBuilder.Rect(back, $"line{i}", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8 + 24 * i), new Vector2(-24, 24));
