@@ -29,13 +29,13 @@ internal sealed class ContentFixture
     {
         platform ??= new PlatformServices();
         if (sdk is not null) platform.Use(sdk);
-        return new(GameSetup.Create(new GameSetupOptions
+        return new(EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
         {
             ContentDir = dir,
             Settings = settings ?? new MemorySettingsStore(),
             Log = log ?? new MemoryLog(),
             Platform = platform,
             StartScene = startScene,
-        }), 1f / 60f);
+        })), 1f / 60f);
     }
 }

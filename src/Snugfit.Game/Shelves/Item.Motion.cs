@@ -5,7 +5,9 @@ namespace Snugfit.Game.Shelves;
 
 public sealed partial class Item
 {
-    private Tween _flight;
+    // Every tween that moves the item (its placing flight or its completion hop): one at a time, the item's own,
+    // so taking or evicting the item stops whichever runs.
+    private Tween _motion;
     private Tween _turn;
     private Vector3? _flightTarget;
 
@@ -13,12 +15,12 @@ public sealed partial class Item
     /// <remarks>At the end the smoke starts and the item-placed channel is raised.</remarks>
     public void PlaceItem(Vector3 position, float time)
     {
-        StopFlight();
+        StopMotion();
         float half = time * 0.5f;
         _flightTarget = position;
         var above = new Vector3(position.X, Transform.Position.Y, position.Z);
-        _flight = Game.Tweens.Move(Transform, above, half).OnComplete(() =>
-            _flight = Game.Tweens.Move(Transform, position, half).SetEase(Ease.Flash).OnComplete(Landed));
+        _motion = Game.Tweens.Move(Transform, above, half).OnComplete(() =>
+            _motion = Game.Tweens.Move(Transform, position, half).SetEase(Ease.Flash).OnComplete(Landed));
     }
 
     private void Landed()
@@ -48,28 +50,31 @@ public sealed partial class Item
     }
 
     /// <summary>One hop in the parent's space that lands where the item stands, or where its flight was taking it.</summary>
+    /// <remarks>A hop that cuts a flight short ends it: the landing is announced, with its smoke, when the hop comes down.</remarks>
     internal void Jump(float height, float duration)
     {
-        var landing = Transform.LocalPosition;
-        if (_flightTarget is { } target)
+        var flightTarget = _flightTarget;
+        var landing = flightTarget is { } target ? Transform.Parent?.InverseTransformPoint(target) ?? target : Transform.LocalPosition;
+        StopMotion();
+        _motion = Game.Tweens.Jump(Transform, landing, height, 1, duration);
+        if (flightTarget is not null)
         {
-            StopFlight();
-            landing = Transform.Parent?.InverseTransformPoint(target) ?? target;
+            _flightTarget = flightTarget;
+            _motion.OnComplete(Landed);
         }
-        Game.Tweens.Jump(Transform, landing, height, 1, duration);
     }
 
-    /// <summary>Stops a placing flight where it is; the item was taken or thrown off its cells meanwhile.</summary>
-    internal void StopFlight()
+    /// <summary>Stops the flight or hop where it is; the item was taken or thrown off its cells meanwhile.</summary>
+    internal void StopMotion()
     {
-        _flight.Kill();
+        _motion.Kill();
         _flightTarget = null;
     }
 
     /// <summary>Thrown off its cells by another item's drop: back to the start pose, loose, with smoke.</summary>
     internal void Evict()
     {
-        StopFlight();
+        StopMotion();
         MoveItemAnimated(StartPosition, true, true);
         PlayParticles();
         SetColliderActive(true);

@@ -15,8 +15,8 @@ public sealed partial class ItemMoveController
         if (item is not null && !item.Freeze)
         {
             _currentItem = item;
-            // Taken mid-flight, the item follows the finger, not its old target.
-            item.StopFlight();
+            // Taken mid-flight or mid-hop, the item follows the finger, not its old target.
+            item.StopMotion();
             item.Transform.SetParent(null, true);
             item.SetKinematic(true);
             item.RotateItem(item.GetRotationInPosition(), animationTime);

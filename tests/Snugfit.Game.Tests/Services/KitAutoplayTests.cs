@@ -1,3 +1,4 @@
+using Snugfit.Tests;
 using System.Text.Json;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
@@ -20,7 +21,7 @@ public sealed class KitAutoplayTests : IDisposable
         var paths = DataPaths.ForRoot(_root).EnsureCreated();
         var log = new MemoryLog();
         var settings = FileSettingsStore.Open(paths, log);
-        var game = GameSetup.Create(new GameSetupOptions
+        var game = EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
         {
             ContentDir = ContentFixture.Shipped,
             Settings = settings,
@@ -28,7 +29,7 @@ public sealed class KitAutoplayTests : IDisposable
             Seed = 1,
             Platform = new PlatformServices(new StandInFolders(paths.DataDirectory, paths.StateDirectory)),
             DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
-        });
+        }));
         var writer = new StringWriter();
         int code = HeadlessAutoplay.Run(game, new AutoplayOptions { LevelsToWin = levels }, 1f / 60f, 60_000, writer);
         game.Quit();

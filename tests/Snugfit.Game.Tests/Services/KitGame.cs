@@ -1,3 +1,4 @@
+using Snugfit.Tests;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Platform;
@@ -23,7 +24,7 @@ public sealed class KitGame
         Settings = settings ?? new MemorySettingsStore();
         Clock = clock ?? new TestClock(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
         Platform = platform ?? new PlatformServices();
-        Game = new GameWorld(Settings, Log);
+        Game = EndGamesAfterEachTestAttribute.Track(new GameWorld(Settings, Log));
         Game.Services.Add<TimeProvider>(Clock);
         foreach (var (contract, service) in Platform.All) Game.Services.Add(contract, service);
         Game.OnFrameStart(() => Platform.Update(Game.Time.RealTime));

@@ -18,7 +18,7 @@ internal sealed class ShelvesScene : ISceneSource
 
     public ShelvesScene()
     {
-        Game = new GameWorld(new MemorySettingsStore(), Log, seed: 1);
+        Game = EndGamesAfterEachTestAttribute.Track(new GameWorld(new MemorySettingsStore(), Log, seed: 1));
         Game.Services.Add<IHaptics>(Haptics);
         Game.Scenes.Source = this;
         Host = new HeadlessHost(Game, 1f / 60f);
