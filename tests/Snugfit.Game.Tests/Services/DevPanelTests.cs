@@ -1,6 +1,7 @@
 using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Services;
 using Snugfit.Game.Services.Review;
+using Snugfit.Game.Services.Session;
 
 namespace Snugfit.Game.Tests.Services;
 
@@ -26,5 +27,23 @@ public class DevPanelTests
 
         panel.Toggle();
         Assert.False(panel.Visible);
+    }
+}
+
+public class KitCopyTests
+{
+    [Fact]
+    public void Loading_the_boot_scene_again_leaves_one_kit_whose_counts_and_predicates_stay()
+    {
+        var host = ContentFixture.Start(ContentFixture.Shipped);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));
+        var sessions = KorvaleSessionManager.Instance(host.Game)!;
+        host.Game.Scenes.LoadScene(0);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));
+
+        Assert.Single(host.Game.FindObjectsOfType<KorvaleSessionManager>());
+        Assert.Single(host.Game.FindObjectsOfType<KorvaleReviewsManager>());
+        Assert.Same(sessions, KorvaleSessionManager.Instance(host.Game));
+        Assert.Equal((1, 1), (sessions.SessionCount, sessions.EventCount));
     }
 }

@@ -12,10 +12,15 @@ public static class KorvaleAttribution
     public const string AppOpenAttributionFailureTag = "onAppOpenAttributionFailure";
 
     /// <summary>
-    /// Sets the debug mode, initialises the SDK with the keys and, when conversion data is wanted, <paramref name="receiver"/>, then starts it.
+    /// Starts attribution: sets the debug mode, initialises the SDK with the keys and, when conversion data is wanted,
+    /// <paramref name="receiver"/>, then starts it. The advertising manager calls it once the ad SDK is up; the stand-alone
+    /// component at its start.
     /// </summary>
-    /// <remarks>This platform's SDK has no Android id or IMEI collection to switch on, so that step is not taken.</remarks>
-    public static void Start(GameWorld game, IAttributionSettings settings, IConversionDataReceiver receiver)
+    /// <remarks>
+    /// This platform's SDK has no Android id or IMEI collection to switch on, so that step is not taken, nor is the line
+    /// that would claim it was.
+    /// </remarks>
+    public static void SetupAppsflyerAttribution(GameWorld game, IAttributionSettings settings, IConversionDataReceiver receiver)
     {
         if (game.Services.Find<IAttributionSdk>() is not { } sdk) return;
         sdk.SetIsDebug(settings.IsDebug);
