@@ -3,6 +3,7 @@ using System.Text.Json;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Services;
+using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Session;
 using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
@@ -50,5 +51,28 @@ public sealed class KitAutoplayTests : IDisposable
 
         Assert.Equal(2, Run(1, out _));
         Assert.Equal(3, Run(1, out _));
+    }
+}
+
+public class BotAndCoversTests
+{
+    [Fact]
+    public void The_bot_sends_away_the_star_dialog_that_opens_over_the_level_and_still_wins_it()
+    {
+        var host = ContentFixture.Start(ContentFixture.Shipped);
+        var game = host.Game;
+        bool shown = false;
+        game.OnFrameStart(() =>
+        {
+            if (shown || game.Scenes.ActiveSceneBuildIndex != 1 || game.Time.RealTime < 2.0) return;
+            shown = true;
+            KorvaleReviewsManager.Instance(game)!.Show();
+        });
+        var output = new StringWriter();
+        int code = HeadlessAutoplay.Run(game, new AutoplayOptions { LevelsToWin = 1 }, 1f / 60f, 20_000, output);
+
+        Assert.True(code == 0, output.ToString());
+        Assert.True(shown);
+        Assert.False(KorvaleReviewsManager.Instance(game)!.Prompt!.IsShowing);
     }
 }

@@ -2,12 +2,13 @@ using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Services.Screens;
 
 namespace Snugfit.Game.Services.Review;
 
 /// <summary>The star-rating dialog: a row of stars, validate and cancel; it pops in and out by curves with a fade.</summary>
 /// <remarks>The dialog's first child is what the curves scale; the rating stays from one showing to the next.</remarks>
-public sealed class KorvaleReviewPrompt : Component
+public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
 {
     public Button validate = null!;
     public Button cancel = null!;
@@ -34,6 +35,8 @@ public sealed class KorvaleReviewPrompt : Component
 
     /// <summary>Open, or on its way in or out.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
+
+    public Button? DismissButton => IsShowing && !_hiding ? cancel : null;
 
     protected override void Awake()
     {

@@ -11,7 +11,7 @@ namespace Snugfit.Game.Services.Screens;
 /// They are ordinary canvases, so presses reach their buttons through the same routing as the HUD's, before the level,
 /// and the full-screen dim keeps presses off the level while one is open. Kept across scene loads, one per game.
 /// </remarks>
-public sealed class ServiceScreens : Component
+public sealed class ServiceScreens : Component, ICoveringScreen
 {
     /// <summary>Above the HUD and the kit's own dialogs.</summary>
     public const int SortingOrder = 200;
@@ -40,6 +40,10 @@ public sealed class ServiceScreens : Component
     /// <summary>The buttons of a shown screen, in order, for tests and the bot.</summary>
     public IReadOnlyList<Button> ButtonsOf(StandInScreen screen) =>
         _shown.TryGetValue(screen, out var go) ? go.GetComponentsInChildren<Button>() : [];
+
+    /// <summary>The first button of the topmost screen: the one that declines ("Not now", "Close").</summary>
+    public Button? DismissButton =>
+        _screens is { Open: [.., var top] } && _shown.TryGetValue(top, out var go) && go.GetComponentsInChildren<Button>() is [var first, ..] ? first : null;
 
     protected override void Update()
     {
