@@ -9,6 +9,7 @@ public class StarDialogWindowTests
     // Where the boot's kit prefab lays the dialog out in the 540 × 960 play area.
     private static readonly Vector2[] Stars = [new(118, 470), new(194, 470), new(270, 470), new(346, 470), new(422, 470)];
     private static readonly Vector2 RatePromptButton = new(436, 162);
+    private static readonly Vector2 Validate = new(368, 606);
 
     [XvfbFact]
     public void F4_opens_the_developer_panel_whose_button_pops_the_star_dialog_and_a_tap_on_star_4_lights_four_stars()
@@ -46,5 +47,40 @@ public class StarDialogWindowTests
         }
         // The card is drawn (its warm white) and the level behind is dimmed around it.
         Assert.True(Pixels.Luma(Raylib.GetImageColor(image, 270, 330)) > 235, "no card behind the title");
+    }
+
+    [XvfbFact]
+    public void Five_stars_validated_open_the_store_card_over_the_game()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var shot = Environment.GetEnvironmentVariable("SNUGFIT_CARD_SHOT") is { Length: > 0 } keep ? keep : dir.File("card.png");
+        using var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--data-dir", dir.Path, "--screenshot", shot);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l.StartsWith("score ", StringComparison.Ordinal), 60);
+        Thread.Sleep(800);
+        xdo.Run("key", "--window", window, "F4");
+        run.WaitForLine(l => l == "dev panel on");
+        Thread.Sleep(400);
+        xdo.Click(window, RatePromptButton);
+        Thread.Sleep(600);
+        xdo.Run("key", "--window", window, "F4");
+        run.WaitForLine(l => l == "dev panel off");
+        Thread.Sleep(600);
+        xdo.Click(window, Stars[4]);
+        Thread.Sleep(600);
+        xdo.Click(window, Validate);
+        // The dialog fades out and the store answers the request.
+        Thread.Sleep(1500);
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(30));
+
+        using var picture = Picture.Load(shot);
+        var image = picture.Image;
+        // The card's white face in the middle, its green Submit button at the right of its foot.
+        Assert.True(Pixels.Luma(Raylib.GetImageColor(image, 270, 400)) > 245, "no store card in the middle");
+        var submit = Raylib.GetImageColor(image, 290, 580);
+        Assert.True(submit.G > submit.R + 40 && submit.G > submit.B + 20, $"no green Submit button: {submit.R},{submit.G},{submit.B}");
     }
 }

@@ -11,7 +11,7 @@ public sealed class ReviewServiceStandIn : IReviewService, IStandIn
 {
     public const string CardKind = "review";
     public const string CardTitle = "Rate Snugfit";
-    public const string CardBody = "How do you like it? Your rating helps other players find the game.";
+    public const string CardBody = "Would you rate it on the store?";
     public const string SubmitLabel = "Submit";
     public const string NotNowLabel = "Not now";
 
