@@ -22,6 +22,9 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private const long MaxConfigBytes = 1 << 20;
     private const double ConfigPollSeconds = 1.0;
 
+    // JSON lines carry no byte-order mark: readers take the file line by line.
+    private static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
+
     private readonly string? _eventsFile;
     private readonly string? _configFile;
     private readonly Func<DateTimeOffset> _clock;
@@ -109,7 +112,7 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     {
         if (!IsInitialized || !EventSubmissionEnabled || Switches.Fail) { Dropped++; return; }
         _sent.Add(e);
-        if (_eventsFile is not null) File.AppendAllText(_eventsFile, ToJsonLine(e), Encoding.UTF8);
+        if (_eventsFile is not null) File.AppendAllText(_eventsFile, ToJsonLine(e), NoMark);
     }
 
     /// <summary>One event as its line of the events file.</summary>

@@ -89,7 +89,7 @@ public sealed class AttributionSdkStandIn : IAttributionSdk, IStandIn
         // One line per entry, whatever the text carries.
         var line = $"{_now.ToString("0.000", CultureInfo.InvariantCulture)} [{tag}] {message}".ReplaceLineEndings(" ");
         _lines.Add(line);
-        if (_logFile is not null) File.AppendAllText(_logFile, line + "\n");
+        if (_logFile is not null) File.AppendAllText(_logFile, line + "\n", new System.Text.UTF8Encoding(false));
     }
 
     private static object? Plain(JsonElement e) => e.ValueKind switch

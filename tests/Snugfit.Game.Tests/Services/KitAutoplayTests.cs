@@ -42,7 +42,9 @@ public sealed class KitAutoplayTests : IDisposable
     public void Two_levels_played_by_the_bot_write_their_start_and_complete_events_and_each_run_counts_one_session()
     {
         Assert.Equal(1, Run(2, out var output));
-        var events = File.ReadAllLines(Path.Combine(_root, "logs", AnalyticsSdkStandIn.EventsFileName))
+        var file = Path.Combine(_root, "logs", AnalyticsSdkStandIn.EventsFileName);
+        Assert.Equal((byte)'{', File.ReadAllBytes(file)[0]);
+        var events = File.ReadAllLines(file)
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Select(e => $"{e.GetProperty("status").GetString()} {e.GetProperty("levels")[0].GetString()}")
             .ToArray();
