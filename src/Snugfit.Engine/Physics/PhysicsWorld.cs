@@ -67,6 +67,17 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>Fastest a kinematic body is driven towards its transform, in units per second.</summary>
+    /// <remarks>
+    /// A transform moved further than a step allows is caught up with over the following steps, so what the
+    /// body meets is pushed at most this fast, never thrown (code moves transforms once per frame, which at a
+    /// low frame rate is a long way per step). A jump of more than a unit is still made at once.
+    /// </remarks>
+    public float MaxKinematicSpeed { get; set; } = 3f;
+
+    /// <summary>Fastest a kinematic body is turned towards its transform's rotation, in radians per second.</summary>
+    public float MaxKinematicTurnSpeed { get; set; } = 2f * MathF.PI;
+
     /// <summary>The project's setting for whether ray casts hit trigger volumes when they do not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 

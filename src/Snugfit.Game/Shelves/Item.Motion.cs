@@ -72,12 +72,49 @@ public sealed partial class Item
     }
 
     /// <summary>Thrown off its cells by another item's drop: back to the start pose, loose, with smoke.</summary>
-    internal void Evict()
+    internal void Evict() => ReturnToStart();
+
+    /// <summary>Back to the start pose, loose and at rest, with smoke: after an eviction, or once the item left the play area.</summary>
+    internal void ReturnToStart()
     {
         StopMotion();
         MoveItemAnimated(StartPosition, true, true);
         PlayParticles();
         SetColliderActive(true);
         SetKinematic(false);
+        if (_rigidbody is not null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Moves the item along the ground until all of it is drawn on the screen; a release near the edge does this.</summary>
+    internal void KeepOnScreen()
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        // Each shift brings the farthest corner in; another may then stick out a little less.
+        for (int pass = 0; pass < 4; pass++)
+        {
+            Corners(corners);
+            var shift = PlayArea.IntoView(Game, corners);
+            if (shift == Vector3.Zero) return;
+            Transform.Position += shift;
+        }
+    }
+
+    // The corners of the box around the item's solid shape, in the world.
+    private void Corners(Span<Vector3> corners)
+    {
+        Vector3 centre, half;
+        if (_boxCollider is not null) (centre, half) = (_boxCollider.center, _boxCollider.size * 0.5f);
+        else if (_sphereCollider is not null) (centre, half) = (_sphereCollider.center, new Vector3(_sphereCollider.radius));
+        else if (_capsuleCollider is not null) (centre, half) = (_capsuleCollider.center, new Vector3(MathF.Max(_capsuleCollider.radius, _capsuleCollider.height * 0.5f)));
+        else (centre, half) = (Vector3.Zero, new Vector3(cellSize.X * gridSize.X, cellSize.Y, cellSize.Y * gridSize.Y) * 0.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            var sign = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            corners[i] = Transform.TransformPoint(centre + half * sign);
+        }
     }
 }

@@ -58,6 +58,11 @@ public sealed partial class ItemMoveController
                 item.MoveItemAnimated(item.StartPosition, true, false);
                 item.PlayParticles();
             }
+            else
+            {
+                // It falls where it is, so it must not lie half off the screen.
+                item.KeepOnScreen();
+            }
             item.SetKinematic(false);
         }
         else

@@ -273,9 +273,9 @@ public class DragTests
     }
 }
 
-/// <summary>Vectors equal within a millimetre.</summary>
-internal sealed class NearVector : IEqualityComparer<Vector3>
+/// <summary>Vectors equal within a millimetre, or within <paramref name="tolerance"/>.</summary>
+internal sealed class NearVector(float tolerance = 1e-3f) : IEqualityComparer<Vector3>
 {
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < tolerance;
     public int GetHashCode(Vector3 v) => 0;
 }
