@@ -17,7 +17,7 @@ public sealed class KorvaleAppsFlyerObjectScript : Component, IAttributionSettin
     bool IAttributionSettings.IsDebug => isDebug;
     bool IAttributionSettings.GetConversionData => getConversionData;
 
-    protected override void Start() => KorvaleAttribution.SetupAppsflyerAttribution(Game, this, this);
+    protected override void Start() => KorvaleAttribution.Start(Game, this, this);
 
     public void OnConversionDataSuccess(string conversionData) =>
         KorvaleAttribution.Callback(Game, KorvaleAttribution.ConversionDataTag, conversionData, isData: true);

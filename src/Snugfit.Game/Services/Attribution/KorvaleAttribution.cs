@@ -13,14 +13,14 @@ public static class KorvaleAttribution
 
     /// <summary>
     /// Starts attribution: sets the debug mode, initialises the SDK with the keys and, when conversion data is wanted,
-    /// <paramref name="receiver"/>, then starts it. The advertising manager calls it once the ad SDK is up; the stand-alone
-    /// component at its start.
+    /// <paramref name="receiver"/>, then starts it. The advertising manager's <c>SetupAppsflyerAttribution</c> calls it once
+    /// the ad SDK is up; the stand-alone component at its start.
     /// </summary>
     /// <remarks>
     /// This platform's SDK has no Android id or IMEI collection to switch on, so that step is not taken, nor is the line
     /// that would claim it was.
     /// </remarks>
-    public static void SetupAppsflyerAttribution(GameWorld game, IAttributionSettings settings, IConversionDataReceiver receiver)
+    public static void Start(GameWorld game, IAttributionSettings settings, IConversionDataReceiver receiver)
     {
         if (game.Services.Find<IAttributionSdk>() is not { } sdk) return;
         sdk.SetIsDebug(settings.IsDebug);
