@@ -11,12 +11,12 @@ public class StandInSwitchesTests
     public void A_developer_s_text_sets_the_named_switches_and_names_every_entry_it_cannot_use()
     {
         var platform = new PlatformServices();
-        var problems = platform.ApplySwitches("review.fail, analytics.latency=2.5 ,attribution.silent, ads.fail, review.latency=-1, review.loud, analytics.fail=1");
+        var problems = platform.ApplySwitches("review.fail, analytics.latency=2.5 ,attribution.silent, weather.fail, review.latency=-1, review.loud, analytics.fail=1");
 
         Assert.True(((ReviewServiceStandIn)platform.Get<IReviewService>()).Switches.Fail);
         Assert.Equal(2.5, ((AnalyticsSdkStandIn)platform.Get<IAnalyticsSdk>()).Switches.LatencySeconds);
         Assert.True(((AttributionSdkStandIn)platform.Get<IAttributionSdk>()).Switches.Silent);
-        Assert.Equal(["'ads.fail'", "'review.latency=-1'", "'review.loud'", "'analytics.fail=1'"], problems.Select(p => p.Split(' ')[0]));
+        Assert.Equal(["'weather.fail'", "'review.latency=-1'", "'review.loud'", "'analytics.fail=1'"], problems.Select(p => p.Split(' ')[0]));
         Assert.False(((AnalyticsSdkStandIn)platform.Get<IAnalyticsSdk>()).Switches.Fail);
     }
 }
