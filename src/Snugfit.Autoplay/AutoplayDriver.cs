@@ -60,6 +60,7 @@ public sealed partial class AutoplayDriver
             Finish(_level, $"not won within {_options.LevelFrameBudget} frames (the bot was {_level.Doing})");
             return;
         }
+        if (DismissCovers()) return;
         if (!_routine.Step()) IsDone = true;
     }
 

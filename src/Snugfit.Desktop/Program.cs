@@ -44,15 +44,14 @@ public static class Program
         if (options.BenchStart) return StartBench.Run(options);
         if (options.StartProbe == StartProbe.Bare) return StartBench.BareWindow(options);
 
-        var haptics = new RecordingHaptics();
         using var signal = new TerminationSignal();
         bool window = !options.Headless && !options.BenchRender;
         try
         {
             // The window opens while the game is built on a worker: both take tens of milliseconds at start.
-            if (window) return WindowHost.Run(Task.Run(() => Windowed(Build(factory, options, haptics), options)), haptics, options, signal);
+            if (window) return WindowHost.Run(Task.Run(() => Windowed(Build(factory, options), options)), options, signal);
             // The run ends here whichever way it goes, and the game's physics memory with it.
-            using var game = Build(factory, options, haptics);
+            using var game = Build(factory, options);
             // Without a window nobody would see the boot scene waiting for a level that is not there.
             if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
             if (options.Headless) return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
@@ -69,9 +68,9 @@ public static class Program
     }
 
     /// <summary>Builds the game; a failure the command line caused becomes a <see cref="UsageException"/>.</summary>
-    private static GameWorld Build(GameFactory factory, Options options, RecordingHaptics haptics)
+    private static GameWorld Build(GameFactory factory, Options options)
     {
-        try { return factory(options, haptics); }
+        try { return factory(options); }
         catch (DataDirectoryException e) when (options.DataDir is not null) { throw new UsageException($"--data-dir: {e.Message}"); }
         catch (ArgumentOutOfRangeException) when (options.Level is int level) { throw new UsageException($"--level {level} is not in the build"); }
     }

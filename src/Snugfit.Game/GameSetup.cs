@@ -1,7 +1,8 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
-using Snugfit.Platform.Haptics;
-using Snugfit.Platform.Social;
+using Snugfit.Engine.Services;
+using Snugfit.Game.Services.Screens;
+using Snugfit.Platform;
 
 namespace Snugfit.Game;
 
@@ -16,14 +17,17 @@ public sealed record GameSetupOptions
     /// <summary>Build index to start at; null starts at the boot scene.</summary>
     public int? StartScene { get; init; }
 
+    /// <summary>The device's identifier; null derives it from the machine id, keeping nothing on disk.</summary>
+    public IDeviceIdentity? DeviceIdentity { get; init; }
+
+    /// <summary>The platform's services; null takes every stand-in in memory.</summary>
+    public PlatformServices? Platform { get; init; }
+
     /// <summary>
     /// The piece kept over every scene (pause panel, settings, restart button): a scene-format file. Null takes the content
     /// folder's own <see cref="GameSetup.OverlayFile"/> if it has one; a missing file means none.
     /// </summary>
     public string? Overlay { get; init; }
-
-    public ISocialSdk? SocialSdk { get; init; }
-    public IHaptics? Haptics { get; init; }
 }
 
 /// <summary>The composition root: a game with the build's scenes and the platform's stand-ins.</summary>
@@ -45,11 +49,13 @@ public static class GameSetup
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;
 
-        var haptics = options.Haptics ?? new RecordingHaptics();
-        game.Services.Add(haptics);
-        var social = options.SocialSdk ?? new SocialSdkStandIn();
-        game.Services.Add(social);
-        if (social is SocialSdkStandIn standIn) game.OnFrameStart(() => standIn.Update(game.Time.RealTime));
+        game.Services.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
+        var platform = options.Platform ?? new PlatformServices();
+        game.Services.Add(platform);
+        game.Services.Add(platform.Screens);
+        foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
+        game.OnFrameStart(() => platform.Update(game.Time.RealTime));
+        ServiceScreens.AddTo(game, platform.Screens);
 
         var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);
         if (File.Exists(overlay)) game.AddKept(new SceneFileReader(ComponentTypes).Read(overlay));

@@ -6,6 +6,7 @@ using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
+using Snugfit.Game.Services;
 using Snugfit.Platform.Haptics;
 using Snugfit.Engine.Core;
 using Snugfit.Game.Comfort;
@@ -61,11 +62,12 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
     /// <param name="game">The game, perhaps still being built: it is waited for once the window is open; its failure ends the run.</param>
-    public static int Run(Task<GameWorld> game, RecordingHaptics haptics, Options options, TerminationSignal signal)
+    public static int Run(Task<GameWorld> game, Options options, TerminationSignal signal)
     {
         using var host = new WindowHost(options);
         using var world = game.GetAwaiter().GetResult();
         host.Settle(world);
+        var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
         using var sound = new SoundPlayer(world, options.LogInput);
         return host.Loop(world, haptics, signal);
     }
@@ -222,6 +224,7 @@ internal sealed class WindowHost : IDisposable
             else if (key == (int)KeyboardKey.F3) TogglePreview();
             else if (key == (int)KeyboardKey.Escape) menu?.TogglePause();
             else if (key == (int)KeyboardKey.R) menu?.Restart();
+            else if (key == (int)KeyboardKey.F4) ToggleDevPanel(game);
         }
     }
 
@@ -248,6 +251,13 @@ internal sealed class WindowHost : IDisposable
         var preview = _renderer.Scene.Preview;
         preview.Visible = !preview.Visible;
         if (_options.LogInput) Console.Out.WriteLine(preview.Visible ? "preview on" : "preview off");
+    }
+
+    private void ToggleDevPanel(GameWorld game)
+    {
+        if (game.FindObjectOfType<KorvaleDevPanel>() is not { } panel) return;
+        panel.Toggle();
+        if (_options.LogInput) Console.Out.WriteLine(panel.Visible ? "dev panel on" : "dev panel off");
     }
 
     private static void ToggleFullscreen()

@@ -44,6 +44,7 @@ public sealed partial class SceneFileReader
                 if (e.ValueKind != JsonValueKind.Object) throw err.Fail($"expected an object ({t.Name}), got {Describe(e)}");
                 return new ObjectValue(t, ReadFields(err, e, t, isComponent: false));
             }
+            if (t == typeof(Type)) return new ConstantValue(ReadComponentType(e, err));
             return new ConstantValue(ReadConstant(e, t, err));
         }
 
@@ -75,6 +76,14 @@ public sealed partial class SceneFileReader
                 && e[1].ValueKind == JsonValueKind.Number && e[1].TryGetInt32(out int y))
                 return new Vec2i(x, y);
             throw err.Fail($"expected an array of 2 whole numbers, got {Describe(e)}");
+        }
+
+        // A class named by a field (the callee of a binding) must be one a scene may name.
+        private Type? ReadComponentType(JsonElement e, SceneFileError err)
+        {
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind == JsonValueKind.String && _reader._types.TryGet(e.GetString()!, out var type)) return type;
+            throw err.Fail($"expected the name of a component class, got {Describe(e)}");
         }
 
         private static object ReadEnum(JsonElement e, Type t, SceneFileError err)

@@ -1,0 +1,6 @@
+using Snugfit.Engine.Core;
+
+namespace Snugfit.Game.Services.Attribution;
+
+/// <summary>A marker component without data or behaviour.</summary>
+public sealed class FacebookAdditionalFlag : Component;
