@@ -40,9 +40,8 @@ public static class Program
             return ExitNoDisplay;
         }
 
-        var haptics = new RecordingHaptics();
         GameWorld game;
-        try { game = factory(options, haptics); }
+        try { game = factory(options); }
         catch (SceneLoadException e) { return SceneError(e.Message); }
         catch (DataDirectoryException e) { return options.DataDir is null ? SceneError(e.Message) : UsageError($"--data-dir: {e.Message}"); }
         catch (ArgumentOutOfRangeException) when (options.Level is int level)
@@ -58,6 +57,7 @@ public static class Program
             if (options.Autoplay) AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human, Report = Console.Out.WriteLine });
             if (options.Headless) return HeadlessRun.Run(game, options, signal);
             if (options.BenchRender) return RenderBench.Run(game, options);
+            var haptics = game.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
             return WindowHost.Run(game, haptics, options, signal);
         }
         catch (SceneLoadException e) { return SceneError(e.Message); }

@@ -1,7 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
-using Snugfit.Platform.Haptics;
-using Snugfit.Platform.Social;
+using Snugfit.Platform;
 
 namespace Snugfit.Game;
 
@@ -16,8 +15,8 @@ public sealed record GameSetupOptions
     /// <summary>Build index to start at; null starts at the boot scene.</summary>
     public int? StartScene { get; init; }
 
-    public ISocialSdk? SocialSdk { get; init; }
-    public IHaptics? Haptics { get; init; }
+    /// <summary>The platform's services; null takes every stand-in in memory.</summary>
+    public PlatformServices? Platform { get; init; }
 }
 
 /// <summary>The composition root: a game with the build's scenes and the platform's stand-ins.</summary>
@@ -36,11 +35,11 @@ public static class GameSetup
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;
 
-        var haptics = options.Haptics ?? new RecordingHaptics();
-        game.Services.Add(haptics);
-        var social = options.SocialSdk ?? new SocialSdkStandIn();
-        game.Services.Add(social);
-        if (social is SocialSdkStandIn standIn) game.OnFrameStart(() => standIn.Update(game.Time.RealTime));
+        var platform = options.Platform ?? new PlatformServices();
+        game.Services.Add(platform);
+        game.Services.Add(platform.Screens);
+        foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
+        game.OnFrameStart(() => platform.Update(game.Time.RealTime));
 
         game.Scenes.LoadScene(options.StartScene ?? 0);
         return game;

@@ -26,7 +26,7 @@ public class CommandLineTests
     public void Bad_arguments_are_refused_with_one_line_and_exit_code_2(string[] args)
     {
         Assert.Throws<UsageException>(() => OptionsParser.Parse(args));
-        Assert.Equal(Program.ExitUsage, Program.Run(args, (_, _) => throw new InvalidOperationException("no game for bad arguments")));
+        Assert.Equal(Program.ExitUsage, Program.Run(args, _ => throw new InvalidOperationException("no game for bad arguments")));
     }
 
     [Fact]
@@ -47,9 +47,9 @@ public class CommandLineTests
     {
         using var dir = new TempDir();
         int frames = 0;
-        Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "12", "--level", "1", "--data-dir", dir.Path], (o, h) =>
+        Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "12", "--level", "1", "--data-dir", dir.Path], o =>
         {
-            var game = DesktopGames.Create(o, h);
+            var game = DesktopGames.Create(o);
             game.OnFrameStart(() => frames++);
             return game;
         }));

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Platform;
 using Snugfit.Platform.Social;
 
 namespace Snugfit.Game.Tests;
@@ -23,13 +24,18 @@ internal sealed class ContentFixture
     /// <summary>The shipped content folder, copied next to the test assembly.</summary>
     public static string Shipped => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static HeadlessHost Start(string dir, ISettingsStore? settings = null, ISocialSdk? sdk = null, MemoryLog? log = null, int? startScene = null) =>
-        new(GameSetup.Create(new GameSetupOptions
+    public static HeadlessHost Start(string dir, ISettingsStore? settings = null, ISocialSdk? sdk = null, MemoryLog? log = null, int? startScene = null,
+        PlatformServices? platform = null)
+    {
+        platform ??= new PlatformServices();
+        if (sdk is not null) platform.Use(sdk);
+        return new(GameSetup.Create(new GameSetupOptions
         {
             ContentDir = dir,
             Settings = settings ?? new MemorySettingsStore(),
             Log = log ?? new MemoryLog(),
-            SocialSdk = sdk,
+            Platform = platform,
             StartScene = startScene,
         }), 1f / 60f);
+    }
 }

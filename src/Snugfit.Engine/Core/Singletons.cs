@@ -6,8 +6,11 @@ public sealed class Singletons
     private readonly Dictionary<Type, Component> _instances = new();
 
     /// <summary>The live instance of <typeparamref name="T"/>, or null.</summary>
-    public T? Get<T>() where T : Component =>
-        _instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
+    public T? Get<T>() where T : Component => (T?)Get(typeof(T));
+
+    /// <summary>The live instance of the manager class <paramref name="type"/>, or null.</summary>
+    public Component? Get(Type type) =>
+        _instances.TryGetValue(type, out var c) && !c.IsDestroyed ? c : null;
 
     /// <summary>
     /// Makes <paramref name="candidate"/> the instance unless a live one exists; returns whether it did.

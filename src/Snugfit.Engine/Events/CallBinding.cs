@@ -1,73 +1,82 @@
-using System.Globalization;
 using System.Reflection;
 using Snugfit.Engine.Core;
 
 namespace Snugfit.Engine.Events;
 
-/// <summary>A call that a scene binds to a control or an event: an operation of a component, by name, with an optional fixed argument.</summary>
+/// <summary>A call that a scene binds to a control or an event: an operation of a component, by name, with optional fixed arguments.</summary>
 /// <remarks>
-/// The method is looked up on the target's class at the first call (public, instance or static). With <see cref="argument"/> set it
-/// takes one parameter parsed from that text (number, true/false, enum name or text); otherwise it takes the value the caller hands
-/// over (a toggle's new state), or nothing. A binding that fits no method logs one error and then does nothing.
+/// The callee is <see cref="target"/>, or, with no target, the class named by <see cref="component"/>: its static operation, or
+/// the game's live single instance of it (a manager kept across scene loads, which a level cannot name by id). A static
+/// operation whose first parameter is a <see cref="GameWorld"/> gets the running game there. Fixed arguments (<see cref="argument"/>
+/// or <see cref="arguments"/>) are texts parsed to the parameters' types; <see cref="LevelToken"/> stands for the running scene's
+/// build index. Parameters left over take their defaults. Without fixed arguments the method takes the value the caller hands over
+/// (a toggle's new state, a channel's payload), or nothing. A binding that fits no method logs one error and then does nothing.
 /// </remarks>
 public sealed class CallBinding
 {
+    /// <summary>An argument that is replaced by the running scene's build index, the level's number.</summary>
+    public const string LevelToken = "{level}";
+
     public Component? target;
+    /// <summary>The class whose static operation or live single instance is called when there is no target.</summary>
+    public Type? component;
     public string method = "";
     public string? argument;
+    public string[] arguments = [];
 
-    private MethodInfo? _method;
-    private object?[]? _fixedArgs;
+    private BoundMethod? _bound;
     private bool _resolved;
     private bool _failed;
 
-    /// <summary>Calls the bound operation; <paramref name="value"/> is passed when the method takes one parameter and no fixed argument is set.</summary>
+    private IReadOnlyList<string>? FixedArguments => arguments.Length > 0 ? arguments : argument is null ? null : [argument];
+
+    /// <summary>Calls the bound operation of <see cref="target"/>; <paramref name="value"/> goes to a method that takes one.</summary>
     public void Invoke(ILog log, object? value = null)
     {
-        if (target is null || target.IsDestroyed || _failed) return;
-        if (!_resolved) Resolve(log, value?.GetType());
-        if (_method is null) return;
-        var args = _fixedArgs ?? (_method.GetParameters().Length == 1 ? [value] : []);
-        try { _method.Invoke(_method.IsStatic ? null : target, args); }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            // The operation's own fault, not the binding's: surface it as if called directly.
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
-        }
+        if (target is null || target.IsDestroyed) return;
+        Invoke(target.Game, value, log);
     }
 
-    private void Resolve(ILog log, Type? valueType)
+    /// <summary>Calls the bound operation in <paramref name="game"/>; <paramref name="value"/> goes to a method that takes one.</summary>
+    public void Invoke(GameWorld game, object? value = null) => Invoke(game, value, game.Log);
+
+    private void Invoke(GameWorld game, object? value, ILog log)
     {
-        _resolved = true;
-        var type = target!.GetType();
-        var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
-            .Where(m => m.Name == method && !m.IsGenericMethodDefinition).ToArray();
-        if (argument is not null)
+        if (_failed) return;
+        if (target is not null && target.IsDestroyed) return;
+        var type = target?.GetType() ?? component;
+        if (type is null) return;
+        if (!_resolved)
         {
-            foreach (var m in candidates.Where(m => m.GetParameters().Length == 1))
-                if (TryParse(argument, m.GetParameters()[0].ParameterType, out var parsed)) { _method = m; _fixedArgs = [parsed]; return; }
+            _resolved = true;
+            _bound = BoundMethod.Find(type, method, FixedArguments, value?.GetType());
+            if (_bound is null)
+            {
+                _failed = true;
+                log.Error($"{Describe()} has no public operation '{method}'{With()} for this binding.");
+                return;
+            }
         }
-        else
+        var bound = _bound!;
+        object? instance = null;
+        if (!bound.Method.IsStatic)
         {
-            _method = candidates.FirstOrDefault(m => m.GetParameters() is [var p] && valueType is not null && p.ParameterType.IsAssignableFrom(valueType))
-                ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-            if (_method is not null) return;
+            instance = target ?? game.Singletons.Get(type);
+            // A manager that is not there (yet) is as an absent optional reference: skipped.
+            if (instance is null) return;
         }
-        _failed = true;
-        var with = argument is null ? "" : $" taking \"{argument}\"";
-        log.Error($"{target.GameObject.Name}: {type.Name} has no public operation '{method}'{with} for this binding.");
+        bound.Call(instance, game, value);
     }
 
-    private static bool TryParse(string text, Type type, out object? value)
+    /// <summary>What is wrong with this binding, or null when it finds its operation (content checks).</summary>
+    public string? Problem(Type? valueType = null)
     {
-        var inv = CultureInfo.InvariantCulture;
-        value = null;
-        if (type == typeof(string)) { value = text; return true; }
-        if (type == typeof(int) && int.TryParse(text, NumberStyles.Integer, inv, out int i)) { value = i; return true; }
-        if (type == typeof(float) && float.TryParse(text, NumberStyles.Float, inv, out float f)) { value = f; return true; }
-        if (type == typeof(double) && double.TryParse(text, NumberStyles.Float, inv, out double d)) { value = d; return true; }
-        if (type == typeof(bool) && bool.TryParse(text, out bool b)) { value = b; return true; }
-        if (type.IsEnum && Enum.TryParse(type, text, false, out var e) && Enum.IsDefined(type, e!)) { value = e; return true; }
-        return false;
+        var type = target?.GetType() ?? component;
+        if (type is null) return "the binding names neither a target nor a component";
+        return BoundMethod.Find(type, method, FixedArguments, valueType) is null ? $"{Describe()} has no public operation '{method}'{With()}" : null;
     }
+
+    private string Describe() => target is not null ? $"{target.GameObject.Name}: {target.GetType().Name}" : component?.Name ?? "?";
+
+    private string With() => FixedArguments is { } a ? $" taking \"{string.Join("\", \"", a)}\"" : "";
 }

@@ -9,18 +9,23 @@ namespace Snugfit.Engine.Events;
 public sealed class ChannelRegistry
 {
     private readonly Dictionary<object, object> _channels = new();
+    private readonly Dictionary<string, object> _byName = new(StringComparer.Ordinal);
 
     /// <summary>Replaces the channel with a new, empty one.</summary>
     public TChannel Create<TChannel>(ChannelId<TChannel> id) where TChannel : class, new()
     {
         var channel = new TChannel();
         _channels[id] = channel;
+        _byName[id.Name] = channel;
         return channel;
     }
 
     /// <summary>The current instance, or null when no owner created it in this run.</summary>
     public TChannel? Find<TChannel>(ChannelId<TChannel> id) where TChannel : class, new() =>
         _channels.TryGetValue(id, out var c) ? (TChannel)c : null;
+
+    /// <summary>The current instance of the channel named <paramref name="name"/> ("Owner.Field"), or null (scene bindings).</summary>
+    public object? FindByName(string name) => _byName.GetValueOrDefault(name);
 
     public void Subscribe(ChannelId<EventChannel> id, Action handler) => Find(id)?.Subscribe(handler);
 

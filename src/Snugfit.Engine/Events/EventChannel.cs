@@ -1,9 +1,18 @@
 namespace Snugfit.Engine.Events;
 
+/// <summary>Any channel, for listeners that only know it by name: a scene's bindings.</summary>
+public interface IEventChannel
+{
+    /// <summary>Appends a handler that gets the payload (none: null; two values: null as well).</summary>
+    void SubscribeAny(Action<object?> handler);
+}
+
 /// <summary>A multicast event: handlers called in subscription order, synchronously. No unsubscribe.</summary>
-public sealed class EventChannel
+public sealed class EventChannel : IEventChannel
 {
     private readonly List<Action> _handlers = new();
+
+    void IEventChannel.SubscribeAny(Action<object?> handler) => Subscribe(() => handler(null));
 
     public int HandlerCount => _handlers.Count;
 
@@ -18,9 +27,11 @@ public sealed class EventChannel
 }
 
 /// <summary>A multicast event with one payload value.</summary>
-public sealed class EventChannel<T>
+public sealed class EventChannel<T> : IEventChannel
 {
     private readonly List<Action<T>> _handlers = new();
+
+    void IEventChannel.SubscribeAny(Action<object?> handler) => Subscribe(v => handler(v));
 
     public int HandlerCount => _handlers.Count;
 
@@ -34,9 +45,11 @@ public sealed class EventChannel<T>
 }
 
 /// <summary>A multicast event with two payload values.</summary>
-public sealed class EventChannel<T1, T2>
+public sealed class EventChannel<T1, T2> : IEventChannel
 {
     private readonly List<Action<T1, T2>> _handlers = new();
+
+    void IEventChannel.SubscribeAny(Action<object?> handler) => Subscribe((_, _) => handler(null));
 
     public int HandlerCount => _handlers.Count;
 

@@ -46,6 +46,7 @@ public sealed partial class SceneFileReader
             if (t == typeof(Vec2i)) return ReadVec2i(e, err);
             if (t == typeof(Color)) return ReadColor(e, err);
             if (t.IsEnum) return ReadEnum(e, t, err);
+            if (t == typeof(Type)) return ReadComponentType(e, err);
             if (IsReference(t)) return ResolveReference(e, t, err);
             if (t.IsArray)
             {
@@ -81,6 +82,14 @@ public sealed partial class SceneFileReader
                 && e[1].ValueKind == JsonValueKind.Number && e[1].TryGetInt32(out int y))
                 return new Vec2i(x, y);
             throw err.Fail($"expected an array of 2 whole numbers, got {Describe(e)}");
+        }
+
+        // A class named by a field (the callee of a binding) must be one a scene may name.
+        private Type? ReadComponentType(JsonElement e, SceneFileError err)
+        {
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind == JsonValueKind.String && _reader._types.TryGet(e.GetString()!, out var type)) return type;
+            throw err.Fail($"expected the name of a component class, got {Describe(e)}");
         }
 
         private static object ReadEnum(JsonElement e, Type t, SceneFileError err)

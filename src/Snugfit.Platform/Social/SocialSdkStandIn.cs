@@ -4,7 +4,7 @@ public enum SocialSdkOutcome { Succeed, Fail, NeverAnswer }
 
 /// <summary>An in-process stand-in for the social SDK that can succeed after a delay, fail, or never answer.</summary>
 /// <remarks>Time comes from <see cref="Update"/>, so headless runs stay repeatable.</remarks>
-public sealed class SocialSdkStandIn : ISocialSdk
+public sealed class SocialSdkStandIn : ISocialSdk, ITimedStandIn
 {
     private Action? _onInitComplete;
     private double _now;

@@ -24,7 +24,7 @@ public sealed class Button : Selectable
 
     protected override void Activate()
     {
-        foreach (var b in onClick) b.Invoke(Game.Log);
+        foreach (var b in onClick) b.Invoke(Game);
         foreach (var l in _listeners.ToArray()) l();
     }
 }

@@ -22,7 +22,7 @@ public sealed class Toggle : Selectable
         {
             if (isOn == value) return;
             SetIsOnWithoutNotify(value);
-            foreach (var b in onValueChanged) b.Invoke(Game.Log, value);
+            foreach (var b in onValueChanged) b.Invoke(Game, value);
             foreach (var l in _listeners.ToArray()) l(value);
         }
     }

@@ -1,0 +1,183 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Snugfit.Platform.Analytics;
+
+/// <summary>
+/// The analytics SDK's stand-in: every event it would send becomes one JSON line of its events file, and its remote
+/// configuration is a JSON file of the data folder.
+/// </summary>
+/// <remarks>
+/// Switches: latency is the delay from initialisation until the configuration is ready; failure refuses every event
+/// (none is written) and the configuration never gets ready; silence keeps the configuration from ever arriving.
+/// Events sent before initialisation, or while submission is off, are dropped, as the SDK drops them.
+/// Once ready, the file is looked at about once a second and a changed file is announced as new configuration.
+/// </remarks>
+public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
+{
+    public const string EventsFileName = "analytics-events.jsonl";
+    public const string RemoteConfigFileName = "remote-config.json";
+
+    // The file comes from outside the program: one that is too big is not read.
+    private const long MaxConfigBytes = 1 << 20;
+    private const double ConfigPollSeconds = 1.0;
+
+    private readonly string? _eventsFile;
+    private readonly string? _configFile;
+    private readonly Func<DateTimeOffset> _clock;
+    private readonly List<AnalyticsEvent> _sent = new();
+    private readonly List<Action> _listeners = new();
+    private Dictionary<string, string> _config = new(StringComparer.Ordinal);
+    private string _configText = "{}";
+    private double _now;
+    private double _readyAt = double.PositiveInfinity;
+    private double _nextPoll;
+    private (DateTime Written, long Length)? _configStamp;
+    private bool _ready;
+
+    public AnalyticsSdkStandIn(StandInFolders? folders = null, Func<DateTimeOffset>? clock = null)
+    {
+        _eventsFile = (folders ?? StandInFolders.InMemory).StateFile(EventsFileName);
+        _configFile = (folders ?? StandInFolders.InMemory).DataFile(RemoteConfigFileName);
+        _clock = clock ?? (() => DateTimeOffset.UtcNow);
+    }
+
+    public string Name => "analytics";
+
+    public StandInSwitches Switches { get; } = new() { LatencySeconds = 0.5 };
+
+    public string? EventsFile => _eventsFile;
+
+    public bool IsInitialized { get; private set; }
+
+    public int InitializeCalls { get; private set; }
+
+    public bool EventSubmissionEnabled { get; private set; } = true;
+
+    /// <summary>Every event that went out, oldest first.</summary>
+    public IReadOnlyList<AnalyticsEvent> Sent => _sent;
+
+    /// <summary>Events that were refused or dropped.</summary>
+    public int Dropped { get; private set; }
+
+    /// <summary>Why the configuration file could not be used, or null.</summary>
+    public string? ConfigProblem { get; private set; }
+
+    public void Initialize()
+    {
+        InitializeCalls++;
+        if (IsInitialized) return;
+        IsInitialized = true;
+        if (!Switches.Silent && !Switches.Fail) _readyAt = _now + Switches.LatencySeconds;
+    }
+
+    public void AddProgressionEvent(ProgressionStatus status, string progression01, string progression02, string progression03, int? score) =>
+        Send(AnalyticsEvent.Progression(_clock(), status, progression01, progression02, progression03, score));
+
+    public void AddDesignEvent(string eventId, float value) => Send(AnalyticsEvent.Design(_clock(), eventId, value));
+
+    public void SetEnabledEventSubmission(bool enabled) => EventSubmissionEnabled = enabled;
+
+    public bool IsRemoteConfigsReady() => _ready;
+
+    public string GetRemoteConfigsContentAsString() => _configText;
+
+    public string? GetRemoteConfigsValueAsString(string key) => _config.GetValueOrDefault(key);
+
+    public void AddRemoteConfigsListener(Action onUpdated) => _listeners.Add(onUpdated);
+
+    public void RemoveRemoteConfigsListener(Action onUpdated) => _listeners.Remove(onUpdated);
+
+    public void Update(double realSeconds)
+    {
+        _now = realSeconds;
+        if (!_ready)
+        {
+            if (_now < _readyAt) return;
+            _ready = true;
+            _readyAt = double.PositiveInfinity;
+            LoadConfig();
+            Announce();
+            return;
+        }
+        if (_now < _nextPoll || _configFile is null) return;
+        _nextPoll = _now + ConfigPollSeconds;
+        if (Stamp() != _configStamp && LoadConfig()) Announce();
+    }
+
+    private void Send(AnalyticsEvent e)
+    {
+        if (!IsInitialized || !EventSubmissionEnabled || Switches.Fail) { Dropped++; return; }
+        _sent.Add(e);
+        if (_eventsFile is not null) File.AppendAllText(_eventsFile, ToJsonLine(e), Encoding.UTF8);
+    }
+
+    /// <summary>One event as its line of the events file.</summary>
+    public static string ToJsonLine(AnalyticsEvent e)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", e.Time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("kind", e.Kind);
+            if (e.Status is { } status) w.WriteString("status", status.ToString().ToLowerInvariant());
+            if (e.Kind == AnalyticsEvent.ProgressionKind)
+            {
+                w.WriteStartArray("levels");
+                foreach (var l in e.Levels) w.WriteStringValue(l);
+                w.WriteEndArray();
+            }
+            if (e.Score is int score) w.WriteNumber("score", score);
+            if (e.Id is { } id) w.WriteString("id", id);
+            if (e.Value is float value) w.WriteNumber("value", value);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    private void Announce()
+    {
+        foreach (var l in _listeners.ToArray()) l();
+    }
+
+    private (DateTime, long)? Stamp()
+    {
+        if (_configFile is null) return null;
+        var info = new FileInfo(_configFile);
+        return info.Exists ? (info.LastWriteTimeUtc, info.Length) : null;
+    }
+
+    /// <summary>Reads the configuration file; answers whether a new configuration was taken.</summary>
+    private bool LoadConfig()
+    {
+        _configStamp = Stamp();
+        if (_configStamp is null) { ConfigProblem = null; return Replace(new Dictionary<string, string>(StringComparer.Ordinal), "{}"); }
+        try
+        {
+            if (_configStamp.Value.Item2 > MaxConfigBytes) throw new InvalidDataException($"over {MaxConfigBytes} bytes");
+            var text = File.ReadAllText(_configFile!);
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
+            var map = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+                map[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            ConfigProblem = null;
+            return Replace(map, text.Trim());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            // A broken file keeps the last good configuration, as a failed fetch would.
+            ConfigProblem = $"{RemoteConfigFileName}: {e.Message}";
+            return false;
+        }
+    }
+
+    private bool Replace(Dictionary<string, string> map, string text)
+    {
+        if (text == _configText && _ready && map.Count == _config.Count) return false;
+        _config = map;
+        _configText = text;
+        return true;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Snugfit.Platform.Analytics;
+
+public enum ProgressionStatus { Start, Complete, Fail }

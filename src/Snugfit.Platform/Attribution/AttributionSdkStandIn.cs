@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Snugfit.Platform.Attribution;
+
+/// <summary>The attribution SDK's stand-in: its log is a file of the state folder; a start delivers conversion data to the receiver.</summary>
+/// <remarks>
+/// Switches: latency is the delay from the start until the conversion data arrives; failure delivers a conversion
+/// failure instead; silence delivers nothing. The developer key is never written out, only its length.
+/// </remarks>
+public sealed class AttributionSdkStandIn : IAttributionSdk, IStandIn
+{
+    public const string LogFileName = "attribution.log";
+    public const string OrganicConversionData = "{\"af_status\":\"Organic\",\"af_message\":\"organic install\",\"is_first_launch\":true}";
+
+    private readonly string? _logFile;
+    private readonly List<string> _lines = new();
+    private double _now;
+    private double _deliverAt = double.PositiveInfinity;
+
+    public AttributionSdkStandIn(StandInFolders? folders = null) =>
+        _logFile = (folders ?? StandInFolders.InMemory).StateFile(LogFileName);
+
+    public string Name => "attribution";
+
+    public StandInSwitches Switches { get; } = new() { LatencySeconds = 0.3 };
+
+    public bool IsDebug { get; private set; }
+    public string AppId { get; private set; } = "";
+    public IConversionDataReceiver? Receiver { get; private set; }
+    public int InitCalls { get; private set; }
+    public int StartCalls { get; private set; }
+
+    /// <summary>Every line of the SDK's log, oldest first.</summary>
+    public IReadOnlyList<string> LogLines => _lines;
+
+    public void SetIsDebug(bool isDebug) => IsDebug = isDebug;
+
+    public void InitSdk(string devKey, string appId, IConversionDataReceiver? receiver)
+    {
+        InitCalls++;
+        AppId = appId ?? "";
+        Receiver = receiver;
+        Write("AppsFlyer", $"init app id \"{AppId}\", developer key of {devKey?.Length ?? 0} characters, {(receiver is null ? "no receiver" : "with receiver")}");
+    }
+
+    public void StartSdk()
+    {
+        StartCalls++;
+        Write("AppsFlyer", "start");
+        if (Receiver is not null && !Switches.Silent) _deliverAt = _now + Switches.LatencySeconds;
+    }
+
+    public void Log(string tag, string message) => Write(tag, message);
+
+    public IReadOnlyDictionary<string, object?> CallbackStringToDictionary(string text)
+    {
+        var map = new Dictionary<string, object?>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(text ?? "");
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return map;
+            foreach (var p in doc.RootElement.EnumerateObject()) map[p.Name] = Plain(p.Value);
+        }
+        catch (JsonException) { }
+        return map;
+    }
+
+    /// <summary>Delivers app-open attribution as the SDK does when the game is opened through a link.</summary>
+    public void DeliverAppOpenAttribution(string attributionData, bool failed = false)
+    {
+        if (Receiver is null) return;
+        if (failed) Receiver.OnAppOpenAttributionFailure(attributionData);
+        else Receiver.OnAppOpenAttribution(attributionData);
+    }
+
+    public void Update(double realSeconds)
+    {
+        _now = realSeconds;
+        if (_now < _deliverAt) return;
+        _deliverAt = double.PositiveInfinity;
+        if (Receiver is null) return;
+        if (Switches.Fail) Receiver.OnConversionDataFail("conversion data is not available (stand-in failure)");
+        else Receiver.OnConversionDataSuccess(OrganicConversionData);
+    }
+
+    private void Write(string tag, string message)
+    {
+        // One line per entry, whatever the text carries.
+        var line = $"{_now.ToString("0.000", CultureInfo.InvariantCulture)} [{tag}] {message}".ReplaceLineEndings(" ");
+        _lines.Add(line);
+        if (_logFile is not null) File.AppendAllText(_logFile, line + "\n");
+    }
+
+    private static object? Plain(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => e.GetString(),
+        JsonValueKind.Number => e.TryGetInt64(out long l) ? l : e.GetDouble(),
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        JsonValueKind.Null => null,
+        _ => e.GetRawText(),
+    };
+}
