@@ -1,5 +1,7 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Services;
+using Snugfit.Game.Services;
 using Snugfit.Platform;
 
 namespace Snugfit.Game;
@@ -30,7 +32,11 @@ public static class GameSetup
     /// <summary>Builds a game whose first frame loads the start scene. Throws <see cref="SceneLoadException"/> for a bad build list.</summary>
     public static GameWorld Create(GameSetupOptions options)
     {
-        var game = new GameWorld(options.Settings, options.Log, options.Seed);
+        var publisher = PublisherSettings.Load(options.ContentDir);
+        // The publisher's keys and units must never reach a log line, whoever writes it.
+        var log = new MaskingLog(options.Log, publisher.Secrets);
+        var game = new GameWorld(options.Settings, log, options.Seed);
+        game.Services.Add(publisher);
         game.Scenes.Source = new ContentSceneSource(options.ContentDir, ComponentTypes);
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;

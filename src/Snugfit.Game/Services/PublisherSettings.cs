@@ -40,7 +40,7 @@ public sealed record PublisherSettings
     };
 
     /// <summary>Reads the content folder's settings; a folder without the file has none (every unit empty, ads off).</summary>
-    /// <exception cref="InvalidDataException">The file is there but malformed.</exception>
+    /// <exception cref="Engine.Scenes.SceneLoadException">The file is there but malformed.</exception>
     public static PublisherSettings Load(string contentDir)
     {
         var path = Path.Combine(contentDir, FileName);
@@ -52,7 +52,7 @@ public sealed record PublisherSettings
         catch (JsonException e)
         {
             // The parser's message may quote the file; say where without it.
-            throw new InvalidDataException($"{FileName}: malformed publisher settings at line {e.LineNumber + 1}");
+            throw new Engine.Scenes.SceneLoadException($"{FileName}: malformed publisher settings at line {e.LineNumber + 1}");
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Snugfit.Platform.Ads;
 /// Time comes from <see cref="Update"/> (real seconds), so headless runs stay repeatable and an ad on screen keeps counting
 /// while the game is paused. The fill rate is spread evenly (0.5 fills every other load), not drawn at random.
 /// </remarks>
-public sealed class AdMediationStandIn : IAdMediationSdk
+public sealed class AdMediationStandIn : IAdMediationSdk, IStandIn, IStandInOptions
 {
     private readonly Dictionary<(AdFormat, string), double> _loading = new();
     private readonly HashSet<(AdFormat, string)> _ready = new();
@@ -22,11 +22,13 @@ public sealed class AdMediationStandIn : IAdMediationSdk
 
     // Switches.
     public double InitDelaySeconds { get; set; } = 0.2;
-    public double LoadLatencySeconds { get; set; } = 0.5;
+    public string Name => "ads";
+
+    /// <summary>Latency: seconds a load takes. Failure: loads fail with a network error. Silence: loads never answer.</summary>
+    public StandInSwitches Switches { get; } = new() { LatencySeconds = 0.5 };
+
     /// <summary>Share of loads that find an ad, 0 to 1.</summary>
     public double FillRate { get; set; } = 1;
-    /// <summary>Loads fail with a network error instead of answering.</summary>
-    public bool FailLoads { get; set; }
     /// <summary>A show fails to display instead of putting the card up.</summary>
     public bool FailDisplays { get; set; }
     public ConsentDialogState ConsentDialogState { get; set; } = ConsentDialogState.DoesNotApply;
@@ -45,7 +47,8 @@ public sealed class AdMediationStandIn : IAdMediationSdk
     public string? SdkKey { get; private set; }
     public int InitializeCalls { get; private set; }
     public int DebuggerOpened { get; private set; }
-    public int LoadRequests { get; private set; }
+    /// <summary>Every load asked for, with the stand-in's time.</summary>
+    public List<(AdFormat Format, double At)> Loads { get; } = new();
 
     /// <summary>The full-screen ad the player sees now, or null.</summary>
     public AdOnScreen? Showing { get; private set; }
@@ -92,6 +95,20 @@ public sealed class AdMediationStandIn : IAdMediationSdk
     }
 
     public void ShowMediationDebugger() => DebuggerOpened++;
+
+    /// <summary>"consent" (consent applies here), "fill=0.5", "displayfail".</summary>
+    public bool TrySet(string name, string? value)
+    {
+        switch (name)
+        {
+            case "consent" when value is null: ConsentDialogState = ConsentDialogState.Applies; return true;
+            case "displayfail" when value is null: FailDisplays = true; return true;
+            case "fill" when double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double f) && f is >= 0 and <= 1:
+                FillRate = f;
+                return true;
+            default: return false;
+        }
+    }
 
     /// <summary>The banner the player sees now (unit, position, colour), or null.</summary>
     public (string Unit, BannerPosition Position, (float R, float G, float B, float A) Color)? VisibleBanner
@@ -147,15 +164,15 @@ public sealed class AdMediationStandIn : IAdMediationSdk
 
     private void Load(AdFormat format, string adUnit)
     {
-        LoadRequests++;
-        if (string.IsNullOrEmpty(adUnit)) return;
-        _loading[(format, adUnit)] = _now + LoadLatencySeconds;
+        Loads.Add((format, _now));
+        if (string.IsNullOrEmpty(adUnit) || Switches.Silent) return;
+        _loading[(format, adUnit)] = _now + Switches.LatencySeconds;
     }
 
     private void Answer(AdFormat format, string adUnit)
     {
         var events = Events(format);
-        if (FailLoads)
+        if (Switches.Fail)
         {
             events.LoadFailed(adUnit, new AdErrorInfo(AdErrorCode.NetworkError, "network unreachable", "stand-in: loads are switched to fail"));
             return;

@@ -17,7 +17,7 @@ public sealed class OverlayStandIn : IDisposable
     public const string EventCallback = "com.korvale.ovrel.Ovrel$OnEventCallback";
 
     private readonly BlockingCollection<Action> _work = new();
-    private readonly Thread _thread;
+    private readonly Lazy<Thread> _thread;
     private readonly TimeProvider _time;
     private readonly List<JavaProxy> _listeners = new();
     private readonly List<ITimer> _timers = new();
@@ -37,8 +37,13 @@ public sealed class OverlayStandIn : IDisposable
         bridge.Activity
             .Method("launch", [JavaParam.Proxy(CompletionCallback)], (_, a) => { Launch((JavaProxy)a[0]!); return null; })
             .Method("hideOvrel", [], (_, _) => { _visible = false; return null; });
-        _thread = new Thread(Run) { IsBackground = true, Name = "ovrel" };
-        _thread.Start();
+        // Started on first use: most runs of the game never launch the overlay.
+        _thread = new Lazy<Thread>(() =>
+        {
+            var thread = new Thread(Run) { IsBackground = true, Name = "ovrel" };
+            thread.Start();
+            return thread;
+        });
     }
 
     // Switches.
@@ -51,7 +56,7 @@ public sealed class OverlayStandIn : IDisposable
     public int LaunchCalls { get; private set; }
 
     /// <summary>The managed id of the library's own thread, so tests can see where callbacks come from.</summary>
-    public int ThreadId => _thread.ManagedThreadId;
+    public int ThreadId => _thread.Value.ManagedThreadId;
 
     public int ListenerCount
     {
@@ -89,7 +94,11 @@ public sealed class OverlayStandIn : IDisposable
     private void Post(Action work)
     {
         // After Dispose the library is gone: late answers are dropped, as a closed app would drop them.
-        try { _work.Add(work); }
+        try
+        {
+            _work.Add(work);
+            _ = _thread.Value;
+        }
         catch (InvalidOperationException) { }
     }
 

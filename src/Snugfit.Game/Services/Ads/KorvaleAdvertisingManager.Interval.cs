@@ -14,7 +14,7 @@ public sealed partial class KorvaleAdvertisingManager
     public float minTimeBetweenInterstitialAds = 30f;
 
     private float _timeSinceLastInterstitialAd;
-    private bool _shouldShowInterstitialAd;
+    private bool _bannerStepDone;
 
     public float TimeSinceLastInterstitialAd => _timeSinceLastInterstitialAd;
 
@@ -22,13 +22,11 @@ public sealed partial class KorvaleAdvertisingManager
     {
         if (_isCopy) return;
         _timeSinceLastInterstitialAd += Game.Time.FixedDeltaTime;
-        _shouldShowInterstitialAd = _timeSinceLastInterstitialAd >= minTimeBetweenInterstitialAds;
     }
 
     private void InterstitialClosed()
     {
         _timeSinceLastInterstitialAd = 0;
-        _shouldShowInterstitialAd = false;
     }
 
     // An interstitial right after another one drives players away: refuse it, and let the game go on as if it had closed.
@@ -59,7 +57,7 @@ public sealed partial class KorvaleAdvertisingManager
             {
                 ShouldShowBannerAds = on.Value;
                 if (_bannerAdUnit is { Length: > 0 }) { if (on.Value) ShowBannerAd(); else HideBannerAd(); }
-                else if (on.Value && _subscribed) InitializeBannerAds();
+                else if (on.Value && _bannerStepDone) InitializeBannerAds();
             }
         }
     }

@@ -90,6 +90,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
         if (_isCopy || _sdk is null || !_subscribed) return;
         _subscribed = false;
         UnsubscribeFormats(_sdk);
+        StopRemoteConfig();
     }
 
     private void OnSdkInitialized(SdkConfiguration? configuration)
@@ -105,6 +106,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
         InitializeRewardedAds();
         ApplyRemoteConfig();
         if (ShouldShowBannerAds) InitializeBannerAds();
+        _bannerStepDone = true;
         if (ShouldShowDebugger) _sdk.ShowMediationDebugger();
         TrackAdImpressions();
     }
@@ -115,7 +117,6 @@ public sealed partial class KorvaleAdvertisingManager : Component
         if (_sdk is not null && _interstitialAdUnit is { Length: > 0 } unit && _sdk.IsInterstitialReady(unit))
         {
             if (RefuseInterstitialTooSoon()) return;
-            _shouldShowInterstitialAd = false;
             _sdk.ShowInterstitial(unit);
             return;
         }
