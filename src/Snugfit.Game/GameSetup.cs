@@ -44,6 +44,7 @@ public static class GameSetup
         var platform = options.Platform ?? new PlatformServices();
         game.Services.Add(platform);
         game.Services.Add(platform.Screens);
+        game.Services.Add(platform.Clock);
         foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
         game.OnFrameStart(() => platform.Update(game.Time.RealTime));
 

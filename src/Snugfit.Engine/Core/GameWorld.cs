@@ -91,6 +91,7 @@ public sealed partial class GameWorld
         Scenes.LoadPending();
         Time.Advance(frameSeconds);
         foreach (var tick in _frameStart) tick();
+        RunPosted();
         FlushPending();
 
         Input.Dispatch();

@@ -10,3 +10,12 @@ public interface IJavaBridge
 
     object? Call(JavaObject target, string methodName, params object?[] args);
 }
+
+/// <summary>Java names the engine itself provides.</summary>
+public static class EngineJava
+{
+    /// <summary>The engine's Java player class; its static <see cref="CurrentActivityField"/> is the running activity.</summary>
+    public const string PlayerClass = "com.snugfit.engine.GamePlayer";
+    public const string CurrentActivityField = "currentActivity";
+    public const string ActivityClass = "android.app.Activity";
+}

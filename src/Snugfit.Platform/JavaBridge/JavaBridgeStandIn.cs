@@ -3,9 +3,8 @@ namespace Snugfit.Platform.JavaBridge;
 /// <summary>A Java side made of stand-in classes: each class declares its methods and their parameters, and calls are checked against them.</summary>
 public sealed class JavaBridgeStandIn : IJavaBridge
 {
-    /// <summary>The engine's Java player class; its static "currentActivity" is the running activity.</summary>
-    public const string PlayerClass = "com.snugfit.engine.GamePlayer";
-    public const string ActivityClass = "android.app.Activity";
+    public const string PlayerClass = EngineJava.PlayerClass;
+    public const string ActivityClass = EngineJava.ActivityClass;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, (JavaClass Type, Func<object?[], object?> Make)> _classes = new();
@@ -16,7 +15,7 @@ public sealed class JavaBridgeStandIn : IJavaBridge
     {
         var player = new JavaClass(PlayerClass);
         _classes[PlayerClass] = (player, _ => null);
-        _statics[(PlayerClass, "currentActivity")] = new JavaObject(ActivityClass, _activity, null);
+        _statics[(PlayerClass, EngineJava.CurrentActivityField)] = new JavaObject(ActivityClass, _activity, null);
     }
 
     /// <summary>The running activity's class, to which libraries add the methods they put on it.</summary>
