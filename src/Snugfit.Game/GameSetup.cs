@@ -2,6 +2,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Services;
 using Snugfit.Game.Services;
+using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
 
 namespace Snugfit.Game;
@@ -16,6 +17,9 @@ public sealed record GameSetupOptions
 
     /// <summary>Build index to start at; null starts at the boot scene.</summary>
     public int? StartScene { get; init; }
+
+    /// <summary>The device's identifier; null derives it from the machine id, keeping nothing on disk.</summary>
+    public IDeviceIdentity? DeviceIdentity { get; init; }
 
     /// <summary>The platform's services; null takes every stand-in in memory.</summary>
     public PlatformServices? Platform { get; init; }
@@ -41,12 +45,14 @@ public static class GameSetup
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;
 
+        game.Services.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
         var platform = options.Platform ?? new PlatformServices();
         game.Services.Add(platform);
         game.Services.Add(platform.Screens);
         game.Services.Add(platform.Clock);
         foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
         game.OnFrameStart(() => platform.Update(game.Time.RealTime));
+        ServiceScreens.AddTo(game, platform.Screens);
 
         game.Scenes.LoadScene(options.StartScene ?? 0);
         return game;

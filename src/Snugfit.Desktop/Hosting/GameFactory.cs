@@ -31,6 +31,7 @@ public static class DesktopGames
             Seed = options.Seed,
             StartScene = options.Level,
             Platform = platform,
+            DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
         });
     }
 }

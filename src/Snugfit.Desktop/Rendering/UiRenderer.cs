@@ -57,7 +57,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         float unit = MathF.Abs(image.Transform.LossyScale.X) * area.Scale;
         var dest = ToWindow(r, area);
         float radius = MathF.Min(image.cornerRadius * unit, MathF.Min(dest.Width, dest.Height) * 0.5f);
-        bool ellipse = image.shape == ImageShape.Ellipse;
+        float ellipse = image.shape switch { ImageShape.Ellipse => 1f, ImageShape.Star => 2f, _ => 0f };
         var filled = image.FilledRect;
         var clip = new Vector4((filled.X - r.X) * area.Scale, (filled.Y - r.Y) * area.Scale,
             (filled.X - r.X + filled.Width) * area.Scale, (filled.Y - r.Y + filled.Height) * area.Scale);
@@ -71,13 +71,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         Drawn++;
     }
 
-    private void Shape(Rectangle dest, float radius, bool ellipse, Vector4 clip, EngineColor color)
+    private void Shape(Rectangle dest, float radius, float ellipse, Vector4 clip, EngineColor color)
     {
         ShapeMode(true);
         Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValue(_shape, _size, new Vector2(dest.Width, dest.Height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shape, _radius, radius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shape, _ellipse, ellipse ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shape, _ellipse, ellipse, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shape, _clip, clip, ShaderUniformDataType.Vec4);
         Raylib.DrawTexturePro(_white, new Rectangle(0, 0, 1, 1), dest, Vector2.Zero, 0f, RlConvert.Color(color));
     }

@@ -1,6 +1,6 @@
 namespace Snugfit.Desktop.Rendering;
 
-/// <summary>GLSL of the UI's shapes: rounded rectangles and ellipses with smooth edges, clipped to their fill.</summary>
+/// <summary>GLSL of the UI's shapes: rounded rectangles, ellipses (ellipse 1) and stars (ellipse 2) with smooth edges, clipped to their fill.</summary>
 internal static class UiShaderSource
 {
     public const string ShapeFragment = """
@@ -13,12 +13,34 @@ internal static class UiShaderSource
         uniform vec4 clip;
         out vec4 finalColor;
 
+        // Signed distance to a five-pointed star of outer radius r, inner ratio rf, point up (y up).
+        float star(vec2 p, float r, float rf)
+        {
+            const vec2 k1 = vec2(0.809016994375, -0.587785252292);
+            const vec2 k2 = vec2(-k1.x, k1.y);
+            p.x = abs(p.x);
+            p -= 2.0 * max(dot(k1, p), 0.0) * k1;
+            p -= 2.0 * max(dot(k2, p), 0.0) * k2;
+            p.x = abs(p.x);
+            p.y -= r;
+            vec2 ba = rf * vec2(-k1.y, k1.x) - vec2(0.0, 1.0);
+            float h = clamp(dot(p, ba) / dot(ba, ba), 0.0, r);
+            return length(p - ba * h) * sign(p.y * ba.x - p.x * ba.y);
+        }
+
         void main()
         {
             vec2 p = fragTexCoord * size;
             if (p.x < clip.x || p.y < clip.y || p.x > clip.z || p.y > clip.w) discard;
             float d;
-            if (ellipse > 0.5)
+            if (ellipse > 1.5)
+            {
+                float r = min(size.x, size.y) * 0.5;
+                vec2 q = (fragTexCoord - 0.5) * size;
+                // A little rounding softens the points; the star sits a bit low so it looks centred.
+                d = star(vec2(q.x, -q.y + r * 0.08), r * 0.92, 0.46) - r * 0.06;
+            }
+            else if (ellipse > 0.5)
             {
                 vec2 q = (fragTexCoord - 0.5) * 2.0;
                 float k = length(q);

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
+using Snugfit.Game.Services;
 using Snugfit.Platform.Haptics;
 using Snugfit.Engine.Core;
 
@@ -62,7 +63,7 @@ internal sealed class WindowHost : IDisposable
                 if (!_options.EachLevel && _options.Screenshot is { } shot) DrawFrame(game, pulse, shot);
                 break;
             }
-            Keys();
+            Keys(game);
             UpdateArea();
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             mouse.Poll(game, _area);
@@ -119,13 +120,14 @@ internal sealed class WindowHost : IDisposable
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play area {area.X} {area.Y} {area.Width} {area.Height}"));
     }
 
-    private void Keys()
+    private void Keys(GameWorld game)
     {
         // The queue keeps a tap shorter than a frame, which the key's up-or-down state misses on a slow frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key == (int)KeyboardKey.F11) ToggleFullscreen();
             else if (key == (int)KeyboardKey.F3) TogglePreview();
+            else if (key == (int)KeyboardKey.F4) ToggleDevPanel(game);
         }
     }
 
@@ -134,6 +136,13 @@ internal sealed class WindowHost : IDisposable
         var preview = _renderer.Scene.Preview;
         preview.Visible = !preview.Visible;
         if (_options.LogInput) Console.Out.WriteLine(preview.Visible ? "preview on" : "preview off");
+    }
+
+    private void ToggleDevPanel(GameWorld game)
+    {
+        if (game.FindObjectOfType<KorvaleDevPanel>() is not { } panel) return;
+        panel.Toggle();
+        if (_options.LogInput) Console.Out.WriteLine(panel.Visible ? "dev panel on" : "dev panel off");
     }
 
     private static void ToggleFullscreen()

@@ -25,4 +25,6 @@ public enum ImageShape
     /// <summary>A rectangle, with rounded corners when the image has a corner radius.</summary>
     Rectangle,
     Ellipse,
+    /// <summary>A five-pointed star, point up, filling the smaller side.</summary>
+    Star,
 }
