@@ -58,6 +58,19 @@ internal sealed class BoundMethod
         }
     }
 
+    /// <summary>Whether some operation <paramref name="name"/> of <paramref name="type"/> could take a value handed over at the call (a channel's payload).</summary>
+    public static bool TakesAValue(Type type, string name)
+    {
+        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static))
+        {
+            if (m.Name != name || m.IsGenericMethodDefinition) continue;
+            var ps = m.GetParameters();
+            int i = m.IsStatic && ps.Length > 0 && ps[0].ParameterType == typeof(GameWorld) ? 1 : 0;
+            if (i < ps.Length && ps.Skip(i + 1).All(p => p.HasDefaultValue)) return true;
+        }
+        return false;
+    }
+
     private static BoundMethod? Plan(MethodInfo m, IReadOnlyList<string>? fixedArgs, Type? valueType)
     {
         var ps = m.GetParameters();

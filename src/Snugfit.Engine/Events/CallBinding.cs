@@ -73,7 +73,10 @@ public sealed class CallBinding
     {
         var type = target?.GetType() ?? component;
         if (type is null) return "the binding names neither a target nor a component";
-        return BoundMethod.Find(type, method, FixedArguments, valueType) is null ? $"{Describe()} has no public operation '{method}'{With()}" : null;
+        if (BoundMethod.Find(type, method, FixedArguments, valueType) is not null) return null;
+        // At load nobody knows yet what a channel will hand over: an operation that takes a value may fit then.
+        if (FixedArguments is null && valueType is null && BoundMethod.TakesAValue(type, method)) return null;
+        return $"{type.Name} has no public operation '{method}'{With()} for this binding";
     }
 
     private string Describe() => target is not null ? $"{target.GameObject.Name}: {target.GetType().Name}" : component?.Name ?? "?";
