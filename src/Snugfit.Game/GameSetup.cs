@@ -21,6 +21,9 @@ public sealed record GameSetupOptions
     /// <summary>The device's identifier; null derives it from the machine id, keeping nothing on disk.</summary>
     public IDeviceIdentity? DeviceIdentity { get; init; }
 
+    /// <summary>Opens policy pages; null keeps the addresses instead (<see cref="RecordingUrlOpener"/>).</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+
     /// <summary>The platform's services; null takes every stand-in in memory.</summary>
     public PlatformServices? Platform { get; init; }
 }
@@ -41,6 +44,7 @@ public static class GameSetup
         var log = new MaskingLog(options.Log, publisher.Secrets);
         var game = new GameWorld(options.Settings, log, options.Seed);
         game.Services.Add(publisher);
+        game.Services.Add(options.UrlOpener ?? new RecordingUrlOpener(log));
         game.Scenes.Source = new ContentSceneSource(options.ContentDir, ComponentTypes);
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;

@@ -92,3 +92,15 @@ public sealed class UrlOpener : IUrlOpener
         using var process = Process.Start(start);
     }
 }
+
+/// <summary>An opener for runs without a browser (tests, headless): the same checks, and the addresses kept instead of opened.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    private readonly UrlOpener _checked;
+
+    public RecordingUrlOpener(ILog log) => _checked = new UrlOpener(log, (_, address) => Opened.Add(address), "/usr/bin/xdg-open");
+
+    public List<string> Opened { get; } = new();
+
+    public bool Open(string address) => _checked.Open(address);
+}
