@@ -10,6 +10,9 @@ internal sealed class BoundMethod
 {
     private enum Source { Game, Fixed, Level, Value, Default }
 
+    /// <summary>Stands for a value of any type, for checking a binding before anyone calls it.</summary>
+    public sealed class AnyValue;
+
     private readonly (Source Source, object? Fixed)[] _parameters;
 
     private BoundMethod(MethodInfo method, (Source, object?)[] parameters)
@@ -20,6 +23,7 @@ internal sealed class BoundMethod
 
     public MethodInfo Method { get; }
 
+    /// <param name="valueType">The type of the value the caller hands over; <see cref="AnyValue"/> when it is not known yet (load checks).</param>
     public static BoundMethod? Find(Type type, string name, IReadOnlyList<string>? fixedArgs, Type? valueType)
     {
         var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
@@ -58,19 +62,6 @@ internal sealed class BoundMethod
         }
     }
 
-    /// <summary>Whether some operation <paramref name="name"/> of <paramref name="type"/> could take a value handed over at the call (a channel's payload).</summary>
-    public static bool TakesAValue(Type type, string name)
-    {
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static))
-        {
-            if (m.Name != name || m.IsGenericMethodDefinition) continue;
-            var ps = m.GetParameters();
-            int i = m.IsStatic && ps.Length > 0 && ps[0].ParameterType == typeof(GameWorld) ? 1 : 0;
-            if (i < ps.Length && ps.Skip(i + 1).All(p => p.HasDefaultValue)) return true;
-        }
-        return false;
-    }
-
     private static BoundMethod? Plan(MethodInfo m, IReadOnlyList<string>? fixedArgs, Type? valueType)
     {
         var ps = m.GetParameters();
@@ -90,7 +81,7 @@ internal sealed class BoundMethod
         }
         else if (valueType is not null)
         {
-            if (i >= ps.Length || !ps[i].ParameterType.IsAssignableFrom(valueType)) return null;
+            if (i >= ps.Length || (valueType != typeof(AnyValue) && !ps[i].ParameterType.IsAssignableFrom(valueType))) return null;
             plan[i++] = (Source.Value, null);
         }
         for (; i < ps.Length; i++)

@@ -68,15 +68,15 @@ public sealed class CallBinding
         bound.Call(instance, game, value);
     }
 
-    /// <summary>What is wrong with this binding, or null when it finds its operation (content checks).</summary>
-    public string? Problem(Type? valueType = null)
+    /// <summary>Why no call could ever fit this binding, or null when one can: scenes are refused at load for it.</summary>
+    /// <remarks>Without fixed arguments an operation taking the caller's value fits too, whatever the value will be.</remarks>
+    public string? Problem()
     {
         var type = target?.GetType() ?? component;
-        if (type is null) return "the binding names neither a target nor a component";
-        if (BoundMethod.Find(type, method, FixedArguments, valueType) is not null) return null;
-        // At load nobody knows yet what a channel will hand over: an operation that takes a value may fit then.
-        if (FixedArguments is null && valueType is null && BoundMethod.TakesAValue(type, method)) return null;
-        return $"{type.Name} has no public operation '{method}'{With()} for this binding";
+        if (type is null) return null;
+        bool fits = BoundMethod.Find(type, method, FixedArguments, null) is not null
+            || (FixedArguments is null && BoundMethod.Find(type, method, null, typeof(BoundMethod.AnyValue)) is not null);
+        return fits ? null : $"{type.Name} has no public operation '{method}'{With()} for this binding";
     }
 
     private string Describe() => target is not null ? $"{target.GameObject.Name}: {target.GetType().Name}" : component?.Name ?? "?";

@@ -45,6 +45,7 @@ public sealed partial class SceneFileReader
                 if (e.ValueKind != JsonValueKind.Object) throw err.Fail($"expected an object ({t.Name}), got {Describe(e)}");
                 return new ObjectValue(t, ReadFields(err, e, t, isComponent: false));
             }
+            if (t == typeof(Type)) return new ConstantValue(ReadComponentType(e, err));
             return new ConstantValue(ReadConstant(e, t, err));
         }
 

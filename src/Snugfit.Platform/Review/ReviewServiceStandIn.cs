@@ -4,8 +4,8 @@ namespace Snugfit.Platform.Review;
 
 /// <summary>The store review service's stand-in: a launched flow shows a small store-review card over the game.</summary>
 /// <remarks>
-/// Switches: latency is the delay of a request's answer; failure answers requests with <see cref="FailureCode"/>
-/// (requesting or launching); silence never answers a request. A review info from elsewhere, or launched twice, fails to launch.
+/// Switches: latency is the delay of a request's answer; failure answers requests with <see cref="FailureCode"/>;
+/// silence never answers a request. A review info from elsewhere, or launched twice, fails to launch.
 /// </remarks>
 public sealed class ReviewServiceStandIn : IReviewService, IStandIn
 {
@@ -25,7 +25,7 @@ public sealed class ReviewServiceStandIn : IReviewService, IStandIn
 
     public StandInSwitches Switches { get; } = new() { LatencySeconds = 0.2 };
 
-    /// <summary>The error a failing request or launch reports.</summary>
+    /// <summary>The error a failing request reports.</summary>
     public ReviewErrorCode FailureCode { get; set; } = ReviewErrorCode.ErrorRequestingFlow;
 
     public int Requests { get; private set; }
@@ -52,10 +52,10 @@ public sealed class ReviewServiceStandIn : IReviewService, IStandIn
     {
         Requests++;
         if (Switches.Silent) return;
-        bool fail = Switches.Fail && FailureCode == ReviewErrorCode.ErrorRequestingFlow;
+        var failure = Switches.Fail && FailureCode != ReviewErrorCode.NoError ? FailureCode : ReviewErrorCode.NoError;
         _pending.Add((_now + Switches.LatencySeconds, () =>
         {
-            if (fail) onComplete(ReviewErrorCode.ErrorRequestingFlow, null);
+            if (failure != ReviewErrorCode.NoError) onComplete(failure, null);
             else onComplete(ReviewErrorCode.NoError, new ReviewInfo(this));
         }));
     }
@@ -64,13 +64,12 @@ public sealed class ReviewServiceStandIn : IReviewService, IStandIn
     {
         Launches++;
         // The store refuses an info it did not issue, or one already launched.
-        bool fail = (Switches.Fail && FailureCode == ReviewErrorCode.ErrorLaunchingFlow) || info is null || info.Issuer != this || info.Used;
-        if (fail)
+        if (info is null || info.Issuer != this || info.Used)
         {
             onComplete(ReviewErrorCode.ErrorLaunchingFlow);
             return;
         }
-        info!.Used = true;
+        info.Used = true;
         StandInScreen? card = null;
         void Close(string answer)
         {
