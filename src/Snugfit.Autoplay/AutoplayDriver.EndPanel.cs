@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Services.Screens;
 
 namespace Snugfit.Autoplay;
 
@@ -25,8 +26,16 @@ public sealed partial class AutoplayDriver
             if (_game.Time.Time >= rescan)
             {
                 candidates.Clear();
-                foreach (var b in _game.FindObjectsOfType<Button>()) if (!atStart.Contains(b)) candidates.Add(b);
+                foreach (var b in _game.FindObjectsOfType<Button>()) if (!atStart.Contains(b) && IsLevelsOwn(b)) candidates.Add(b);
                 rescan = _game.Time.Time + RescanSeconds;
+            }
+            // An ad over the end panel is closed as a player closes it, once its close button shows.
+            if (AdScreens.Of(_game)?.CloseButton is { } close && TapPoint(close) is { } closePoint)
+            {
+                level.Doing = "closing the ad";
+                yield return Hand.Tap(closePoint);
+                yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
+                continue;
             }
             Button? next = null;
             Vector2 point = default;
@@ -38,6 +47,9 @@ public sealed partial class AutoplayDriver
             yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
         }
     }
+
+    /// <summary>The level's end panel is the level's own; kept pieces (pause, the kit's dialogs, ads) come and go on their own.</summary>
+    private static bool IsLevelsOwn(Button button) => !button.GameObject.IsPersistent;
 
     /// <summary>The buttons a player can tap now, so that the end panel's button is told from the HUD's own.</summary>
     private HashSet<Button> TappableButtons()

@@ -33,6 +33,7 @@ public static class Program
             return ExitOk;
         }
         if (options.ValidateLevels) return ValidateLevels(options);
+        if (options.WriteIcon is { } icon) return WindowIcon.Write(icon) ? ExitOk : UsageError($"--write-icon: cannot write '{icon}'");
 
         if (!options.Headless && X11Display.Problem() is { } problem)
         {

@@ -4,6 +4,8 @@ using Snugfit.Engine.Services;
 using Snugfit.Game.Services;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
+using Snugfit.Platform.Ads;
+using Snugfit.Platform.Overlay;
 
 namespace Snugfit.Game;
 
@@ -26,12 +28,22 @@ public sealed record GameSetupOptions
 
     /// <summary>The platform's services; null takes every stand-in in memory.</summary>
     public PlatformServices? Platform { get; init; }
+
+    /// <summary>
+    /// The piece kept over every scene (pause panel, settings, restart button): a scene-format file. Null takes the content
+    /// folder's own <see cref="GameSetup.OverlayFile"/> if it has one; a missing file means none.
+    /// </summary>
+    public string? Overlay { get; init; }
+
 }
 
 /// <summary>The composition root: a game with the build's scenes and the platform's stand-ins.</summary>
 public static class GameSetup
 {
     private static readonly Lazy<ComponentTypes> Types = new(() => new ComponentTypes(typeof(GameSetup).Assembly));
+
+    /// <summary>Where a content folder keeps its overlay, relative to the folder.</summary>
+    public const string OverlayFile = "overlays/comfort.json";
 
     /// <summary>Every component class a scene may name.</summary>
     public static ComponentTypes ComponentTypes => Types.Value;
@@ -57,6 +69,11 @@ public static class GameSetup
         foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
         game.OnFrameStart(() => platform.Update(game.Time.RealTime));
         ServiceScreens.AddTo(game, platform.Screens);
+        if (platform.All.GetValueOrDefault(typeof(IAdMediationSdk)) is AdMediationStandIn ads) AdScreens.AddTo(game, ads);
+        if (platform.All.GetValueOrDefault(typeof(OverlayStandIn)) is OverlayStandIn overlayStandIn) OverlayPanel.AddTo(game, overlayStandIn);
+
+        var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);
+        if (File.Exists(overlay)) game.AddKept(new SceneFileReader(ComponentTypes).Read(overlay));
 
         game.Scenes.LoadScene(options.StartScene ?? 0);
         return game;

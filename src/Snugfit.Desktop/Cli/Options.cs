@@ -19,6 +19,8 @@ public sealed record Options
     /// <summary>Multisampling off: tests read the screen back, and a read-back image is not resolved.</summary>
     public bool NoMsaa { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Writes the program's icon as a PNG to this file and exits (the release build's icon file).</summary>
+    public string? WriteIcon { get; init; }
     /// <summary>Plays <see cref="Frames"/> frames of each level in turn; <see cref="Screenshot"/> is then a folder that gets one picture per level.</summary>
     public bool EachLevel { get; init; }
     /// <summary>The cell preview (F3 in the window) is shown from the start.</summary>

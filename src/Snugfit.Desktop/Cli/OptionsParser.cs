@@ -34,6 +34,7 @@ public static class OptionsParser
                 "--log-input" => o with { LogInput = true },
                 "--no-msaa" => o with { NoMsaa = true },
                 "--bench-render" => o with { BenchRender = true },
+                "--write-icon" => o with { WriteIcon = Value() },
                 "--preview" => o with { Preview = true },
                 "--each-level" => o with { EachLevel = true },
                 _ => throw new UsageException($"unknown argument '{arg}'"),

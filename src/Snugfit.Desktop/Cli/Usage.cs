@@ -18,12 +18,16 @@ public static class Usage
           --seed N             seed of the game's random source, for repeatable runs
           --autoplay           let the bot play, level after level
           --validate-levels    load every scene of the build, report errors, exit 1 if any
-          --window WxH         window size in pixels at start (default 540x960)
+          --window WxH         window size in pixels at start (default: the last run's, else fitted to the screen)
           --no-msaa            draw without multisampling
-          --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene and score
+          --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene, score,
+                               pause, focus loss and sound
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --bench-render       time the renderer against a bare drawing loop, then exit
+          --write-icon FILE    write the program's icon as a PNG, then exit
           --help               print this text
+
+        keys in the window: Esc pause, R restart the level, F11 full screen, F3 cell preview
 
         exit codes: 0 done, 1 a scene failed to load, 2 bad arguments, 3 no display for the window
         """;

@@ -33,6 +33,14 @@ public static class DesktopGames
             Platform = platform,
             DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
             UrlOpener = new UrlOpener(log),
+            Overlay = OverlayOf(options.Content),
         });
+    }
+
+    /// <summary>The content folder's own overlay; a folder of test levels without one gets the program's.</summary>
+    private static string OverlayOf(string contentDir)
+    {
+        var own = Path.Combine(contentDir, GameSetup.OverlayFile);
+        return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "content", GameSetup.OverlayFile);
     }
 }

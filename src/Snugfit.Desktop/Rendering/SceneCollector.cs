@@ -9,7 +9,10 @@ namespace Snugfit.Desktop.Rendering;
 /// <summary>Reads the presentation model of a game into a frame's draw list; it only reads.</summary>
 internal static class SceneCollector
 {
-    public static void Collect(GameWorld game, Vector3 eye, DrawList list)
+    /// <summary>Share of the way to white that a highlighted object's colours go.</summary>
+    public const float HighlightShare = 0.28f;
+
+    public static void Collect(GameWorld game, Vector3 eye, DrawList list, GameObject? highlight = null)
     {
         list.Clear();
         // By index: a foreach over the read-only lists would box an enumerator per object, every frame.
@@ -25,7 +28,7 @@ internal static class SceneCollector
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case MeshRenderer mr: AddMesh(mr, eye, list); break;
+                    case MeshRenderer mr: AddMesh(mr, eye, list, highlight is not null && IsUnder(mr.Transform, highlight)); break;
                     case SkinnedMeshRenderer skin:
                         list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
                         break;
@@ -36,18 +39,28 @@ internal static class SceneCollector
         list.SortTransparent();
     }
 
-    private static void AddMesh(MeshRenderer mr, Vector3 eye, DrawList list)
+    private static bool IsUnder(Transform t, GameObject root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (ReferenceEquals(at.GameObject, root)) return true;
+        return false;
+    }
+
+    private static void AddMesh(MeshRenderer mr, Vector3 eye, DrawList list, bool lit)
     {
         var world = mr.Transform.LocalToWorldMatrix;
         foreach (var part in mr.DrawParts)
         {
             var m = part.LocalMatrix * world;
             var color = mr.ColorOf(part);
+            if (lit) color = new Snugfit.Engine.Mathx.Color(Lighter(color.R), Lighter(color.G), Lighter(color.B), color.A);
             if (color.A <= 0.001f) continue;
             if (color.A < 0.999f) list.Transparent.Add(new(part.Mesh, RlConvert.Matrix(m), color, Vector3.DistanceSquared(m.Translation, eye)));
             else list.Add(part.Mesh, color, mr.castShadows, RlConvert.Matrix(m));
         }
     }
+
+    private static float Lighter(float c) => c + (1f - c) * HighlightShare;
 
     private static void AddParticles(ParticleSystem ps, Vector3 eye, DrawList list)
     {

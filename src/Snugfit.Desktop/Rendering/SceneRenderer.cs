@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The cell preview, drawn over the scene while it is visible.</summary>
     public PreviewLayer Preview { get; } = new();
 
+    /// <summary>An object drawn a little lighter, children too: the item under the mouse that a press would pick up.</summary>
+    public GameObject? Highlight { get; set; }
+
     public int DrawCalls { get; private set; }
     public long Triangles { get; private set; }
 
@@ -41,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camera = game.MainCamera;
         if (_camera is null) return;
         Preview.Collect(game);
-        SceneCollector.Collect(game, _camera.Transform.Position, _list);
+        SceneCollector.Collect(game, _camera.Transform.Position, _list, Highlight);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
         // With nothing to cast a shadow the pass is skipped, and the map (perhaps of an earlier scene) is not read either.

@@ -20,6 +20,9 @@ internal sealed class HapticPulse
         };
     }
 
+    /// <summary>Off (the haptic glow setting) shows no glow; the pulses are still logged.</summary>
+    public bool Enabled { get; set; } = true;
+
     public bool Active => _left > 0f;
 
     public static float Strength(HapticKind kind) => kind switch
@@ -33,7 +36,7 @@ internal sealed class HapticPulse
 
     public void Draw(PlayArea area)
     {
-        if (_left <= 0f) return;
+        if (_left <= 0f || !Enabled) return;
         float t = _left / Seconds;
         float alpha = _strength * t * t * 0.35f;
         int band = Math.Max(2, (int)(area.Width * 0.035f));

@@ -33,6 +33,14 @@ internal sealed class MouseInput(bool log)
         }
     }
 
+    /// <summary>The item a press at the mouse would pick up now, while no button is held; for the hover highlight.</summary>
+    public Snugfit.Engine.Core.GameObject? Hovered(GameWorld game, PlayArea area)
+    {
+        var window = Raylib.GetMousePosition();
+        if (_down || !area.Contains(window) || !Raylib.IsWindowFocused()) return null;
+        return Snugfit.Game.Comfort.LandingPreview.Pickable(game, area.ToPlayArea(window))?.GameObject;
+    }
+
     private void Send(GameWorld game, PointerPhase phase, Vector2 p)
     {
         _last = p;

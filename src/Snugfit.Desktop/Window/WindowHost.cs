@@ -1,11 +1,13 @@
 using System.Globalization;
 using Raylib_cs;
+using Snugfit.Desktop.Audio;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Game.Services;
 using Snugfit.Platform.Haptics;
 using Snugfit.Engine.Core;
+using Snugfit.Game.Comfort;
 
 namespace Snugfit.Desktop.Window;
 
@@ -18,12 +20,20 @@ internal sealed class WindowHost : IDisposable
 
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
+    private readonly ComfortSettings _comfort;
     private PlayArea _area;
+    private bool _focused;
 
-    private WindowHost(Options options)
+    private WindowHost(Options options, GameWorld game)
     {
         _options = options;
-        Open(options, capped: true);
+        _comfort = new ComfortSettings(game.Settings);
+        // A saved size is known before the window opens: the first frame already has it.
+        var saved = options.WindowSize is null ? WindowPlacement.Saved(game.Settings) : null;
+        Open(options with { WindowSize = options.WindowSize ?? (saved is { } p ? (p.Width, p.Height) : null) }, capped: true);
+        Place(options, game.Settings);
+        WindowIcon.Apply();
+        _focused = Raylib.IsWindowFocused();
         _renderer = new FrameRenderer(options.Content);
         _renderer.Scene.Preview.Visible = options.Preview;
     }
@@ -46,8 +56,34 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
     public static int Run(GameWorld game, RecordingHaptics haptics, Options options, TerminationSignal signal)
     {
-        using var host = new WindowHost(options);
+        using var host = new WindowHost(options, game);
+        using var sound = new SoundPlayer(game, options.LogInput);
         return host.Loop(game, haptics, signal);
+    }
+
+    /// <summary>
+    /// Sizes and places the window: as the command line asks, else where the last run left it, else to fit the screen it opens
+    /// on; always brought wholly onto that screen. The saved full-screen setting follows in the first frame.
+    /// </summary>
+    private void Place(Options options, ISettingsStore settings)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(m);
+        var monitor = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (monitor.Width > 0 && monitor.Height > 0 && options.WindowSize is null)
+        {
+            var place = WindowPlacement.Saved(settings)?.OnScreen(monitor) ?? WindowPlacement.First(monitor);
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+    }
+
+    /// <summary>Keeps the window's size and place for the next run; a full-screen window keeps the size it will come back to.</summary>
+    private void SavePlacement(ISettingsStore settings)
+    {
+        if (_options.WindowSize is not null || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        var at = Raylib.GetWindowPosition();
+        new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(settings);
     }
 
     private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
@@ -64,11 +100,15 @@ internal sealed class WindowHost : IDisposable
                 break;
             }
             Keys(game);
+            Focus(game);
+            FollowFullScreenSetting();
             UpdateArea();
             float real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
+            pulse.Enabled = _comfort.HapticGlow;
             pulse.Advance(real);
+            _renderer.Scene.Highlight = mouse.Hovered(game, _area);
             state.After(game);
 
             bool last = _options.Frames is long n && frame >= n;
@@ -77,6 +117,7 @@ internal sealed class WindowHost : IDisposable
             if (!_options.EachLevel || !NextLevel(game)) break;
             frame = 0;
         }
+        SavePlacement(game.Settings);
         game.Quit();
         return 0;
     }
@@ -122,13 +163,34 @@ internal sealed class WindowHost : IDisposable
 
     private void Keys(GameWorld game)
     {
+        var menu = game.Singletons.Get<PauseMenu>();
         // The queue keeps a tap shorter than a frame, which the key's up-or-down state misses on a slow frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key == (int)KeyboardKey.F11) ToggleFullscreen();
+            if (key == (int)KeyboardKey.F11) _comfort.FullScreen = !_comfort.FullScreen;
             else if (key == (int)KeyboardKey.F3) TogglePreview();
             else if (key == (int)KeyboardKey.F4) ToggleDevPanel(game);
+            else if (key == (int)KeyboardKey.Escape) menu?.TogglePause();
+            else if (key == (int)KeyboardKey.R) menu?.Restart();
         }
+    }
+
+    /// <summary>A window that loses the focus pauses the game, as a phone's game pauses when another app comes up.</summary>
+    private void Focus(GameWorld game)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused)
+        {
+            game.Singletons.Get<PauseMenu>()?.Pause();
+            if (_options.LogInput) Console.Out.WriteLine("focus lost");
+        }
+        _focused = focused;
+    }
+
+    /// <summary>The full-screen setting is the one truth: F11 and the settings panel both change it, the window follows.</summary>
+    private void FollowFullScreenSetting()
+    {
+        if (_comfort.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
     }
 
     private void TogglePreview()

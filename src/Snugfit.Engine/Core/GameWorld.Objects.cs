@@ -80,6 +80,15 @@ public sealed partial class GameWorld
                 if (c is IFullScreenPointerReceiver r) Input.AddReceiver(r);
     }
 
+    /// <summary>Brings a read piece to life beside the running scene and keeps it across every later scene load.</summary>
+    /// <remarks>Its creation hooks run at once in execution order, its start hooks before the next frame, as a scene's would.</remarks>
+    public void AddKept(SceneContent content)
+    {
+        foreach (var go in content.Objects)
+            if (go.Transform.Parent is null) DontDestroyOnLoad(go);
+        StartScene(content);
+    }
+
     /// <summary>Brings a read scene to life: every creation hook of the scene, then every start hook.</summary>
     internal void StartScene(SceneContent content)
     {

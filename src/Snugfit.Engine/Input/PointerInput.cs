@@ -22,6 +22,17 @@ public sealed class PointerInput
 
     public bool IsPressed => _pressed;
 
+    /// <summary>While set, a press reaches only the UI, never the scene's full-screen receivers (a pause keeps the level out of reach).</summary>
+    public bool ReceiversBlocked { get; set; }
+
+    /// <summary>Ends a press in progress as a release where the pointer last was; the press's later drags and release are ignored.</summary>
+    /// <remarks>A pause or a lost window focus calls this, so no item stays in the hand while the level cannot hear the pointer.</remarks>
+    public void EndPress()
+    {
+        if (!_pressed) return;
+        ReleaseCaptured(new PointerEvent(PointerPhase.Up, Position));
+    }
+
     public void Enqueue(PointerEvent e) => _queue.Enqueue(e);
 
     public void Down(Vector2 p) => Enqueue(new PointerEvent(PointerPhase.Down, p));
@@ -83,7 +94,7 @@ public sealed class PointerInput
         _captured.Clear();
         var hit = Ui?.HitTest(p) ?? default;
         if (hit.Handler is not null) { _captured.Add(hit.Handler); return; }
-        if (hit.Blocked) return;
+        if (hit.Blocked || ReceiversBlocked) return;
         foreach (var r in _receivers) if (IsLive(r)) _captured.Add(r);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Game.Comfort;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Shelves;
@@ -19,9 +20,37 @@ public sealed partial class LevelManager
     /// <remarks>Only X and Z take part in the matching. The item itself is not moved.</remarks>
     public Placement PlaceToGrid(Item item, Vector3 delta)
     {
+        var test = TestDrop(item, delta);
+        if (test.Verdict == DropVerdict.WrongKind)
+        {
+            levelUI?.ShowWrongText();
+            PlayHaptic(HapticKind.Success);
+            Game.Services.Find<SoundCues>()?.Play(SoundCue.WrongKind);
+        }
+        if (test.Verdict != DropVerdict.Accepted) return Placement.Refused;
+
+        var shelf = GetCurrentItemsGridSystem()!;
+        foreach (var c in _matched) shelf.SetCellPlaced(c, item);
+        item.Transform.SetParent(test.Grid!.Transform, true);
+        foreach (var occupant in _displaced)
+        {
+            if (ReferenceEquals(occupant, item)) continue;
+            occupant.Evict();
+            shelf.RemoveItem(occupant);
+            Game.Services.Find<SoundCues>()?.Play(SoundCue.Evict);
+        }
+        if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;
+        return new Placement(true, test.Centre);
+    }
+
+    /// <summary>
+    /// The placement's dry run: what <see cref="PlaceToGrid"/> would do with the same arguments now, with no effect on
+    /// the level. The landing preview shows this, so what it shows is what the release does.
+    /// </summary>
+    public DropTest TestDrop(Item item, Vector3 delta)
+    {
         var shelf = GetCurrentItemsGridSystem();
-        // In play order a shelf that has begun its completion is closing: a drop there would leave a hole behind.
-        if (shelf is null || (!shelfSelection && _completed[_currentItemsGrid])) return Placement.Refused;
+        if (shelf is null) return DropTest.NoSnap;
         var cellSize = shelf.GetCellSize();
         float tolX = cellSize.X / HalfCellDivisor;
         float tolZ = cellSize.Y / HalfCellDivisor;
@@ -51,29 +80,14 @@ public sealed partial class LevelManager
                 }
             }
         }
-        if (_matched.Count != n || target is null) return Placement.Refused;
-
-        if (shelfSelection && shelf.Id != ItemsGridSystem.NoKind && shelf.Id != item.id)
-        {
-            levelUI?.ShowWrongText();
-            PlayHaptic(HapticKind.Success);
-            return Placement.Refused;
-        }
+        if (_matched.Count != n || target is null) return DropTest.NoSnap;
 
         var sum = Vector3.Zero;
-        foreach (var c in _matched)
-        {
-            sum += c;
-            shelf.SetCellPlaced(c, item);
-        }
-        item.Transform.SetParent(target.Transform, true);
-        foreach (var occupant in _displaced)
-        {
-            if (ReferenceEquals(occupant, item)) continue;
-            occupant.Evict();
-            shelf.RemoveItem(occupant);
-        }
-        if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;
-        return new Placement(true, sum / n);
+        foreach (var c in _matched) sum += c;
+        var verdict = DropVerdict.Accepted;
+        // In play order a shelf that has begun its completion is closing: a drop there would leave a hole behind.
+        if (!shelfSelection && _completed[_currentItemsGrid]) verdict = DropVerdict.Closing;
+        else if (shelfSelection && shelf.Id != ItemsGridSystem.NoKind && shelf.Id != item.id) verdict = DropVerdict.WrongKind;
+        return new DropTest(verdict, target, _matched, sum / n);
     }
 }

@@ -71,6 +71,13 @@ public sealed class OverlayStandIn : IDisposable
         foreach (var l in listeners) l.Invoke("onEvent", [eventName]);
     });
 
+    /// <summary>The player closes the panel itself: it hides and says so, from its own thread.</summary>
+    public void CloseFromPanel()
+    {
+        _visible = false;
+        SendEvent("overlay_closed");
+    }
+
     public void Dispose()
     {
         lock (_gate) foreach (var t in _timers) t.Dispose();

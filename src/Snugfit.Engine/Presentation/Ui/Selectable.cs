@@ -37,7 +37,9 @@ public abstract class Selectable : Component, IPointerHandler
         _pressed = false;
         _over = false;
         if (Graphic is { } g) g.PressTint = Color.White;
-        if (over && IsInteractable) Activate();
+        if (!over || !IsInteractable) return;
+        UiSystem.Of(Game).NotifyActivated(this);
+        Activate();
     }
 
     /// <summary>Acts as a release over the control would.</summary>

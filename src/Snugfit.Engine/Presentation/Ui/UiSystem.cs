@@ -35,6 +35,11 @@ public sealed class UiSystem : IUiHitTester
         return ui;
     }
 
+    /// <summary>A control was clicked by the pointer (before it acts); the window's click sound listens here.</summary>
+    public event Action<Selectable>? Activated;
+
+    internal void NotifyActivated(Selectable control) => Activated?.Invoke(control);
+
     /// <summary>Live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

@@ -1,0 +1,141 @@
+using System.Globalization;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Level;
+
+namespace Snugfit.Game.Comfort;
+
+/// <summary>
+/// The pause panel with its settings, and the restart and pause buttons over every level. It lives in a piece kept
+/// across scene loads, one per game.
+/// </summary>
+/// <remarks>
+/// A pause stops game time (tweens, timed sequences and physics follow it), ends a press in progress as a release and keeps
+/// presses away from the level; only the panels hear the pointer until play goes on.
+/// </remarks>
+public sealed class PauseMenu : Component
+{
+    public GameObject? pausePanel;
+    public GameObject? settingsPanel;
+    public GameObject? confirmPanel;
+    /// <summary>The buttons shown over a level (restart, pause); hidden on the boot scene.</summary>
+    public GameObject? levelButtons;
+    public Text? volumeText;
+    public Toggle? hapticGlowToggle;
+    public Toggle? fullScreenToggle;
+
+    private float _scaleBefore = 1f;
+    private ComfortSettings _settings = null!;
+
+    public bool IsPaused { get; private set; }
+
+    public bool SettingsShown => settingsPanel is { ActiveSelf: true };
+
+    public bool ConfirmShown => confirmPanel is { ActiveSelf: true };
+
+    public ComfortSettings Settings => _settings;
+
+    protected override void Awake()
+    {
+        if (!Game.Singletons.TryClaim(this))
+        {
+            Game.Destroy(GameObject);
+            return;
+        }
+        Game.DontDestroyOnLoad(GameObject);
+        _settings = new ComfortSettings(Game.Settings);
+        if (Game.Services.Find<SoundCues>() is null) Game.Services.Add(new SoundCues());
+        ShowPanels();
+    }
+
+    protected override void Update()
+    {
+        // The boot scene is no level: nothing to restart there.
+        bool inLevel = Game.Scenes.ActiveSceneBuildIndex >= 1 && !Game.Scenes.HasPendingLoad;
+        if (levelButtons is not null && levelButtons.ActiveSelf != inLevel) levelButtons.SetActive(inLevel);
+    }
+
+    public void TogglePause()
+    {
+        if (IsPaused) Resume();
+        else Pause();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        _scaleBefore = Game.Time.TimeScale;
+        Game.Time.TimeScale = 0f;
+        Game.Input.EndPress();
+        Game.Input.ReceiversBlocked = true;
+        ShowPanels();
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Game.Time.TimeScale = _scaleBefore;
+        Game.Input.ReceiversBlocked = false;
+        ShowPanels();
+    }
+
+    /// <summary>Loads the current level again from its start; the saved level stays as it is.</summary>
+    public void Restart()
+    {
+        int index = Game.Scenes.ActiveSceneBuildIndex;
+        if (index < 1) return;
+        Resume();
+        Game.Scenes.LoadScene(index);
+    }
+
+    public void Quit() => Game.RequestQuit();
+
+    public void OpenSettings() => ShowPanels(settings: true);
+
+    public void CloseSettings() => ShowPanels();
+
+    public void VolumeUp() => SetVolume(_settings.Volume + ComfortSettings.VolumeStep);
+
+    public void VolumeDown() => SetVolume(_settings.Volume - ComfortSettings.VolumeStep);
+
+    public void SetVolume(float volume)
+    {
+        _settings.Volume = volume;
+        ShowSettings();
+    }
+
+    public void SetHapticGlow(bool on) => _settings.HapticGlow = on;
+
+    public void SetFullScreen(bool on) => _settings.FullScreen = on;
+
+    public void AskResetProgress() => ShowPanels(settings: true, confirm: true);
+
+    public void CancelResetProgress() => ShowPanels(settings: true);
+
+    /// <summary>Progress back to level 1, and level 1 from its start.</summary>
+    public void ConfirmResetProgress()
+    {
+        Game.Settings.SetInt(SavedKeys.Level, 1);
+        ShowPanels();
+        Resume();
+        if (Game.Scenes.SceneCount > 1) Game.Scenes.LoadScene(1);
+    }
+
+    private void ShowPanels(bool settings = false, bool confirm = false)
+    {
+        pausePanel?.SetActive(IsPaused && !settings);
+        settingsPanel?.SetActive(IsPaused && settings);
+        confirmPanel?.SetActive(IsPaused && confirm);
+        ShowSettings();
+    }
+
+    private void ShowSettings()
+    {
+        if (volumeText is not null)
+            volumeText.text = "Sound " + MathF.Round(_settings.Volume * 100f).ToString(CultureInfo.InvariantCulture) + "%";
+        hapticGlowToggle?.SetIsOnWithoutNotify(_settings.HapticGlow);
+        fullScreenToggle?.SetIsOnWithoutNotify(_settings.FullScreen);
+    }
+}

@@ -1,0 +1,62 @@
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Events;
+using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Shelves;
+
+namespace Snugfit.Game.Comfort;
+
+/// <summary>Turns the level's channels and the UI's clicks into sound cues, for whatever level is loaded.</summary>
+/// <remarks>
+/// Channels are created afresh with every scene, so it looks each frame whether an instance changed and listens to the new one;
+/// kept across loads, it never needs the level's own code to know about sound.
+/// </remarks>
+public sealed class SoundCueWatcher : Component
+{
+    private readonly HashSet<ItemsGridSystem> _completed = new(ReferenceEqualityComparer.Instance);
+    private SoundCues? _cues;
+    private EventChannel? _taken, _placed, _finish;
+    private EventChannel<bool>? _shelf;
+    private LevelManager? _rules;
+
+    protected override void Start()
+    {
+        _cues = Game.Services.Find<SoundCues>();
+        if (_cues is null) Game.Services.Add(_cues = new SoundCues());
+        UiSystem.Of(Game).Activated += _ => _cues.Play(SoundCue.Click);
+    }
+
+    protected override void Update()
+    {
+        var cues = _cues!;
+        if (Watch(ref _taken, ItemMoveController.ItemTakenEvent)) _taken!.Subscribe(() => cues.Play(SoundCue.PickUp));
+        if (Watch(ref _placed, LevelManager.ItemPlasedEvent)) _placed!.Subscribe(() => cues.Play(SoundCue.Snap));
+        if (Watch(ref _finish, LevelManager.LevelFinishEvent)) _finish!.Subscribe(() => cues.Play(SoundCue.Win));
+        var shelf = Game.Channels.Find(LevelManager.ShelfEvent);
+        if (!ReferenceEquals(shelf, _shelf))
+        {
+            _shelf = shelf;
+            _completed.Clear();
+            _rules = Game.FindObjectOfType<LevelManager>();
+            shelf?.Subscribe(OnShelf);
+        }
+    }
+
+    // A shelf closes when it completes and, in shelf-selection mode, when the player closes it: only a full one chimes, once.
+    private void OnShelf(bool open)
+    {
+        if (open || _rules is null || _rules.IsDestroyed) return;
+        foreach (var s in _rules.itemsGridSystems)
+        {
+            if (!s.IsAllCellsPlaced()) { _completed.Remove(s); continue; }
+            if (_completed.Add(s)) { _cues!.Play(SoundCue.ShelfComplete); return; }
+        }
+    }
+
+    private bool Watch(ref EventChannel? held, ChannelId<EventChannel> id)
+    {
+        var now = Game.Channels.Find(id);
+        if (ReferenceEquals(now, held)) return false;
+        held = now;
+        return now is not null;
+    }
+}

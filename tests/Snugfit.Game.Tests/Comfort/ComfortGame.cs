@@ -1,0 +1,36 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Comfort;
+using Snugfit.Game.Shelves;
+
+namespace Snugfit.Game.Tests.Comfort;
+
+/// <summary>A shipped level with the kept overlay, headless, and the overlay's controls pressed where they are drawn.</summary>
+internal sealed class ComfortGame
+{
+    public ComfortGame(int level, ISettingsStore? settings = null)
+    {
+        Settings = settings ?? new MemorySettingsStore();
+        Host = ContentFixture.Start(ContentFixture.Shipped, Settings, startScene: level);
+        Host.Step();
+    }
+
+    public ISettingsStore Settings { get; }
+    public HeadlessHost Host { get; }
+    public GameWorld Game => Host.Game;
+    public PauseMenu Menu => Game.Singletons.Get<PauseMenu>() ?? throw new InvalidOperationException("no overlay");
+    public ItemMoveController Controller => Game.FindObjectOfType<ItemMoveController>()!;
+
+    public GameObject Object(string sceneId) => Game.Objects.First(o => o.SceneId == sceneId && !o.IsDestroyed);
+
+    /// <summary>A tap in the middle of a control of the overlay, as the player would make it.</summary>
+    public void Tap(string sceneId) => Host.Tap(Object(sceneId).GetComponent<Image>()!.ScreenRect.Center);
+
+    public Vector2 ScreenOf(GameObject go) => Host.ScreenPointOf(go.Transform.Position);
+
+    /// <summary>Every item of the level by scene id, with its pose.</summary>
+    public Dictionary<string, (Vector3 Position, Quaternion Rotation)> Poses() =>
+        Game.FindObjectsOfType<Item>().ToDictionary(i => i.GameObject.SceneId!, i => (i.Transform.Position, i.Transform.Rotation));
+}

@@ -1,0 +1,74 @@
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Services;
+using Snugfit.Game.Comfort;
+using Snugfit.Game.Level;
+
+namespace Snugfit.Game.Tests.Comfort;
+
+public class SettingsTests
+{
+    [Fact]
+    public void Settings_made_in_the_panel_are_kept_across_two_runs_and_shown_at_the_next_start()
+    {
+        var root = Directory.CreateTempSubdirectory("snugfit-settings").FullName;
+        var paths = DataPaths.ForRoot(root).EnsureCreated();
+        var first = new ComfortGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
+        Assert.Equal((ComfortSettings.DefaultVolume, true, false), (first.Menu.Settings.Volume, first.Menu.Settings.HapticGlow, first.Menu.Settings.FullScreen));
+        first.Menu.Pause();
+        first.Tap("pauseSettings");
+        Assert.True(first.Menu.SettingsShown);
+        for (int i = 0; i < 3; i++) first.Tap("volumeDown");
+        first.Tap("glowToggle");
+        first.Tap("fullToggle");
+        Assert.Equal("Sound 50%", first.Menu.volumeText!.text);
+        first.Game.Quit();
+
+        var second = new ComfortGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
+        var s = second.Menu.Settings;
+        Assert.Equal((0.5f, false, true), (s.Volume, s.HapticGlow, s.FullScreen), new VolumeNear());
+        Assert.Equal("Sound 50%", second.Menu.volumeText!.text);
+        Assert.False(second.Object("glowToggle").GetComponent<Toggle>()!.IsOn);
+        Assert.True(second.Object("fullToggle").GetComponent<Toggle>()!.IsOn);
+    }
+
+    [Theory]
+    [InlineData(-3f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, ComfortSettings.DefaultVolume)]
+    public void A_stored_volume_out_of_range_reads_brought_into_range(float stored, float read)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat(ComfortSettings.VolumeKey, stored);
+        Assert.Equal(read, new ComfortSettings(store).Volume);
+    }
+
+    [Fact]
+    public void Resetting_progress_asks_first_and_on_yes_goes_back_to_level_1_from_its_start()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(SavedKeys.Level, 5);
+        var g = new ComfortGame(5, settings);
+        g.Menu.Pause();
+        g.Tap("pauseSettings");
+        g.Tap("resetProgress");
+        Assert.True(g.Menu.ConfirmShown);
+        g.Tap("confirmNo");
+        Assert.False(g.Menu.ConfirmShown);
+        Assert.Equal(5, settings.GetInt(SavedKeys.Level));
+
+        g.Tap("resetProgress");
+        g.Tap("confirmYes");
+        g.Host.Step();
+        Assert.Equal(1, settings.GetInt(SavedKeys.Level));
+        Assert.Equal(1, g.Game.Scenes.ActiveSceneBuildIndex);
+        Assert.False(g.Menu.IsPaused);
+        Assert.False(g.Object("settingsPanel").ActiveSelf);
+    }
+
+    private sealed class VolumeNear : IEqualityComparer<(float, bool, bool)>
+    {
+        public bool Equals((float, bool, bool) a, (float, bool, bool) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && a.Item2 == b.Item2 && a.Item3 == b.Item3;
+        public int GetHashCode((float, bool, bool) v) => 0;
+    }
+}
