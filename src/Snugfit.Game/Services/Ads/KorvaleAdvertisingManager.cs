@@ -124,6 +124,14 @@ public sealed partial class KorvaleAdvertisingManager : Component
         Game.Log.Error("Max SDK Interstitial Ads are not yet ready.");
     }
 
+    /// <summary>For the scenes: shows an interstitial through the live manager; with none, the game goes on at once.</summary>
+    /// <remarks>Either way <see cref="AdvertisingChannels.InterstitialAdFinished"/> follows, so a scene can always wait for it.</remarks>
+    public static void RequestInterstitialAd(GameWorld game)
+    {
+        if (Instance(game) is { } manager) manager.ShowInterstitialAd();
+        else AdvertisingChannels.Of(game).RaiseInterstitialAdFinished();
+    }
+
     public bool IsRewardedVideoAdReady() =>
         _sdk is not null && _sdk.IsInitialized && _rewardedAdsInitialized && _rewardedVideoAdUnit is { Length: > 0 } unit && _sdk.IsRewardedAdReady(unit);
 
