@@ -111,6 +111,9 @@ public sealed class KorvalePrivacyManager : Component
         }
     }
 
+    /// <summary>Opens the settings screen (the pause panel's Privacy button).</summary>
+    public void ShowPrivacySettings() => _ui?.ShowPrivacySettings();
+
     /// <summary>Opens the publisher's privacy-policy page in the system browser.</summary>
     public void OpenKorvalePolicy()
     {
