@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Services.Screens;
 
 namespace Snugfit.Autoplay;
 
@@ -27,6 +28,14 @@ public sealed partial class AutoplayDriver
                 candidates.Clear();
                 foreach (var b in _game.FindObjectsOfType<Button>()) if (!atStart.Contains(b) && IsLevelsOwn(b)) candidates.Add(b);
                 rescan = _game.Time.Time + RescanSeconds;
+            }
+            // An ad over the end panel is closed as a player closes it, once its close button shows.
+            if (AdScreens.Of(_game)?.CloseButton is { } close && TapPoint(close) is { } closePoint)
+            {
+                level.Doing = "closing the ad";
+                yield return Hand.Tap(closePoint);
+                yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
+                continue;
             }
             Button? next = null;
             Vector2 point = default;

@@ -1,8 +1,11 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Services;
+using Snugfit.Game.Services;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
+using Snugfit.Platform.Ads;
+using Snugfit.Platform.Overlay;
 
 namespace Snugfit.Game;
 
@@ -19,6 +22,9 @@ public sealed record GameSetupOptions
 
     /// <summary>The device's identifier; null derives it from the machine id, keeping nothing on disk.</summary>
     public IDeviceIdentity? DeviceIdentity { get; init; }
+
+    /// <summary>Opens policy pages; null keeps the addresses instead (<see cref="RecordingUrlOpener"/>).</summary>
+    public IUrlOpener? UrlOpener { get; init; }
 
     /// <summary>The platform's services; null takes every stand-in in memory.</summary>
     public PlatformServices? Platform { get; init; }
@@ -44,7 +50,12 @@ public static class GameSetup
     /// <summary>Builds a game whose first frame loads the start scene. Throws <see cref="SceneLoadException"/> for a bad build list.</summary>
     public static GameWorld Create(GameSetupOptions options)
     {
-        var game = new GameWorld(options.Settings, options.Log, options.Seed);
+        var publisher = PublisherSettings.Load(options.ContentDir);
+        // The publisher's keys and units must never reach a log line, whoever writes it.
+        var log = new MaskingLog(options.Log, publisher.Secrets);
+        var game = new GameWorld(options.Settings, log, options.Seed);
+        game.Services.Add(publisher);
+        game.Services.Add(options.UrlOpener ?? new RecordingUrlOpener(log));
         game.Scenes.Source = new ContentSceneSource(options.ContentDir, ComponentTypes);
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;
@@ -53,9 +64,12 @@ public static class GameSetup
         var platform = options.Platform ?? new PlatformServices();
         game.Services.Add(platform);
         game.Services.Add(platform.Screens);
+        game.Services.Add(platform.Clock);
         foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
         game.OnFrameStart(() => platform.Update(game.Time.RealTime));
         ServiceScreens.AddTo(game, platform.Screens);
+        if (platform.All.GetValueOrDefault(typeof(IAdMediationSdk)) is AdMediationStandIn ads) AdScreens.AddTo(game, ads);
+        if (platform.All.GetValueOrDefault(typeof(OverlayStandIn)) is OverlayStandIn overlayStandIn) OverlayPanel.AddTo(game, overlayStandIn);
 
         var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);
         if (File.Exists(overlay)) game.AddKept(new SceneFileReader(ComponentTypes).Read(overlay));

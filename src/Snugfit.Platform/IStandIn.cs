@@ -15,3 +15,10 @@ public interface IStandIn : ITimedStandIn
 
     StandInSwitches Switches { get; }
 }
+
+/// <summary>A stand-in with switches of its own beyond latency, failure and silence.</summary>
+public interface IStandInOptions
+{
+    /// <summary>Sets switch <paramref name="name"/> (with its value, if any); false when there is no such switch or the value does not fit.</summary>
+    bool TrySet(string name, string? value);
+}

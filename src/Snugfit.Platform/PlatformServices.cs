@@ -1,5 +1,8 @@
 using System.Globalization;
+using Snugfit.Platform.Ads;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.JavaBridge;
+using Snugfit.Platform.Overlay;
 using Snugfit.Platform.Attribution;
 using Snugfit.Platform.Haptics;
 using Snugfit.Platform.Review;
@@ -17,17 +20,25 @@ public sealed class PlatformServices
 {
     private readonly Dictionary<Type, object> _services = new();
 
-    public PlatformServices(StandInFolders? folders = null)
+    public PlatformServices(StandInFolders? folders = null, TimeProvider? clock = null)
     {
+        Clock = clock ?? TimeProvider.System;
         Folders = folders ?? StandInFolders.InMemory;
         Use<IHaptics>(new RecordingHaptics());
         Use<ISocialSdk>(new SocialSdkStandIn());
         Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders));
         Use<IAttributionSdk>(new AttributionSdkStandIn(Folders));
         Use<IReviewService>(new ReviewServiceStandIn(Screens));
+        Use<IAdMediationSdk>(new AdMediationStandIn());
+        var java = new JavaBridgeStandIn();
+        Use<IJavaBridge>(java);
+        Use(new OverlayStandIn(java, Clock));
     }
 
     public StandInFolders Folders { get; }
+
+    /// <summary>The clock of stand-ins that answer from threads of their own (the overlay library).</summary>
+    public TimeProvider Clock { get; }
 
     /// <summary>The screens the stand-ins show over the game.</summary>
     public StandInScreens Screens { get; } = new();
@@ -74,6 +85,7 @@ public sealed class PlatformServices
                 case "latency" when sw is not null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && s >= 0 && double.IsFinite(s):
                     sw.LatencySeconds = s;
                     break;
+                case var own when standIn is IStandInOptions options && options.TrySet(own, value): break;
                 default: problems.Add($"'{raw}' is no stand-in switch (name.fail, name.silent or name.latency=SECONDS)"); break;
             }
         }

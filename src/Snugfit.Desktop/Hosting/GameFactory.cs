@@ -32,6 +32,7 @@ public static class DesktopGames
             StartScene = options.Level,
             Platform = platform,
             DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
+            UrlOpener = new UrlOpener(log),
             Overlay = OverlayOf(options.Content),
         });
     }

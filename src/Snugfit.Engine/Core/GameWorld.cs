@@ -94,7 +94,9 @@ public sealed partial class GameWorld : IDisposable
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         Scenes.LoadPending();
         Time.Advance(frameSeconds);
-        foreach (var tick in _frameStart) tick();
+        // A tick may wake objects that register ticks of their own (a stand-in's answer showing a screen): those start next frame.
+        for (int i = 0, n = _frameStart.Count; i < n; i++) _frameStart[i]();
+        RunPosted();
         FlushPending();
 
         Input.Dispatch();

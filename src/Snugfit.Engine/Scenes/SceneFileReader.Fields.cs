@@ -35,6 +35,7 @@ public sealed partial class SceneFileReader
         private ValueSpec Convert(JsonElement e, Type t, SceneFileError err)
         {
             if (IsReference(t)) return ReadReference(e, t, err);
+            if (t == typeof(Type)) return new ConstantValue(ReadComponentType(e, err));
             if (t.IsArray) return new ArrayValue(t.GetElementType()!, ReadList(e, t.GetElementType()!, err), asList: false);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
                 return new ArrayValue(t.GetGenericArguments()[0], ReadList(e, t.GetGenericArguments()[0], err), asList: true);

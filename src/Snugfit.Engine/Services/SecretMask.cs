@@ -19,6 +19,15 @@ public static partial class SecretMask
         return LongToken().Replace(text, m => HasLetterAndDigit(m.Value) ? Mask(m.Value) : m.Value);
     }
 
+    /// <summary>Masks every occurrence of the <paramref name="known"/> secrets (publisher keys, ad units), then the usual shapes.</summary>
+    public static string Apply(string text, IReadOnlyList<string> known)
+    {
+        // Longest first, so a secret that contains another is masked whole.
+        foreach (var secret in known)
+            if (secret.Length > 0 && text.Contains(secret, StringComparison.Ordinal)) text = text.Replace(secret, Mask(secret), StringComparison.Ordinal);
+        return Apply(text);
+    }
+
     private static string Mask(string value) => value.Length <= Kept ? "****" : value[..Kept] + "****";
 
     private static bool HasLetterAndDigit(string s) => s.Any(char.IsAsciiLetter) && s.Any(char.IsAsciiDigit);

@@ -85,11 +85,23 @@ public sealed class LevelUI : Component
         endPanelCanvasGroup.blocksRaycasts = active;
         if (!active) return;
 
+        SaveNextLevel();
+    }
+
+    private void SaveNextLevel()
+    {
         int current = Game.Scenes.ActiveSceneBuildIndex;
         int count = Game.Scenes.SceneCount;
         // The boot scene is never chosen: after the last level play wraps to the first.
         _nextLevel = current < count - 1 ? current + 1 : 1;
         Game.Settings.SetInt(SavedKeys.Level, _nextLevel);
+    }
+
+    /// <summary>Skips the running level (a reward): saves the next one, as a win would, and loads it.</summary>
+    public void SkipLevel()
+    {
+        SaveNextLevel();
+        NextLevel();
     }
 
     /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was).</summary>

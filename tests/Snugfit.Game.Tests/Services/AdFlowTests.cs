@@ -1,0 +1,68 @@
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Level;
+using Snugfit.Game.Services.Ads;
+using Snugfit.Game.Services.Screens;
+using Snugfit.Platform;
+using Snugfit.Platform.Ads;
+
+namespace Snugfit.Game.Tests.Services;
+
+/// <summary>The shipped game from its boot scene with the ads on, played through pointer events.</summary>
+public sealed class AdFlowTests
+{
+    private readonly PlatformServices _platform = new();
+    private readonly MemorySettingsStore _settings = new();
+    private readonly HeadlessHost _host;
+
+    public AdFlowTests()
+    {
+        _host = ContentFixture.Start(ContentFixture.Shipped, settings: _settings, platform: _platform);
+        Assert.True(_host.RunUntil(() => Game.Scenes.ActiveSceneBuildIndex == 1 && Sdk.IsRewardedAdReady("kvrew0demo00stand"), 600));
+    }
+
+    private GameWorld Game => _host.Game;
+    private AdMediationStandIn Sdk => (AdMediationStandIn)_platform.Get<IAdMediationSdk>();
+    private AdScreens Screens => AdScreens.Of(Game)!;
+
+    private Button Named(string id) => Game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId == id);
+
+    private void Tap(Button button) => _host.Tap(button.GetComponent<UiGraphic>()!.ScreenRect.Center);
+
+    [Fact]
+    public void NextShowsAnInterstitialAndTheNextLevelComesWhenThePlayerClosesIt()
+    {
+        KorvaleAdvertisingManager.Instance(Game)!.minTimeBetweenInterstitialAds = 0;
+        Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
+        _host.StepSeconds(1);
+        Tap(Named("hud/nextButton"));
+        Assert.Equal("interstitial", Screens.Card);
+        Assert.Null(Screens.CloseButton);
+        // The card covers the level: the Next button under it no longer takes presses.
+        Tap(Named("hud/nextButton"));
+        Assert.Equal(1, Game.Scenes.ActiveSceneBuildIndex);
+
+        Assert.True(_host.RunUntil(() => Screens.CloseButton is not null, 4 * 60));
+        Tap(Screens.CloseButton!);
+        _host.Step(2);
+        Assert.Null(Screens.Card);
+        Assert.Equal(2, Game.Scenes.ActiveSceneBuildIndex);
+        Assert.Equal(2, _settings.GetInt(SavedKeys.Level));
+    }
+
+    [Theory]
+    [InlineData(6f, 2)]
+    [InlineData(2f, 1)]
+    public void SkipShowsARewardedAdAndSkipsOnlyWhenWatchedToTheEnd(float watched, int levelAfter)
+    {
+        Tap(Named("hud/skipButton"));
+        Assert.Equal("rewarded", Screens.Card);
+        _host.StepSeconds(watched);
+        Tap(Screens.CloseButton!);
+        _host.Step(2);
+        Assert.Null(Screens.Card);
+        Assert.Equal(levelAfter, Game.Scenes.ActiveSceneBuildIndex);
+        if (levelAfter == 2) Assert.Equal(2, _settings.GetInt(SavedKeys.Level));
+    }
+}
