@@ -14,6 +14,10 @@ namespace Snugfit.Game.Presentation;
 /// </remarks>
 public sealed class CameraStartFinish : Component
 {
+    // The countdown sums float frame times while waits run on the game's double clock; within this much
+    // of its end a segment counts as done, so the camera stands exactly on the target when the wait ends.
+    private const float EndSlack = 1e-5f;
+
     public static readonly ChannelId<EventChannel> LevelStartEvent = new("CameraStartFinish.LevelStartEvent");
 
     public CameraPosition[] startPositions = [];
@@ -59,7 +63,7 @@ public sealed class CameraStartFinish : Component
         if (_timeCount > 0f)
         {
             _timeCount -= Game.Time.DeltaTime;
-            float t = Math.Clamp(1f - _timeCount / _currentTime, 0f, 1f);
+            float t = _timeCount <= EndSlack ? 1f : Math.Clamp(1f - _timeCount / _currentTime, 0f, 1f);
             Transform.Rotation = Quaternion.Lerp(_temporalRotation, _currentTargetRotation, t);
             Transform.Position = _temporalPosition + t * (_currentTargetPosition - _temporalPosition);
             return;
