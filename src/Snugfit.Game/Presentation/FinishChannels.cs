@@ -1,5 +1,5 @@
 using Snugfit.Engine.Events;
-using Snugfit.Game.Level;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Presentation;
@@ -11,13 +11,13 @@ internal static class FinishChannels
     public static void SubscribeBoth(ChannelRegistry channels, Action handler)
     {
         channels.Subscribe(LevelManager.LevelFinishEvent, handler);
-        channels.Subscribe(PairLevelChannels.LevelFinishEvent, handler);
+        channels.Subscribe(LevelManagerMatch3.LevelFinishEvent, handler);
     }
 
     /// <summary>An item placed on a shelf or a pair made.</summary>
     public static void SubscribeFirstItem(ChannelRegistry channels, Action handler)
     {
         channels.Subscribe(LevelManager.ItemPlasedEvent, handler);
-        channels.Subscribe(PairLevelChannels.PairEvent, handler);
+        channels.Subscribe(LevelManagerMatch3.PairEvent, handler);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Tweening;
-using Snugfit.Game.Level;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Presentation;
@@ -31,7 +31,7 @@ public sealed class ScaleAnimation : Component
         if (stopAfterTakeItem)
         {
             Game.Channels.Subscribe(ItemMoveController.ItemTakenEvent, Stop);
-            Game.Channels.Subscribe(PairLevelChannels.ItemTakenEvent, Stop);
+            Game.Channels.Subscribe(ItemMoveControllerMatch3.ItemTakenEvent, Stop);
         }
         if (activeOnStart) Game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, Appear);
         FinishChannels.SubscribeFirstItem(Game.Channels, () =>

@@ -1,7 +1,7 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Tweening;
-using Snugfit.Game.Level;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Presentation;
@@ -32,7 +32,7 @@ public sealed class WayPointsFollower : Component
     {
         Animate(startList, () => Game.Channels.Raise(LevelStartEvent));
         Game.Channels.Subscribe(LevelManager.LevelFinishEvent, End);
-        Game.Channels.Subscribe(PairLevelChannels.LevelFinishEvent, End);
+        Game.Channels.Subscribe(LevelManagerMatch3.LevelFinishEvent, End);
     }
 
     /// <summary>Builds and plays one path; <paramref name="OnEndAction"/> runs when its last leg ends.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
-using Snugfit.Game.Level;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Presentation;
 using Snugfit.Game.Shelves;
 using Snugfit.Game.Tests.Shelves;
@@ -15,9 +15,9 @@ internal sealed class PairLevelFixture : Component
 {
     protected override void Awake()
     {
-        Game.Channels.Create(PairLevelChannels.LevelFinishEvent);
-        Game.Channels.Create(PairLevelChannels.PairEvent);
-        Game.Channels.Create(PairLevelChannels.ItemTakenEvent);
+        Game.Channels.Create(LevelManagerMatch3.LevelFinishEvent);
+        Game.Channels.Create(LevelManagerMatch3.PairEvent);
+        Game.Channels.Create(ItemMoveControllerMatch3.ItemTakenEvent);
     }
 }
 
@@ -66,15 +66,15 @@ internal static class Stage
 
     /// <summary>Raises the finish of a level of that kind, as its rules would.</summary>
     public static void Finish(this ShelvesScene s, LevelKind kind) =>
-        s.Game.Channels.Raise(kind == LevelKind.Shelves ? LevelManager.LevelFinishEvent : PairLevelChannels.LevelFinishEvent);
+        s.Game.Channels.Raise(kind == LevelKind.Shelves ? LevelManager.LevelFinishEvent : LevelManagerMatch3.LevelFinishEvent);
 
     /// <summary>Raises the first placement of that kind of level: an item landed on a shelf, or a pair made.</summary>
     public static void FirstItem(this ShelvesScene s, LevelKind kind) =>
-        s.Game.Channels.Raise(kind == LevelKind.Shelves ? LevelManager.ItemPlasedEvent : PairLevelChannels.PairEvent);
+        s.Game.Channels.Raise(kind == LevelKind.Shelves ? LevelManager.ItemPlasedEvent : LevelManagerMatch3.PairEvent);
 
     /// <summary>Raises the pick-up of that kind of level's drag controller.</summary>
     public static void Taken(this ShelvesScene s, LevelKind kind) =>
-        s.Game.Channels.Raise(kind == LevelKind.Shelves ? ItemMoveController.ItemTakenEvent : PairLevelChannels.ItemTakenEvent);
+        s.Game.Channels.Raise(kind == LevelKind.Shelves ? ItemMoveController.ItemTakenEvent : ItemMoveControllerMatch3.ItemTakenEvent);
 
     public static CameraPosition Marker(this ShelvesScene s, Vector3 at, float time, float pitchDegrees = 0f)
     {
