@@ -25,4 +25,6 @@ public enum ImageShape
     /// <summary>A rectangle, with rounded corners when the image has a corner radius.</summary>
     Rectangle,
     Ellipse,
+    /// <summary>A pointing hand: the index fingertip at the top, a quarter in from the left; the image's colour is the skin.</summary>
+    Hand,
 }
