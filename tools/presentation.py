@@ -23,8 +23,8 @@ SCREEN = (540, 960)
 # Per level: the goal hint's words, where the bag and the jar stand (screen points on the table), and which tutorial.
 LEVELS = {
     1: {"tutorial": "hand", "text": "Drag the items into the box"},
-    2: {"goal": "Fill every cell of the box", "bag": (60, 400), "jar": (480, 405)},
-    3: {"goal": "Big pieces first!", "bag": (52, 385), "jar": (488, 390)},
+    2: {"goal": "Fill every cell of the box", "bag": (56, 505), "jar": (486, 505)},
+    3: {"goal": "Big pieces first!", "bag": (50, 488), "jar": (490, 488)},
     4: {"tutorial": "shelves"},
     5: {"goal": "One box after the other"},
     6: {"tutorial": "labels"},

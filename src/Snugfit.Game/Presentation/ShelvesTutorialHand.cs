@@ -42,14 +42,19 @@ public sealed class ShelvesTutorialHand : Component
         Game.Channels.Subscribe(ItemMoveController.ItemTakenEvent, OnTake);
     }
 
-    /// <summary>Points at the first shelf that is not full with a pulse; with every shelf full the hand stays as it is.</summary>
+    /// <summary>Points at the first shelf that is not full with a pulse; with every shelf full the hand shrinks away where it is.</summary>
     public void Scale()
     {
         Game.Log.Info("Start method Scale");
         _tween.Kill();
         _tween = Game.Tweens.Sequence();
         int i = FirstShelfNotFull();
-        if (i < 0) return;
+        if (i < 0)
+        {
+            // Left standing, the pulse's last frame would stay over the won level and its end panel.
+            Game.Tweens.Scale(Transform, Vector3.Zero, time * 0.5f);
+            return;
+        }
         Transform.Position = shelvesPositions[i].Position;
         _tween.Pause();
         Game.Tweens.Scale(Transform, _startScale, time * 0.5f).OnComplete(() =>

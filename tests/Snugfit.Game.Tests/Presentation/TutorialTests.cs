@@ -57,6 +57,7 @@ public class TutorialTests
         { "pointing at the first shelf after the level start", "start", "P0", true, true, "LevelStart Event|Start method Scale" },
         { "a full shelf is skipped", "fill0 start", "P1", true, true, null },
         { "every shelf full: the hand does not move", "fill0 fill1 start", "start", false, true, null },
+        { "the last shelf closing full: the hand shrinks away where it pointed", "start fill0 fill1 close", "P0", false, true, null },
         { "a shelf opens: the drag gesture", "start open", "drag", true, true, "LevelStart Event|Start method Scale|Shelf open|Start method Move" },
         { "a take with a shelf open hides it and ends the gesture for good", "start open take", "drag", false, false, null },
         { "a take with no shelf open changes nothing but the log", "start take", "P0", true, true, "LevelStart Event|Start method Scale|TakeItem" },
