@@ -4,8 +4,8 @@ finish reactions, the shelves' shake, blend-shape bags, lidded jars, hints and t
 
     python3 tools/presentation.py content/scenes/level*.json
 
-Each piece is a prefab under content/prefabs/presentation/; this places them, with screen points for the
-HUD's hands worked out from each level's camera. A level that already has a piece keeps it, so the script
+Each piece is a prefab under content/prefabs/presentation/; this places them (the camera's flight rig in every
+room prefab, posed by each level), with screen points for the HUD's hands worked out from each level's camera. A level that already has a piece keeps it, so the script
 can run again after the levels change.
 """
 
@@ -101,36 +101,60 @@ def place(objects, entry, before=None):
     objects.insert(objects.index(before) if before else len(objects), entry)
 
 
+ROOMS = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "content", "prefabs", "rooms")
+
+FLIGHT = {"type": "CameraStartFinish", "startPositions": ["@flight/s0", "@flight/s1"],
+          "finishPositions": ["@flight/f0", "@flight/f1"], "GamePositionTime": 0.9}
+
+
+def read(path):
+    with open(path, encoding="utf-8") as f:
+        return json.load(f)
+
+
+def fly_rooms():
+    """Every room's camera flies along the markers of a flight rig in the room; levels pose the rig with their camera."""
+    for name in sorted(os.listdir(ROOMS)):
+        path = os.path.join(ROOMS, name)
+        room = read(path)
+        objects = room["objects"]
+        camera = by_id(objects, "camera")
+        if not has(camera, "CameraStartFinish"):
+            components(camera).append(dict(FLIGHT))
+        place(objects, {"id": "flight", "parent": objects[0]["id"], "prefab": "presentation/camera-flight"})
+        write_json(path, room)
+
+
 def dress(path):
     number = int(re.search(r"level(\d+)", path).group(1))
     level = LEVELS.get(number, {})
-    with open(path, encoding="utf-8") as f:
-        data = json.load(f)
+    data = read(path)
     objects = data["objects"]
-    camera = by_id(objects, "camera")
+    room = by_id(objects, "room")
+    room_prefab = read(os.path.join(ROOMS, room["prefab"].split("/")[1] + ".json"))["objects"]
+    overrides = room.setdefault("overrides", {})
+    camera = dict(by_id(room_prefab, "camera"))
+    camera.update(overrides.get("camera", {}))
     view = View(camera)
-    rules = next(c for o in objects for c in o.get("components", []) if c["type"] == "LevelManager")
+    rules = by_id(objects, "rules")["overrides"]["rules"]["LevelManager"]
     shelves = [by_id(objects, ref[1:]) for ref in rules["itemsGridSystems"]]
-    items = [o for o in objects if has(o, "Item")]
-    hud = by_id(objects, "hud")
+    items = [o for o in objects if o.get("prefab", "").startswith("items/")]
 
     # The start flight swoops down from a wide, turned view; the finish flight leans in over the shelves.
     scale = round(camera["position"][1] / 10, 4)
-    place(objects, {"id": "flight", "prefab": "presentation/camera-flight", "position": camera["position"],
-                    "rotation": camera.get("rotation", [0, 0, 0]), "scale": [scale] * 3}, before=hud)
-    if not has(camera, "CameraStartFinish"):
-        components(camera).append({"type": "CameraStartFinish", "startPositions": ["@flight/s0", "@flight/s1"],
-                                   "finishPositions": ["@flight/f0", "@flight/f1"], "GamePositionTime": 0.9})
+    overrides.setdefault("flight", {"position": camera["position"], "rotation": camera.get("rotation", [0, 0, 0]), "scale": [scale] * 3})
 
     # Bunting across the wall, between the HUD and the wall's foot; it drops in and its arrival is the level start.
-    wall = by_id(objects, "wall")
-    wall_front = components(wall)[0]["parts"][0]["position"][2] + 0.16
+    wall = by_id(room_prefab, "wall")
+    wall_z = overrides.get("wall", {}).get("position", wall.get("position", [0, 0, 0]))[2]
+    wall_front = wall_z + wall["components"][0]["parts"][0]["position"][2] + 0.16
     left, right = (view.on_plane((x, 150), 2, wall_front) for x in (18, SCREEN[0] - 18))
+    hud = by_id(objects, "hud")
     place(objects, {"id": "bunting", "prefab": "presentation/bunting", "position": [0, left[1], wall_front],
                     "scale": [round((right[0] - left[0]) / 6.2, 4)] * 3}, before=hud)
 
     # Finish: confetti, sparkle and haptic pulses over the shelves, and every shelf shakes.
-    centre = [sum(s["position"][i] for s in shelves) / len(shelves) for i in range(3)]
+    centre = [sum(sh["position"][i] for sh in shelves) / len(shelves) for i in range(3)]
     place(objects, {"id": "finishFx", "prefab": "presentation/finish-fx", "position": add(centre, [0, 0.6, 0])}, before=hud)
     for shelf in shelves:
         if not has(shelf, "ShakeAnimation"):
@@ -138,7 +162,7 @@ def dress(path):
 
     if "bag" in level:
         place(objects, {"id": "bag", "prefab": "presentation/bag", "position": add(view.on_plane(level["bag"], 1, 0), [0, 0.4, 0]),
-                        "params": {"controller": "@controller"}}, before=hud)
+                        "params": {"controller": "@rules/controller"}}, before=hud)
     if "jar" in level:
         place(objects, {"id": "jar", "prefab": "presentation/jar", "position": view.on_plane(level["jar"], 1, 0)}, before=hud)
     if "goal" in level:
@@ -156,8 +180,8 @@ def dress(path):
         def shown_at(shelf):
             if tutorial == "shelves":
                 return add(shelf["position"], [0, 1.0, 0])
-            tag = next(o for o in objects if o.get("parent") == shelf["id"] and has(o, "GridSystemOpener"))
-            return add(add(shelf["position"], tag["position"]), [0, 0.2, 0])
+            label = next(o for o in objects if o.get("parent") == shelf["id"] and "/label" in o.get("prefab", ""))
+            return add(add(shelf["position"], label["position"]), [0, 0.2, 0])
         place(objects, {"id": "tutorial", "prefab": "presentation/shelves-hand", "parent": "hud",
                         "params": {"shelf0": "@" + shelves[0]["id"], "shelf1": "@" + shelves[1]["id"]},
                         "overrides": {"p0": point(view.screen(shown_at(shelves[0]))),
@@ -171,6 +195,7 @@ def dress(path):
 def main():
     if len(sys.argv) < 2:
         raise SystemExit(__doc__)
+    fly_rooms()
     for path in sys.argv[1:]:
         dress(path)
 
