@@ -6,6 +6,7 @@ using Snugfit.Desktop.Window;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Services;
 using Snugfit.Game;
+using Snugfit.Game.Level;
 using Snugfit.Autoplay;
 using Snugfit.Platform.Haptics;
 
@@ -49,6 +50,15 @@ public static class Program
         {
             return UsageError($"--level {level} is not in the build");
         }
+
+        // The run ends here whichever way it goes, and the game's physics memory with it.
+        using (game) return Play(game, haptics, options);
+    }
+
+    private static int Play(GameWorld game, RecordingHaptics haptics, Options options)
+    {
+        // Without a window nobody would see the boot scene waiting for a level that is not there.
+        if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
 
         using var signal = new TerminationSignal();
         try

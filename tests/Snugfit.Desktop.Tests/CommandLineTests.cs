@@ -1,3 +1,4 @@
+using Snugfit.Engine.Core;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 
@@ -30,6 +31,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_headless_run_of_a_build_without_levels_exits_with_a_scene_error()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("build.json"), """{ "scenes": ["boot.json"] }""");
+        File.WriteAllText(dir.File("boot.json"), """{ "objects": [ { "id": "boot", "components": [ { "type": "LevelLoader" } ] } ] }""");
+        Assert.Equal(Program.ExitSceneError, Program.Run(["--headless", "--frames", "600", "--content", dir.Path, "--data-dir", dir.File("data")], DesktopGames.Create));
+    }
+
+    [Fact]
     public void Every_documented_option_is_read()
     {
         var o = OptionsParser.Parse(["--level", "3", "--frames", "10", "--screenshot", "s.png", "--data-dir", "d", "--content", "c",
@@ -47,13 +57,15 @@ public class CommandLineTests
     {
         using var dir = new TempDir();
         int frames = 0;
+        GameWorld? made = null;
         Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "12", "--level", "1", "--data-dir", dir.Path], (o, h) =>
         {
-            var game = DesktopGames.Create(o, h);
+            var game = made = DesktopGames.Create(o, h);
             game.OnFrameStart(() => frames++);
             return game;
         }));
         Assert.Equal(12, frames);
+        Assert.True(made!.IsDisposed);
         Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "1", "--level", "99", "--data-dir", dir.Path], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--validate-levels"], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--help"], DesktopGames.Create));

@@ -6,7 +6,7 @@ namespace Snugfit.Engine.Tests;
 /// <summary>Small fixtures: a fresh game and a host stepping it at a fixed frame time.</summary>
 internal static class TestGames
 {
-    public static GameWorld New(int seed = 1) => new(new MemorySettingsStore(), new MemoryLog(), seed);
+    public static GameWorld New(int seed = 1) => EndGamesAfterEachTestAttribute.Track(new(new MemorySettingsStore(), new MemoryLog(), seed));
 
     public static HeadlessHost Host(float frameSeconds = 0.02f) => new(New(), frameSeconds);
 

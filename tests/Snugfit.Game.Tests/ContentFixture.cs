@@ -24,12 +24,12 @@ internal sealed class ContentFixture
     public static string Shipped => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static HeadlessHost Start(string dir, ISettingsStore? settings = null, ISocialSdk? sdk = null, MemoryLog? log = null, int? startScene = null) =>
-        new(GameSetup.Create(new GameSetupOptions
+        new(EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
         {
             ContentDir = dir,
             Settings = settings ?? new MemorySettingsStore(),
             Log = log ?? new MemoryLog(),
             SocialSdk = sdk,
             StartScene = startScene,
-        }), 1f / 60f);
+        })), 1f / 60f);
 }

@@ -25,7 +25,7 @@ public class AutoplayBench
     /// <summary>One playthrough of the build; answers the game seconds it took and fails loudly when the bot did not win.</summary>
     public static double PlayEveryLevel()
     {
-        var game = GameSetup.Create(new GameSetupOptions
+        using var game = GameSetup.Create(new GameSetupOptions
         {
             ContentDir = ShippedContent.Dir,
             Settings = new MemorySettingsStore(),

@@ -18,6 +18,9 @@ public class FrameBenchmark
     [Params(1000)]
     public int Objects { get; set; }
 
+    [GlobalCleanup]
+    public void Cleanup() => _game.Dispose();
+
     [GlobalSetup]
     public void Setup()
     {

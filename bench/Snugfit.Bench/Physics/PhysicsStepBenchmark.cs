@@ -10,6 +10,9 @@ public class PhysicsStepBenchmark
     private ShelvesScene _scene = null!;
     private System.Numerics.Vector2 _point;
 
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Game.Dispose();
+
     [GlobalSetup]
     public void Setup()
     {

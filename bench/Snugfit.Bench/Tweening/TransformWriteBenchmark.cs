@@ -17,6 +17,9 @@ public class TransformWriteBenchmark
     [Params(1_000, 10_000, 100_000)]
     public int Count { get; set; }
 
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Game.Dispose();
+
     [GlobalSetup]
     public void Setup() => _rig = new TweenBenchRig(Count);
 

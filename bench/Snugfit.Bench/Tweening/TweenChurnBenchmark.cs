@@ -41,6 +41,9 @@ public class TweenChurnBenchmark
     [Params(1_000, 10_000, 100_000)]
     public int Count { get; set; }
 
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Game.Dispose();
+
     [GlobalSetup]
     public void Setup()
     {

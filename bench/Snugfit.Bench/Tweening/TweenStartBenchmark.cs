@@ -18,6 +18,9 @@ public class TweenStartBenchmark
     [Params(1_000)]
     public int Count { get; set; }
 
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Game.Dispose();
+
     [GlobalSetup]
     public void Setup()
     {

@@ -32,6 +32,9 @@ public class TweenUpdateBenchmark
     [Params(Kind.Float, Kind.Position, Kind.MixedEases)]
     public Kind Tweens { get; set; }
 
+    [GlobalCleanup]
+    public void Cleanup() => _rig.Game.Dispose();
+
     [GlobalSetup]
     public void Setup()
     {

@@ -73,7 +73,7 @@ public sealed partial class GameWorld
         foreach (var go in _objects)
             if (!go.IsPersistent) MarkDestroyed(go);
         RemoveDestroyed();
-        Tweens.Clear();
+        Tweens.EndLost();
         Input.Clear();
         foreach (var go in _objects)
             foreach (var c in go.Components)

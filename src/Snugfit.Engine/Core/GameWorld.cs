@@ -14,9 +14,10 @@ namespace Snugfit.Engine.Core;
 /// <remarks>
 /// One frame runs, in order: pending scene load, queued pointer events, fixed steps (per-step hooks,
 /// physics, trigger notifications), per-frame hooks, timed sequences, tweens, removal of destroyed
-/// objects, and a flush of changed settings.
+/// objects, and a flush of changed settings. A game that has ended is disposed, which frees its physics'
+/// unmanaged memory at once.
 /// </remarks>
-public sealed partial class GameWorld
+public sealed partial class GameWorld : IDisposable
 {
     // At most this many physics steps per frame, so a long stall does not spiral.
     private const int MaxFixedStepsPerFrame = 8;
@@ -69,6 +70,8 @@ public sealed partial class GameWorld
 
     public bool QuitRequested { get; private set; }
 
+    public bool IsDisposed { get; private set; }
+
     /// <summary>The camera that screen points and rendering use.</summary>
     public Camera? MainCamera
     {
@@ -88,6 +91,7 @@ public sealed partial class GameWorld
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public void Step(float frameSeconds)
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         Scenes.LoadPending();
         Time.Advance(frameSeconds);
         foreach (var tick in _frameStart) tick();
@@ -127,6 +131,15 @@ public sealed partial class GameWorld
 
     /// <summary>Asks the host to end the run after this frame, as the player closing the game would.</summary>
     public void RequestQuit() => Quit();
+
+    /// <summary>Ends the game for good: frees its physics now instead of whenever the collector gets to it.</summary>
+    /// <remarks>Runs no quit hooks and writes no settings; a host that ends a run calls <see cref="Quit"/> first.</remarks>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        Physics.Dispose();
+    }
 
     private void RunFixedSteps()
     {

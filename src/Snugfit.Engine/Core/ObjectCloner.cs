@@ -5,8 +5,11 @@ namespace Snugfit.Engine.Core;
 
 /// <summary>Deep-copies an object tree: names, flags, poses and the public fields (scene data) of its components.</summary>
 /// <remarks>
-/// References into the copied tree are pointed at the copies; references outside it are kept.
-/// Runtime fields are not copied: a clone starts fresh, as if loaded from the scene.
+/// The data those fields hold (arrays, lists, and data objects such as mesh parts, animator states and
+/// call bindings) is copied too, to any depth, so a clone never shares it with its template or other clones.
+/// References into the copied tree are pointed at the copies; references outside it are kept. Data shared
+/// within the template stays shared within the clone. Runtime fields are not copied: a clone starts fresh,
+/// as if loaded from the scene.
 /// </remarks>
 internal static class ObjectCloner
 {
@@ -14,8 +17,10 @@ internal static class ObjectCloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = CloneTree(original, null, map);
+        var components = new List<(Component From, Component To)>();
         foreach (var (from, to) in map)
-            if (from is Component src) CopyFields(src, (Component)to, map);
+            if (from is Component src) components.Add((src, (Component)to));
+        foreach (var (from, to) in components) CopyPublicFields(from, to, map);
         return clone;
     }
 
@@ -40,35 +45,47 @@ internal static class ObjectCloner
         return go;
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    private static void CopyPublicFields(object src, object dst, Dictionary<object, object> map)
     {
         foreach (var f in src.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
             if (f.IsInitOnly) continue;
-            f.SetValue(dst, Remap(f.GetValue(src), map));
+            f.SetValue(dst, Copy(f.GetValue(src), map));
         }
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    private static object? Copy(object? value, Dictionary<object, object> map)
     {
+        if (value is null) return null;
+        var type = value.GetType();
+        if (type.IsValueType || value is string or Delegate or Type) return value;
+        if (value is GameObject or Transform or Component) return map.TryGetValue(value, out var m) ? m : value;
+        if (map.TryGetValue(value, out var done)) return done;
         switch (value)
         {
-            case null: return null;
-            case GameObject or Transform or Component: return map.TryGetValue(value, out var m) ? m : value;
-            case Array arr when NeedsRemap(arr.GetType().GetElementType()!):
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), map), i);
-                return copy;
+            case Array { Rank: > 1 } grid:
+                return grid.Clone();
             case Array arr:
-                return arr.Clone();
-            case IList list when value.GetType().IsGenericType:
-                var newList = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) newList.Add(Remap(item, map));
+                var copy = Array.CreateInstance(type.GetElementType()!, arr.Length);
+                map[value] = copy;
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(Copy(arr.GetValue(i), map), i);
+                return copy;
+            case IList list when type.IsGenericType && type.GetConstructor(Type.EmptyTypes) is not null:
+                var newList = (IList)Activator.CreateInstance(type)!;
+                map[value] = newList;
+                foreach (var item in list) newList.Add(Copy(item, map));
                 return newList;
-            default: return value;
+            default:
+                if (!IsSceneData(type)) return value;
+                var data = Activator.CreateInstance(type)!;
+                map[value] = data;
+                CopyPublicFields(value, data, map);
+                return data;
         }
     }
 
-    private static bool NeedsRemap(Type t) =>
-        typeof(Component).IsAssignableFrom(t) || t == typeof(GameObject) || t == typeof(Transform) || t == typeof(object);
+    // Our own classes that scene files fill through public fields; anything else (the platform's types) is kept as it is.
+    private static bool IsSceneData(Type type) =>
+        type.Assembly != typeof(object).Assembly && !(type.Namespace ?? "").StartsWith("System", StringComparison.Ordinal)
+        && type.GetConstructor(Type.EmptyTypes) is not null;
 }

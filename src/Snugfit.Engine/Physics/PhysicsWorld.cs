@@ -12,7 +12,7 @@ namespace Snugfit.Engine.Physics;
 /// enter and exit notifications go out: exits first, each to every component of both objects
 /// (enabled or not) except destroyed ones. Runs repeat exactly for the same inputs.
 /// </remarks>
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = -1;
@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private TriggerTracker? _triggers;
     private Vector3 _gravity = new(0, -9.81f, 0);
     private int _nextColliderId;
+    private bool _disposed;
 
     internal PhysicsWorld(GameWorld game)
     {
@@ -33,7 +34,17 @@ public sealed partial class PhysicsWorld
         _rayPost = RayPostFilter;
     }
 
-    // The engine keeps its bodies in unmanaged memory, and the game has no end of life to free it at.
+    /// <summary>Frees the engine's unmanaged memory now; the game ends with it.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _engine?.Dispose();
+        _engine = null;
+        GC.SuppressFinalize(this);
+    }
+
+    // The engine keeps its bodies in unmanaged memory: a game nobody disposed still frees it, late.
     ~PhysicsWorld()
     {
         try
@@ -56,13 +67,31 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Fastest a kinematic body is driven towards its transform, in units per second.</summary>
+    /// <remarks>
+    /// A transform moved further than a step allows is caught up with over the following steps, so what the
+    /// body meets is pushed at most this fast, never thrown (code moves transforms once per frame, which at a
+    /// low frame rate is a long way per step). A jump of more than a unit is still made at once.
+    /// </remarks>
+    public float MaxKinematicSpeed { get; set; } = 3f;
+
+    /// <summary>Fastest a kinematic body is turned towards its transform's rotation, in radians per second.</summary>
+    public float MaxKinematicTurnSpeed { get; set; } = 2f * MathF.PI;
+
     /// <summary>The project's setting for whether ray casts hit trigger volumes when they do not say.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Objects with physics, for diagnostics.</summary>
     public int BodyCount => _bodies.Count;
 
-    internal World Engine => _engine ??= CreateEngine();
+    internal World Engine
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _engine ??= CreateEngine();
+        }
+    }
     internal ILog Log => _game.Log;
     internal List<LocalShape> Scratch { get; } = new();
     internal List<int> Counts { get; } = new();

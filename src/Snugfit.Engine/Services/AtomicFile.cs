@@ -32,6 +32,9 @@ internal static class AtomicFile
         DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
+    /// <summary>Removes the temp file that a write killed before its rename left behind; the file at <paramref name="path"/> is the one that counts.</summary>
+    public static void RemoveStaleTemp(string path) => TryDelete(TempPathFor(path));
+
     private static void TryDelete(string path)
     {
         try

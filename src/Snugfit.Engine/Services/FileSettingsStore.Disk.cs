@@ -29,6 +29,7 @@ public sealed partial class FileSettingsStore
 
     private static Dictionary<string, SettingValue> Load(string path, ILog log)
     {
+        AtomicFile.RemoveStaleTemp(path);
         string reason;
         try
         {

@@ -64,7 +64,9 @@ internal static class SettingsFileFormat
         try { doc = JsonDocument.Parse(bytes, Options); }
         catch (JsonException e)
         {
-            throw new SettingsFileException($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}", e);
+            // The parser reports a duplicate key without a position; find it, so the message points at it.
+            throw new SettingsFileException(
+                FindDuplicateKey(bytes.Span) ?? $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}", e);
         }
         using (doc) return ReadRoot(doc.RootElement);
     }
@@ -109,6 +111,39 @@ internal static class SettingsFileFormat
             count++;
         }
         if (count != 2) throw new SettingsFileException($"{what} needs both \"{first}\" and \"{second}\"");
+    }
+
+    /// <summary>The first key that repeats within one object, with its line and byte in that line (both from 1), or null.</summary>
+    private static string? FindDuplicateKey(ReadOnlySpan<byte> bytes)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = Options.MaxDepth });
+        var keys = new Stack<HashSet<string>>();
+        try
+        {
+            while (reader.Read())
+            {
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.StartObject: keys.Push(new HashSet<string>(StringComparer.Ordinal)); break;
+                    case JsonTokenType.EndObject: keys.Pop(); break;
+                    case JsonTokenType.PropertyName when !keys.Peek().Add(reader.GetString()!):
+                        return $"duplicate key '{Abbreviate(reader.GetString()!)}' at {PositionOf(bytes, (int)reader.TokenStartIndex)}";
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // Damaged before any key repeats: the parser's own message stands.
+        }
+        return null;
+    }
+
+    private static string PositionOf(ReadOnlySpan<byte> bytes, int index)
+    {
+        var before = bytes[..index];
+        int line = before.Count((byte)'\n') + 1;
+        int lineStart = before.LastIndexOf((byte)'\n') + 1;
+        return $"line {line}, byte {index - lineStart + 1}";
     }
 
     private static string NonFiniteName(float f) => float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity";

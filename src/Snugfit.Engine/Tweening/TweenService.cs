@@ -50,16 +50,14 @@ public sealed partial class TweenService
         }
     }
 
-    /// <summary>Ends every tween quietly, as a scene unload does.</summary>
-    internal void Clear()
+    /// <summary>Ends quietly the tweens whose objects were destroyed, as a scene load does; the rest, such as those of objects kept across loads, play on.</summary>
+    /// <remarks>The ended ones are recycled by the next update.</remarks>
+    internal void EndLost()
     {
-        for (int i = 0; i < _count; i++) _active[i]?.Kill();
-        foreach (var t in _added) t.Kill();
-        if (_updating) return; // the running pass recycles them
-        MergeAdded();
-        for (int i = 0; i < _count; i++) _active[i]?.Release();
-        Array.Clear(_active, 0, _count);
-        _count = 0;
+        for (int i = 0; i < _count; i++)
+            if (_active[i] is { State: TweenState.Live, IsLost: true } t) t.Kill();
+        foreach (var t in _added)
+            if (t is { State: TweenState.Live, IsLost: true }) t.Kill();
     }
 
     /// <summary>Advances every listed tween and recycles the ended ones, keeping the order of the rest.</summary>

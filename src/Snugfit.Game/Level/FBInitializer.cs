@@ -4,26 +4,32 @@ using Snugfit.Platform.Social;
 namespace Snugfit.Game.Level;
 
 /// <summary>Initialises the social SDK when created; the only code that does.</summary>
+/// <remarks>
+/// The SDK keeps its callbacks for the whole run, long after the boot scene and this component have
+/// gone, so they reach the running game that was current at creation, never this object.
+/// </remarks>
 public sealed class FBInitializer : Component
 {
     public const string InitFailedMessage = "Failed to Initialize the Facebook SDK";
 
-    private ISocialSdk? _sdk;
-
     protected override void Awake()
     {
-        _sdk = Game.Services.Find<ISocialSdk>();
-        if (_sdk is null) return;
-        if (_sdk.IsInitialized) { _sdk.ActivateApp(); return; }
-        _sdk.Init(InitCallback, OnHideUnity);
+        var sdk = Game.Services.Find<ISocialSdk>();
+        if (sdk is null) return;
+        if (sdk.IsInitialized) { sdk.ActivateApp(); return; }
+        var callbacks = new SdkCallbacks(Game, sdk);
+        sdk.Init(callbacks.InitCallback, callbacks.OnHideUnity);
     }
 
-    private void InitCallback()
+    private sealed class SdkCallbacks(GameWorld game, ISocialSdk sdk)
     {
-        if (_sdk!.IsInitialized) _sdk.ActivateApp();
-        else Game.Log.Error(InitFailedMessage);
-    }
+        public void InitCallback()
+        {
+            if (sdk.IsInitialized) sdk.ActivateApp();
+            else game.Log.Error(InitFailedMessage);
+        }
 
-    // Game time stands still while the SDK's own screens cover the game.
-    private void OnHideUnity(bool isGameShown) => Game.Time.TimeScale = isGameShown ? 1f : 0f;
+        // Game time stands still while the SDK's own screens cover the game.
+        public void OnHideUnity(bool isGameShown) => game.Time.TimeScale = isGameShown ? 1f : 0f;
+    }
 }

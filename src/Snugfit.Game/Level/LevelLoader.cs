@@ -10,6 +10,8 @@ public sealed class LevelLoader : Component
     /// <summary>Real seconds the boot waits for the social SDK before it goes on without it.</summary>
     public const float SdkWaitLimit = 3f;
 
+    public const string NoLevelMessage = "The build has no level after the boot scene.";
+
     protected override void Start() => StartCoroutine(FacebookAwaiter());
 
     private IEnumerator<object?> FacebookAwaiter()
@@ -21,6 +23,12 @@ public sealed class LevelLoader : Component
         if (sdk is null || !sdk.IsInitialized)
             Game.Log.Warning($"The social SDK did not start within {SdkWaitLimit} s; going on without it.");
 
+        // Loading the boot scene again would only come back here: say so once and stay.
+        if (Game.Scenes.SceneCount < 2)
+        {
+            Game.Log.Error(NoLevelMessage);
+            yield break;
+        }
         var settings = Game.Settings;
         if (!settings.HasKey(SavedKeys.Level)) settings.SetInt(SavedKeys.Level, 1);
         Game.Scenes.LoadScene(SavedLevelInRange());
@@ -31,11 +39,6 @@ public sealed class LevelLoader : Component
     {
         int saved = Game.Settings.GetInt(SavedKeys.Level, 1);
         int last = Game.Scenes.SceneCount - 1;
-        if (last < 1)
-        {
-            Game.Log.Error("The build has no levels after the boot scene.");
-            return 0;
-        }
         int level = Math.Clamp(saved, 1, last);
         if (level != saved) Game.Log.Warning($"Saved level {saved} is outside 1 … {last}; loading level {level}.");
         return level;

@@ -12,6 +12,11 @@ public sealed partial class Item
     private CapsuleCollider? _capsuleCollider;
     private Rigidbody? _rigidbody;
     private bool _inItemsZone;
+    // Slower than this, an item outside the play area is lying still, not leaving it.
+    private const float LeavingSpeed = 0.1f;
+
+    private GameZonePlane? _table;
+    private bool _seenInPlay;
 
     /// <summary>A puff of smoke at the item, when it has a smoke template.</summary>
     public void PlayParticles()
@@ -54,6 +59,20 @@ public sealed partial class Item
     }
 
     public bool IsInItemsZone() => _inItemsZone;
+
+    protected override void Start() => _table = Game.FindObjectOfType<GameZonePlane>();
+
+    // No level may lose an item: one that physics carries off the table, out of view or below the floor comes back.
+    // Only an item seen in play and still moving has left it; one set up outside it, or at rest while the camera
+    // flies, stays where it is, so a start pose outside the play area never sends an item back for ever.
+    protected override void Update()
+    {
+        if (_rigidbody is not { isKinematic: false } body) return;
+        if (PlayArea.Holds(Game, _table, Transform.Position)) { _seenInPlay = true; return; }
+        if (!_seenInPlay || body.Velocity.LengthSquared() < LeavingSpeed * LeavingSpeed) return;
+        _seenInPlay = false;
+        ReturnToStart();
+    }
 
     // One flag for all zones: leaving any zone clears it.
     protected override void OnTriggerEnter(Collider other)

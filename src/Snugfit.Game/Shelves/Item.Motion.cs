@@ -5,7 +5,9 @@ namespace Snugfit.Game.Shelves;
 
 public sealed partial class Item
 {
-    private Tween _flight;
+    // Every tween that moves the item (its placing flight or its completion hop): one at a time, the item's own,
+    // so taking or evicting the item stops whichever runs.
+    private Tween _motion;
     private Tween _turn;
     private Vector3? _flightTarget;
 
@@ -13,12 +15,12 @@ public sealed partial class Item
     /// <remarks>At the end the smoke starts and the item-placed channel is raised.</remarks>
     public void PlaceItem(Vector3 position, float time)
     {
-        StopFlight();
+        StopMotion();
         float half = time * 0.5f;
         _flightTarget = position;
         var above = new Vector3(position.X, Transform.Position.Y, position.Z);
-        _flight = Game.Tweens.Move(Transform, above, half).OnComplete(() =>
-            _flight = Game.Tweens.Move(Transform, position, half).SetEase(Ease.Flash).OnComplete(Landed));
+        _motion = Game.Tweens.Move(Transform, above, half).OnComplete(() =>
+            _motion = Game.Tweens.Move(Transform, position, half).SetEase(Ease.Flash).OnComplete(Landed));
     }
 
     private void Landed()
@@ -48,31 +50,71 @@ public sealed partial class Item
     }
 
     /// <summary>One hop in the parent's space that lands where the item stands, or where its flight was taking it.</summary>
+    /// <remarks>A hop that cuts a flight short ends it: the landing is announced, with its smoke, when the hop comes down.</remarks>
     internal void Jump(float height, float duration)
     {
-        var landing = Transform.LocalPosition;
-        if (_flightTarget is { } target)
+        var flightTarget = _flightTarget;
+        var landing = flightTarget is { } target ? Transform.Parent?.InverseTransformPoint(target) ?? target : Transform.LocalPosition;
+        StopMotion();
+        _motion = Game.Tweens.Jump(Transform, landing, height, 1, duration);
+        if (flightTarget is not null)
         {
-            StopFlight();
-            landing = Transform.Parent?.InverseTransformPoint(target) ?? target;
+            _flightTarget = flightTarget;
+            _motion.OnComplete(Landed);
         }
-        Game.Tweens.Jump(Transform, landing, height, 1, duration);
     }
 
-    /// <summary>Stops a placing flight where it is; the item was taken or thrown off its cells meanwhile.</summary>
-    internal void StopFlight()
+    /// <summary>Stops the flight or hop where it is; the item was taken or thrown off its cells meanwhile.</summary>
+    internal void StopMotion()
     {
-        _flight.Kill();
+        _motion.Kill();
         _flightTarget = null;
     }
 
     /// <summary>Thrown off its cells by another item's drop: back to the start pose, loose, with smoke.</summary>
-    internal void Evict()
+    internal void Evict() => ReturnToStart();
+
+    /// <summary>Back to the start pose, loose and at rest, with smoke: after an eviction, or once the item left the play area.</summary>
+    internal void ReturnToStart()
     {
-        StopFlight();
+        StopMotion();
         MoveItemAnimated(StartPosition, true, true);
         PlayParticles();
         SetColliderActive(true);
         SetKinematic(false);
+        if (_rigidbody is not null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Moves the item along the ground until all of it is drawn on the screen; a release near the edge does this.</summary>
+    internal void KeepOnScreen()
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        // Each shift brings the farthest corner in; another may then stick out a little less.
+        for (int pass = 0; pass < 4; pass++)
+        {
+            Corners(corners);
+            var shift = PlayArea.IntoView(Game, corners);
+            if (shift == Vector3.Zero) return;
+            Transform.Position += shift;
+        }
+    }
+
+    // The corners of the box around the item's solid shape, in the world.
+    private void Corners(Span<Vector3> corners)
+    {
+        Vector3 centre, half;
+        if (_boxCollider is not null) (centre, half) = (_boxCollider.center, _boxCollider.size * 0.5f);
+        else if (_sphereCollider is not null) (centre, half) = (_sphereCollider.center, new Vector3(_sphereCollider.radius));
+        else if (_capsuleCollider is not null) (centre, half) = (_capsuleCollider.center, new Vector3(MathF.Max(_capsuleCollider.radius, _capsuleCollider.height * 0.5f)));
+        else (centre, half) = (Vector3.Zero, new Vector3(cellSize.X * gridSize.X, cellSize.Y, cellSize.Y * gridSize.Y) * 0.5f);
+        for (int i = 0; i < 8; i++)
+        {
+            var sign = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            corners[i] = Transform.TransformPoint(centre + half * sign);
+        }
     }
 }

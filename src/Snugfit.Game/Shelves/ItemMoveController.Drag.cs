@@ -21,8 +21,8 @@ public sealed partial class ItemMoveController
         if (item is not null && !item.Freeze)
         {
             _currentItem = item;
-            // Taken mid-flight, the item follows the finger, not its old target.
-            item.StopFlight();
+            // Taken mid-flight or mid-hop, the item follows the finger, not its old target.
+            item.StopMotion();
             item.Transform.SetParent(null, true);
             item.SetKinematic(true);
             item.RotateItem(item.GetRotationInPosition(), animationTime);
@@ -65,6 +65,11 @@ public sealed partial class ItemMoveController
             {
                 item.MoveItemAnimated(item.StartPosition, true, false);
                 item.PlayParticles();
+            }
+            else
+            {
+                // It falls where it is, so it must not lie half off the screen.
+                item.KeepOnScreen();
             }
             item.SetKinematic(false);
         }

@@ -11,12 +11,14 @@ public sealed partial class LevelManager
     public IEnumerator<object?> StartAnimation()
     {
         yield return Wait.Seconds(startDelay);
-        GetCurrentItemsGridSystem()?.OpenAnimator();
+        if (GetCurrentItemsGridSystem() is not null) OpenShelf(_currentItemsGrid);
     }
 
     /// <summary>A shelf's completion: its items freeze and hop one after another, then the shelf closes.</summary>
     public IEnumerator<object?> JumpItemsAnimation(ItemsGridSystem itemsGridSystem, Action? onEndAction)
     {
+        int k = Array.IndexOf(itemsGridSystems, itemsGridSystem);
+        int openings = k >= 0 ? _openings[k] : 0;
         itemsGridSystem.FreezeItems(true);
         if (jumpOnFinish)
         {
@@ -26,8 +28,12 @@ public sealed partial class LevelManager
                 yield return Wait.Seconds(delayBetweenJumps);
             }
         }
-        Game.Channels.Raise(ShelfEvent, false);
-        itemsGridSystem.CloseAnimator();
+        // Reopened by the player meanwhile, the shelf is in play again and stays open.
+        if (k < 0 || _openings[k] == openings)
+        {
+            Game.Channels.Raise(ShelfEvent, false);
+            itemsGridSystem.CloseAnimator();
+        }
         onEndAction?.Invoke();
     }
 
@@ -50,7 +56,7 @@ public sealed partial class LevelManager
         if (!openOnFinish) yield break;
         yield return Wait.Seconds(openOnFinishDelay);
         for (int i = 0; i < itemsGridSystems.Length; i++)
-            if (i < openOnFinishShelfs.Length && openOnFinishShelfs[i]) itemsGridSystems[i].OpenAnimator();
+            if (i < openOnFinishShelfs.Length && openOnFinishShelfs[i]) OpenShelf(i);
     }
 
     public IEnumerator<object?> CleanOnFinish()

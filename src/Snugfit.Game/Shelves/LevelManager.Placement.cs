@@ -74,6 +74,8 @@ public sealed partial class LevelManager
             shelf.RemoveItem(occupant);
         }
         if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;
+        // Its content changed: once full again (a swap on a reopened shelf keeps it full throughout), it completes again.
+        _completed[_currentItemsGrid] = false;
         return new Placement(true, sum / n);
     }
 }

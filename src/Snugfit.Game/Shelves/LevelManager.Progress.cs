@@ -4,7 +4,7 @@ namespace Snugfit.Game.Shelves;
 
 public sealed partial class LevelManager
 {
-    // Shelves whose completion sequence has started and that have stayed full since. Checks run again on
+    // Shelves whose completion sequence has started and that have received no item since. Checks run again on
     // every later pick-up and placement end; these keep a shelf from completing twice or being skipped.
     private bool[] _completed = [];
     private bool _finishStarted;
@@ -49,7 +49,7 @@ public sealed partial class LevelManager
         {
             _completed[_currentItemsGrid] = true;
             StartCoroutine(JumpItemsAnimation(current, levelComplete ? StartFinish : null));
-            _currentItemsGrid = NoShelf;
+            SetCurrentShelf(NoShelf);
             PlayHaptic(HapticKind.Success);
         }
         else if (levelComplete)
@@ -82,8 +82,8 @@ public sealed partial class LevelManager
 
     private void OpenNextShelf(int completed)
     {
-        itemsGridSystems[completed + 1].OpenAnimator();
-        _currentItemsGrid = completed + 1;
+        OpenShelf(completed + 1);
+        SetCurrentShelf(completed + 1);
     }
 
     private void ForgetUnfilledShelves()

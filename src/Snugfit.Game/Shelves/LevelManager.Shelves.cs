@@ -14,22 +14,22 @@ public sealed partial class LevelManager
         var current = GetCurrentItemsGridSystem();
         if (current is null)
         {
-            itemsGridSystem.OpenAnimator();
-            _currentItemsGrid = k;
+            OpenShelf(k);
+            SetCurrentShelf(k);
             Game.Channels.Raise(ShelfEvent, true);
         }
         else if (!ReferenceEquals(current, itemsGridSystem))
         {
             current.CloseAnimator();
-            _currentItemsGrid = k;
-            itemsGridSystem.OpenAnimator();
+            SetCurrentShelf(k);
+            OpenShelf(k);
             Game.Channels.Raise(ShelfEvent, true);
         }
         else
         {
             current.FreezeItems(true);
             current.CloseAnimator();
-            _currentItemsGrid = NoShelf;
+            SetCurrentShelf(NoShelf);
             Game.Channels.Raise(ShelfEvent, false);
         }
     }
@@ -41,5 +41,33 @@ public sealed partial class LevelManager
     }
 
     /// <summary>Makes the current shelf's collider a carrying surface, or stops it being one.</summary>
-    public void SetCurrentItemsGridSystemColliderActive(bool active) => GetCurrentItemsGridSystem()?.SetColliderActive(active);
+    /// <remarks>While an item is carried the surface follows the current shelf, so a shelf change mid-carry leaves no old surface on.</remarks>
+    public void SetCurrentItemsGridSystemColliderActive(bool active)
+    {
+        _carrying = active;
+        SyncCarryingSurface();
+    }
+
+    private void SyncCarryingSurface()
+    {
+        var wanted = _carrying ? GetCurrentItemsGridSystem() : null;
+        if (ReferenceEquals(wanted, _carryingSurface)) return;
+        _carryingSurface?.SetColliderActive(false);
+        _carryingSurface = wanted;
+        wanted?.SetColliderActive(true);
+    }
+
+    // Every change of the current shelf goes through here, so the carrying surface keeps up with it.
+    private void SetCurrentShelf(int k)
+    {
+        _currentItemsGrid = k;
+        SyncCarryingSurface();
+    }
+
+    // Every opening counts, so a completion that began before a reopening knows not to close the shelf.
+    private void OpenShelf(int k)
+    {
+        itemsGridSystems[k].OpenAnimator();
+        _openings[k]++;
+    }
 }

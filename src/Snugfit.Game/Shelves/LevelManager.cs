@@ -36,6 +36,9 @@ public sealed partial class LevelManager : Component
     private int _currentItemsGrid = NoShelf;
     private int _placedItemsCount;
     private bool _finished;
+    private bool _carrying;
+    private ItemsGridSystem? _carryingSurface;
+    private int[] _openings = [];
 
     /// <summary>Index of the current shelf in <see cref="itemsGridSystems"/>, <see cref="NoShelf"/> for none.</summary>
     public int CurrentItemsGridIndex => _currentItemsGrid;
@@ -56,6 +59,7 @@ public sealed partial class LevelManager : Component
         _currentItemsGrid = shelfSelection ? NoShelf : 0;
         _placedItemsCount = 0;
         _completed = new bool[itemsGridSystems.Length];
+        _openings = new int[itemsGridSystems.Length];
         levelUI?.SetScore(0);
     }
 

@@ -80,4 +80,31 @@ public class KinematicTests
         Assert.Equal(2, item.Transform.Position.X, 0.05f);
         Assert.Equal(0.5f, item.Transform.Position.Y, 0.03f);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void A_kinematic_body_moved_fast_pushes_what_it_meets_no_faster_than_the_limit(int stepsPerMove)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.MaxKinematicSpeed = 2f;
+        scene.Floor();
+        var pusher = scene.Box(new Vector3(-1.05f, 0.5f, 0), "pusher");
+        pusher.GetComponent<Rigidbody>()!.isKinematic = true;
+        var pushed = scene.Box(new Vector3(0, 0.5f, 0), "pushed");
+        var body = pushed.GetComponent<Rigidbody>()!;
+        scene.Settle(body);
+
+        // 10 units per second, in moves of one step or, as at a low frame rate, of several at once.
+        float fastest = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            if (i % stepsPerMove == 0) pusher.Transform.Position += new Vector3(0.2f * stepsPerMove, 0, 0);
+            scene.Step();
+            fastest = MathF.Max(fastest, body.Velocity.Length());
+        }
+
+        // A little over the limit from pulling the overlap apart; unlimited this reaches 10 and 50.
+        Assert.True(fastest <= 3f, $"pushed at {fastest} units/s");
+    }
 }

@@ -9,7 +9,7 @@ internal sealed class PhysicsScene
 {
     public const float Frame = 0.02f;
 
-    public GameWorld Game { get; } = new(new MemorySettingsStore(), new MemoryLog());
+    public GameWorld Game { get; } = TestGames.New(seed: 0);
 
     public PhysicsWorld Physics => Game.Physics;
 

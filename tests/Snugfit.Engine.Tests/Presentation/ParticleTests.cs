@@ -69,7 +69,7 @@ public class ParticleTests
     public void An_unknown_preset_is_logged_and_the_settings_apply()
     {
         var log = new MemoryLog();
-        var game = new GameWorld(new MemorySettingsStore(), log);
+        var game = EndGamesAfterEachTestAttribute.Track(new GameWorld(new MemorySettingsStore(), log));
         var go = new GameObject("odd");
         var ps = go.AddComponent<ParticleSystem>();
         ps.preset = "fireworks";

@@ -135,4 +135,17 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(_f.SettingsPath));
         Assert.False(File.Exists(_f.TempPath));
     }
+
+    [Fact]
+    public void ATempFileLeftByAKilledWriteIsRemovedAtTheNextStartAndTheSavedFileHolds()
+    {
+        using (var first = _f.Open()) { first.SetInt("Level", 4); first.Flush(); }
+        File.WriteAllText(_f.TempPath, """{ "version": 1, "values": { "Level": { "type": "int", "value": 5 } } }""");
+
+        using var second = _f.Open();
+
+        Assert.False(File.Exists(_f.TempPath));
+        Assert.Equal(4, second.GetInt("Level"));
+        Assert.Empty(_f.Log.Lines);
+    }
 }

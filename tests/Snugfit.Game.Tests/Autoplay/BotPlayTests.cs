@@ -52,7 +52,8 @@ public class BotPlayTests
         Assert.Equal(s.Rules.scoreToWin, s.Rules.PlacedItemsCountTotal);
     }
 
-    /// <summary>One 1×2 shelf and 1×1 items; the first item in the plan is dropped out of reach once the level runs.</summary>
+    /// <summary>One 1×2 shelf and 1×1 items; the first item in the plan is set up below the floor, out of reach.</summary>
+    /// <remarks>An item that leaves the play area during play comes back to its start pose; one that starts outside it stays lost.</remarks>
     private static (ShelvesScene S, AutoplayDriver Driver, string Lost) OneLostItem(int items, int frameBudget = 18_000)
     {
         var s = new ShelvesScene();
@@ -61,9 +62,9 @@ public class BotPlayTests
         s.Playable(upOffset: 1.2f);
         var lost = s.LooseItem(1, 1, 1, Table[0]);
         for (int i = 1; i < items; i++) s.LooseItem(1, 1, 1, Table[i]);
+        lost.Transform.Position = new Vector3(0, -40, 0);
         var driver = AutoplayDriver.AttachTo(s.Game, new AutoplayOptions { LevelsToWin = 1, LevelFrameBudget = frameBudget });
         s.Load();
-        lost.Transform.Position = new Vector3(0, -40, 0);
         return (s, driver, lost.GameObject.Name);
     }
 

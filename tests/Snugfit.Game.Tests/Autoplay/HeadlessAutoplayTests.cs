@@ -8,7 +8,7 @@ public class HeadlessAutoplayTests
     private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Autoplay", "Fixtures", "autoplay");
 
     private static GameWorld Start(string dir, MemorySettingsStore settings) =>
-        GameSetup.Create(new GameSetupOptions { ContentDir = dir, Settings = settings, Log = new MemoryLog(), Seed = 1 });
+        EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions { ContentDir = dir, Settings = settings, Log = new MemoryLog(), Seed = 1 }));
 
     [Fact]
     public void Plays_from_the_boot_scene_through_every_level_by_way_of_the_end_panels_and_the_saved_level_advances()

@@ -66,4 +66,35 @@ public class BootTests
         covered.VisibilityCallback(true);
         Assert.Equal(1f, host.Game.Time.TimeScale);
     }
+
+    [Fact]
+    public void The_sdk_callbacks_work_after_the_boot_scene_has_gone()
+    {
+        var log = new MemoryLog();
+        var sdk = new SocialSdkStandIn(SocialSdkOutcome.Fail, delaySeconds: LevelLoader.SdkWaitLimit + 1);
+        var host = ContentFixture.Start(Content.Dir, sdk: sdk, log: log);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 240));
+
+        // The failure arrives after the boot stopped waiting, and the SDK's screens come and go on the level.
+        host.Step(90);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message == FBInitializer.InitFailedMessage);
+        sdk.VisibilityCallback!(false);
+        Assert.Equal(0f, host.Game.Time.TimeScale);
+        sdk.VisibilityCallback(true);
+        Assert.Equal(1f, host.Game.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_build_of_only_the_boot_scene_says_once_that_it_has_no_level_and_stays()
+    {
+        var bootOnly = new ContentFixture(("boot.json", ContentFixture.Boot));
+        var log = new MemoryLog();
+        var host = ContentFixture.Start(bootOnly.Dir, log: log);
+        host.Step(2);
+        var loader = host.Game.FindObjectOfType<LevelLoader>();
+        Assert.NotNull(loader);
+        host.Step(300);
+        Assert.Same(loader, host.Game.FindObjectOfType<LevelLoader>());
+        Assert.Equal([LevelLoader.NoLevelMessage], log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
+    }
 }

@@ -106,8 +106,8 @@ public class DragTests
         Assert.Equal(0.25f, pair.Transform.Position.Y, 0.05f);
     }
 
-    [Fact]
-    public void Two_quick_drops_that_fill_a_shelf_hop_the_one_still_flying_onto_its_cell()
+    // Two shelves in play order, the first of 2×1 cells hopping its items when full; two loose items of one kind.
+    internal static (ShelvesScene S, LevelManager Rules, Item A, Item B) QuickFillLevel()
     {
         var s = new ShelvesScene();
         var shelf = s.WithSurface(s.Shelf(1f, (ShelfAt, 2, 1)));
@@ -120,6 +120,13 @@ public class DragTests
         var b = s.LooseItem(1, 1, 1, new Vector3(1, 0, 1));
         s.Load();
         s.Seconds(0.5f);
+        return (s, rules, a, b);
+    }
+
+    [Fact]
+    public void Two_quick_drops_that_fill_a_shelf_hop_the_one_still_flying_onto_its_cell()
+    {
+        var (s, rules, a, b) = QuickFillLevel();
         s.Carry(a, ShelfAt);
         s.Carry(b, ShelfAt + Vector3.UnitX);
         s.Seconds(1.5f);
@@ -266,9 +273,9 @@ public class DragTests
     }
 }
 
-/// <summary>Vectors equal within a millimetre.</summary>
-internal sealed class NearVector : IEqualityComparer<Vector3>
+/// <summary>Vectors equal within a millimetre, or within <paramref name="tolerance"/>.</summary>
+internal sealed class NearVector(float tolerance = 1e-3f) : IEqualityComparer<Vector3>
 {
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < tolerance;
     public int GetHashCode(Vector3 v) => 0;
 }

@@ -18,7 +18,7 @@ internal sealed class ShelvesScene : ISceneSource
 
     public ShelvesScene()
     {
-        Game = new GameWorld(new MemorySettingsStore(), Log, seed: 1);
+        Game = EndGamesAfterEachTestAttribute.Track(new GameWorld(new MemorySettingsStore(), Log, seed: 1));
         Game.Services.Add<IHaptics>(Haptics);
         Game.Scenes.Source = this;
         Host = new HeadlessHost(Game, 1f / 60f);
@@ -74,7 +74,7 @@ internal sealed class ShelvesScene : ISceneSource
         camera.Transform.Position = new Vector3(0, 9, 7);
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(9, 7));
 
-        var table = Add<GameZonePlane>("table");
+        var table = Table = Add<GameZonePlane>("table");
         table.upOffset = upOffset;
         var tableBox = table.GameObject.AddComponent<BoxCollider>();
         tableBox.center = new Vector3(0, -0.5f, 0);
@@ -97,6 +97,7 @@ internal sealed class ShelvesScene : ISceneSource
 
     public Camera? Camera { get; private set; }
     public ItemsZone? Zone { get; private set; }
+    public GameZonePlane? Table { get; private set; }
     public ItemMoveController? Controller { get; private set; }
     public GameObject? Smoke { get; private set; }
 

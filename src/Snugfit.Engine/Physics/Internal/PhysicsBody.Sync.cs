@@ -12,6 +12,8 @@ internal sealed partial class PhysicsBody
     private const float MaxDriveAngle = MathF.PI / 2;
 
     private bool _wasActive;
+    // A kinematic body driven slower than its transform moved: it is put there once the step has pushed what it met.
+    private bool _catchingUp;
     // Where a kinematic body was before a query placed it ahead of the step that drives it there.
     private bool _driveFromSet;
     private JVector _driveFromPosition;
@@ -51,6 +53,7 @@ internal sealed partial class PhysicsBody
         foreach (var link in Links)
             if (link.Volume is not null) link.Volume.Moved = false;
 
+        if (_catchingUp) Place();
         if (Body is null || _motion != MotionType.Dynamic) return;
         bool active = Body.IsActive;
         // A body that fell asleep during the step still moved in it.
@@ -142,6 +145,7 @@ internal sealed partial class PhysicsBody
     /// <summary>Puts body and volumes where the transform is, at once.</summary>
     private void Place()
     {
+        _catchingUp = false;
         var transform = Object.Transform;
         var rotation = transform.Rotation;
         var position = transform.Position;
@@ -178,15 +182,22 @@ internal sealed partial class PhysicsBody
         // Accurate for the tiny turns of float noise, where an arc cosine of W is not.
         float angle = 2 * MathF.Atan2(sin, turn.W);
 
-        if (delta.Length() > MaxDriveDistance || angle > MaxDriveAngle)
+        _catchingUp = false;
+        float distance = delta.Length();
+        if (distance > MaxDriveDistance || angle > MaxDriveAngle)
         {
             Place();
             StopDriving();
             return;
         }
 
-        body.Velocity = delta / dt;
-        body.AngularVelocity = sin > 1e-7f ? axis / sin * (angle / dt) : Vector3.Zero;
+        // Its velocity is all that what it meets feels; beyond the limits the rest of the way is made after the step.
+        float speed = distance / dt, turnSpeed = angle / dt;
+        float maxSpeed = _world.MaxKinematicSpeed, maxTurn = _world.MaxKinematicTurnSpeed;
+        if (speed > maxSpeed) { speed = maxSpeed; _catchingUp = true; }
+        if (turnSpeed > maxTurn) { turnSpeed = maxTurn; _catchingUp = true; }
+        body.Velocity = distance > 0 ? delta / distance * speed : Vector3.Zero;
+        body.AngularVelocity = sin > 1e-7f ? axis / sin * turnSpeed : Vector3.Zero;
         PlaceTriggers(transform.Position, rotation);
         _syncedVersion = transform.Version;
         Changed = true;
