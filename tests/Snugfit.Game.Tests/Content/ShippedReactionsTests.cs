@@ -75,6 +75,32 @@ public class ShippedReactionsTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    public void The_bot_presses_nothing_until_the_level_has_started_and_its_first_press_takes_an_item_or_opens_a_box(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var game = play.Game;
+        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        var rules = game.FindObjectOfType<LevelManager>()!;
+        var bot = new AutoplayDriver(game, new AutoplayOptions { LevelsToWin = 1 });
+        bool early = false;
+        int presses = 0;
+        bool wasPressed = false;
+        bool Acted() => controller.CurrentItem is not null || rules.CurrentItemsGridIndex != LevelManager.NoShelf && rules.shelfSelection;
+
+        Assert.True(play.Host.RunUntil(() =>
+        {
+            bot.Tick();
+            early |= game.Input.IsPressed && !controller.PickUpsAllowed;
+            if (game.Input.IsPressed && !wasPressed) presses++;
+            wasPressed = game.Input.IsPressed;
+            return Acted();
+        }, 600), $"the bot did nothing: it was {bot.Doing}");
+        Assert.False(early, "the bot pressed while pick-ups were refused");
+        Assert.Equal(1, presses);
+    }
+
     [Fact]
     public void At_least_two_levels_hold_their_items_in_a_bag_that_opens_at_the_start()
     {
