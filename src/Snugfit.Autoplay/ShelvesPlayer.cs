@@ -77,12 +77,12 @@ internal sealed partial class ShelvesPlayer
     private string Lost(string reason) =>
         _lost.Count == 0 ? $"cannot be won: {reason}" : $"cannot be won once {string.Join(", ", _lost.Select(i => $"'{i.GameObject.Name}'"))} got lost: {reason}";
 
-    /// <summary>Waits for the level to open: pick-ups allowed, the camera at rest, and in play order the first shelf's delay over.</summary>
+    /// <summary>Waits for the level to open: its start flights over and pick-ups allowed, the camera at rest, and in play order the first shelf's delay over.</summary>
     private IEnumerator<object?> Settle()
     {
         _ctx.Doing = "waiting for the level to open";
         double opens = _ctx.Game.Time.Time + (_rules.shelfSelection ? 0 : _rules.startDelay);
-        yield return _hand.Until(() => _controller.IsActive && _ctx.Game.Time.Time >= opens);
+        yield return _hand.Until(() => _controller.PickUpsAllowed && _ctx.Game.Time.Time >= opens);
         if (_ctx.Game.MainCamera is { } camera) yield return _hand.UntilStill(camera.Transform);
     }
 

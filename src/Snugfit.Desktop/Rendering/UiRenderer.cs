@@ -56,6 +56,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (r.IsEmpty) return;
         float unit = MathF.Abs(image.Transform.LossyScale.X) * area.Scale;
         var dest = ToWindow(r, area);
+        if (image.shape == ImageShape.Hand)
+        {
+            DrawHand(dest, color);
+            Drawn++;
+            return;
+        }
         float radius = MathF.Min(image.cornerRadius * unit, MathF.Min(dest.Width, dest.Height) * 0.5f);
         float ellipse = image.shape switch { ImageShape.Ellipse => 1f, ImageShape.Star => 2f, _ => 0f };
         var filled = image.FilledRect;
@@ -69,6 +75,36 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         Shape(dest, radius, ellipse, clip, color);
         Drawn++;
+    }
+
+    // The hand's parts as fractions of its rectangle (x, y, width, height), drawn in this order: thumb,
+    // folded fingers, palm, then the pointing finger over them, and a cuff.
+    private static readonly (float X, float Y, float W, float H, bool Round)[] HandParts =
+    [
+        (0.02f, 0.50f, 0.34f, 0.26f, true),
+        (0.45f, 0.32f, 0.19f, 0.32f, false),
+        (0.62f, 0.36f, 0.18f, 0.30f, false),
+        (0.78f, 0.42f, 0.16f, 0.26f, false),
+        (0.22f, 0.46f, 0.74f, 0.44f, false),
+        (0.25f, 0.00f, 0.20f, 0.60f, false),
+    ];
+
+    private void DrawHand(Rectangle dest, EngineColor skin)
+    {
+        var outline = Tint.Scale(skin, 0.45f).WithAlpha(skin.A);
+        float edge = MathF.Max(1.5f, dest.Width * 0.035f);
+        foreach (var p in HandParts) HandPart(dest, p, edge, outline);
+        foreach (var p in HandParts) HandPart(dest, p, 0f, skin);
+        var cuff = new Rectangle(dest.X + dest.Width * 0.30f, dest.Y + dest.Height * 0.86f, dest.Width * 0.62f, dest.Height * 0.14f);
+        Shape(cuff, cuff.Height * 0.3f, 0f, new Vector4(0, 0, cuff.Width, cuff.Height), outline);
+    }
+
+    private void HandPart(Rectangle dest, (float X, float Y, float W, float H, bool Round) p, float grow, EngineColor color)
+    {
+        var part = new Rectangle(dest.X + dest.Width * p.X - grow, dest.Y + dest.Height * p.Y - grow,
+            dest.Width * p.W + 2 * grow, dest.Height * p.H + 2 * grow);
+        float radius = MathF.Min(part.Width, part.Height) * 0.5f;
+        Shape(part, radius, p.Round ? 1f : 0f, new Vector4(0, 0, part.Width, part.Height), color);
     }
 
     private void Shape(Rectangle dest, float radius, float ellipse, Vector4 clip, EngineColor color)

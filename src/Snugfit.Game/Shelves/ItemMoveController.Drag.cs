@@ -9,7 +9,13 @@ public sealed partial class ItemMoveController
     /// <summary>A press at a screen point: picks the item under it and, whether or not, presses the shelf selector under it.</summary>
     public void TakeItem(Vector2 point)
     {
-        if (!_active) return;
+        if (!PickUpsAllowed)
+        {
+            _pressHeld = true;
+            _heldPoint = point;
+            return;
+        }
+        _pressHeld = false;
         if (CastPickUp(point) is not { } hit) return;
         var item = hit.Object.GetComponent<Item>();
         if (item is not null && !item.Freeze)
@@ -32,6 +38,7 @@ public sealed partial class ItemMoveController
     /// <summary>A drag to a screen point: the carried item hovers over the shelf or play-area surface under it.</summary>
     public void MoveItem(Vector2 point)
     {
+        if (_pressHeld) _heldPoint = point;
         if (_currentItem is null) return;
         if (CastCarrying(point) is not { } hit) return;
         float h;
@@ -46,6 +53,7 @@ public sealed partial class ItemMoveController
     /// <summary>The release: the level rules place the item where the finger's ray met the surface, or it goes back.</summary>
     public void TakeOffItem()
     {
+        _pressHeld = false;
         var item = _currentItem;
         _currentItem = null;
         if (item is null) return;

@@ -24,11 +24,17 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     private Item? _currentItem;
     private bool _active;
     private Camera? _camera;
+    private bool _waitingForStart;
+    private bool _pressHeld;
+    private Vector2 _heldPoint;
 
     /// <summary>The carried item; null while idle.</summary>
     public Item? CurrentItem => _currentItem;
 
     public bool IsActive => _active;
+
+    /// <summary>A press now would pick: pick-ups are on and the level's start flights are over.</summary>
+    public bool PickUpsAllowed => _active && !_waitingForStart;
 
     protected override void Awake()
     {
@@ -38,8 +44,28 @@ public sealed partial class ItemMoveController : Component, IItemDragController
         _active = true;
     }
 
+    // Nothing is picked through a camera still flying in; a press made meanwhile is kept, not lost.
+    protected override void Start() =>
+        _waitingForStart = Presentation.LevelStartGate.Wait(Game, () =>
+        {
+            _waitingForStart = false;
+            TakeHeldPress();
+        });
+
     /// <summary>Allows or forbids pick-ups; carrying and release still work.</summary>
-    public void SetActive(bool active) => _active = active;
+    public void SetActive(bool active)
+    {
+        _active = active;
+        TakeHeldPress();
+    }
+
+    /// <summary>A press still held from while pick-ups were refused picks now, at the finger's latest point.</summary>
+    private void TakeHeldPress()
+    {
+        if (!_pressHeld || !PickUpsAllowed) return;
+        _pressHeld = false;
+        TakeItem(_heldPoint);
+    }
 
     /// <summary>Does nothing; kept for the scenes' button bindings.</summary>
     public void RestartLevel() { }

@@ -74,4 +74,16 @@ public class ChannelTests
         finished.Raise();
         Assert.Equal(["a", "shelf False", "b"], order);
     }
+
+    [Fact]
+    public void Ids_declared_apart_under_one_name_reach_one_channel_and_payload_shapes_stay_apart()
+    {
+        var game = TestGames.New();
+        var heard = 0;
+        game.Channels.Create(new ChannelId<EventChannel>("Owner.Finished"));
+        game.Channels.Subscribe(Finished, () => heard++);
+        game.Channels.Raise(new ChannelId<EventChannel>("Owner.Finished"));
+        Assert.Equal(1, heard);
+        Assert.Null(game.Channels.Find(new ChannelId<EventChannel<bool>>("Owner.Finished")));
+    }
 }

@@ -23,6 +23,9 @@ internal sealed class ComfortGame
     public PauseMenu Menu => Game.Singletons.Get<PauseMenu>() ?? throw new InvalidOperationException("no overlay");
     public ItemMoveController Controller => Game.FindObjectOfType<ItemMoveController>()!;
 
+    /// <summary>Plays on until the level's start flights are over and items can be picked up.</summary>
+    public void Ready() => Assert.True(Host.RunUntil(() => Controller.PickUpsAllowed, 600), "pick-ups never became allowed");
+
     public GameObject Object(string sceneId) => Game.Objects.First(o => o.SceneId == sceneId && !o.IsDestroyed);
 
     /// <summary>A tap in the middle of a control of the overlay, as the player would make it.</summary>

@@ -55,7 +55,7 @@ public class PauseTests
     public void While_paused_presses_never_reach_the_level_and_a_carry_in_progress_ends_at_the_pause()
     {
         var g = new ComfortGame(1);
-        g.Host.StepSeconds(1.5f);
+        g.Ready();
         var item = g.Game.FindObjectsOfType<Item>()[1];
         var at = g.ScreenOf(item.GameObject);
 

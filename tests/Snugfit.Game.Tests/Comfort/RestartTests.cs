@@ -17,7 +17,7 @@ public class RestartTests
         var settings = new MemorySettingsStore();
         settings.SetInt(SavedKeys.Level, 9);
         var g = new ComfortGame(level, settings);
-        g.Host.StepSeconds(1f);
+        g.Ready();
         // Play a little: an item onto the shelf, another knocked off the table.
         var rules = g.Game.FindObjectOfType<LevelManager>()!;
         if (rules.shelfSelection) g.Host.Tap(g.ScreenOf(g.Game.FindObjectOfType<GridSystemOpener>()!.GameObject));

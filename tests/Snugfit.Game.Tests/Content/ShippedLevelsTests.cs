@@ -91,7 +91,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_bot_wins_every_level_in_play_order_by_pointer_events_and_no_grid_ever_moves()
+    public void The_bot_wins_every_level_in_play_order_by_pointer_events_and_no_grid_moves_while_the_level_is_played()
     {
         var settings = new MemorySettingsStore();
         var log = new MemoryLog();
@@ -101,6 +101,8 @@ public class ShippedLevelsTests
         var moved = new List<string>();
         game.OnFrameStart(() =>
         {
+            // Once won, the shelves shake as a whole, grids and all.
+            if (RulesOf(game.Objects) is { IsFinished: true }) return;
             foreach (var grid in game.FindObjectsOfType<ItemsGrid>())
             {
                 var at = grid.Transform.Position;

@@ -70,7 +70,7 @@ internal sealed class ShelvesScene : ISceneSource
     /// <summary>The pieces of a playable level: a camera over the table, the table as play-area surface, an item zone on it, and the input chain.</summary>
     public ItemMoveController Playable(float upOffset = 0.5f)
     {
-        var camera = Add<Camera>("camera");
+        var camera = Camera = Add<Camera>("camera");
         camera.Transform.Position = new Vector3(0, 9, 7);
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(9, 7));
 
@@ -95,6 +95,7 @@ internal sealed class ShelvesScene : ISceneSource
         return Controller;
     }
 
+    public Camera? Camera { get; private set; }
     public ItemsZone? Zone { get; private set; }
     public GameZonePlane? Table { get; private set; }
     public ItemMoveController? Controller { get; private set; }

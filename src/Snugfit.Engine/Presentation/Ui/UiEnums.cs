@@ -27,4 +27,6 @@ public enum ImageShape
     Ellipse,
     /// <summary>A five-pointed star, point up, filling the smaller side.</summary>
     Star,
+    /// <summary>A pointing hand: the index fingertip at the top, a quarter in from the left; the image's colour is the skin.</summary>
+    Hand,
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Events;
+using Snugfit.Engine.Physics;
+using Snugfit.Game.Shelves;
+
+namespace Snugfit.Game.Pairs;
+
+/// <summary>The pair level's drag controller: picks items on layer 7, carries them over the station, hands the release to the station.</summary>
+public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
+{
+    /// <summary>Pick-up rays see layer 7 only, where the pair items lie.</summary>
+    public const int PickUpMask = 0x80;
+
+    /// <summary>Carrying rays see every layer but 6 and 7.</summary>
+    public const int CarryingMask = unchecked((int)0xFFFFFF3F);
+
+    public static readonly ChannelId<EventChannel<float, float>> RestartEvent = new("ItemMoveControllerMatch3.RestartEvent");
+    public static readonly ChannelId<EventChannel> ItemTakenEvent = new("ItemMoveControllerMatch3.ItemTakenEvent");
+
+    public float forwardOffset;
+    public float animationTime = 0.3f;
+    public LevelManagerMatch3 levelManager = null!;
+    public Vector3 itemDeltaPosition;
+
+    private bool _active;
+    private Camera? _camera;
+    private ItemMatch3? _currentItem;
+
+    /// <summary>The carried item; null while idle.</summary>
+    public ItemMatch3? CurrentItem => _currentItem;
+
+    protected override void Awake()
+    {
+        Game.Channels.Create(ItemTakenEvent);
+        Game.Channels.Create(RestartEvent);
+        _active = true;
+        _camera = Game.MainCamera;
+    }
+
+    public void SetActive(bool active) => _active = active;
+
+    private ItemPlaceSystem Station => levelManager.itemPlaceSystem;
+
+    public void TakeItem(Vector2 point)
+    {
+        if (!_active) return;
+        if (Cast(point, PickUpMask, QueryTriggerInteraction.Ignore) is not { } hit) return;
+        if (hit.GameObject.GetComponent<ItemMatch3>() is not { Placed: false } item) return;
+        Game.Channels.Raise(ItemTakenEvent);
+        _currentItem = item;
+        // Taken mid-flight, the item follows the finger: its flight and the slot it was bound for are dropped.
+        item.StopFlight();
+        item.SetKinematic(true);
+        item.RotateItem(item.GetPositionRotation(), 0.2f);
+        MoveItem(point);
+        Station.RemoveItem(item);
+    }
+
+    public void MoveItem(Vector2 point)
+    {
+        if (_currentItem is null) return;
+        if (Cast(point, CarryingMask, QueryTriggerInteraction.UseGlobal) is not { } hit) return;
+        if (hit.GameObject.GetComponent<ItemPlaceSystem>() is not { } station) return;
+        itemDeltaPosition = -(hit.Direction * station.GetUpOffset());
+        _currentItem.MoveItem(hit.Point + itemDeltaPosition + new Vector3(0f, 0f, forwardOffset));
+    }
+
+    public void TakeOffItem()
+    {
+        var item = _currentItem;
+        _currentItem = null;
+        if (item is null) return;
+        Station.PlaceItem(item, itemDeltaPosition, animationTime);
+        item.SetColliderActive(true);
+    }
+
+    private readonly record struct RayHit(GameObject GameObject, Vector3 Point, Vector3 Direction);
+
+    private RayHit? Cast(Vector2 point, int mask, QueryTriggerInteraction triggers)
+    {
+        var camera = _camera is { IsDestroyed: false } ? _camera : Game.MainCamera;
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(point);
+        if (!Game.Physics.Raycast(ray, out var hit, float.PositiveInfinity, mask, triggers)) return null;
+        return new RayHit(hit.GameObject, hit.Point, Vector3.Normalize(ray.Direction));
+    }
+}

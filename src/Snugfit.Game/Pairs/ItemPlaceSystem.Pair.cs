@@ -1,0 +1,46 @@
+using System.Numerics;
+using Snugfit.Engine.Coroutines;
+using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Tweening;
+
+namespace Snugfit.Game.Pairs;
+
+public sealed partial class ItemPlaceSystem
+{
+    /// <summary>The pair timeline: the bag opens and closes over T, the items tumble in and shrink; the pair channel fires when the bag has closed.</summary>
+    public IEnumerator<object?> Pair(ItemMatch3 item1, ItemMatch3 item2)
+    {
+        float t = pairAnimationTime;
+        Vibro();
+        item1.Placed = true;
+        item2.Placed = true;
+        // The bag's tweens outlive this sequence; the pair counts once the bag is shut again.
+        Game.Tweens.Float(GetterBlendShapeWeight, SetterBlendShapeWeight, SkinnedMeshRenderer.MaxWeight, t / 3f)
+            .SetEase(Ease.InOutBack)
+            .OnComplete(() => Game.Tweens.Float(GetterBlendShapeWeight, SetterBlendShapeWeight, 0f, t / 3f)
+                .SetDelay(t / 3f)
+                .SetEase(Ease.InOutBack)
+                .OnComplete(() => Game.Channels.Raise(LevelManagerMatch3.PairEvent)));
+        yield return Wait.Seconds(t / 6f);
+
+        item1.SetKinematic(false);
+        item2.SetKinematic(false);
+        item1.AddForce(Tumble());
+        item2.AddForce(Tumble());
+        var half = Transform.LocalScale * 0.5f;
+        Game.Tweens.Scale(item1.Transform, half, 0.75f * t);
+        Game.Tweens.Scale(item2.Transform, half, 0.75f * t);
+        yield return Wait.Seconds(0.75f * t);
+
+        item1.Transform.SetParent(Transform, true);
+        item2.Transform.SetParent(Transform, true);
+        closeBagParticle?.Play();
+    }
+
+    private Vector3 Tumble()
+    {
+        float x = -1.2f + 2.4f * Game.Random.NextSingle();
+        float z = -0.6f + 1.2f * Game.Random.NextSingle();
+        return new Vector3(x, 0f, z);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Snugfit.Engine.Coroutines;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Events;
+using Snugfit.Game.Level;
+
+namespace Snugfit.Game.Pairs;
+
+/// <summary>The rule keeper of a pair level: counts the pairs the station reports and, at the target, announces the win and runs the finish.</summary>
+public sealed class LevelManagerMatch3 : Component
+{
+    public static readonly ChannelId<EventChannel> LevelFinishEvent = new("LevelManagerMatch3.LevelFinishEvent");
+    public static readonly ChannelId<EventChannel> PairEvent = new("LevelManagerMatch3.PairEvent");
+
+    public ItemPlaceSystem itemPlaceSystem = null!;
+    public int levelMaxScore;
+    public LevelUI? levelUI;
+    public float finishDelay;
+
+    private int _pairsCount;
+
+    /// <summary>Pairs counted so far on this level.</summary>
+    public int PairsCount => _pairsCount;
+
+    /// <summary>The win has been announced.</summary>
+    public bool IsFinished { get; private set; }
+
+    protected override void Awake()
+    {
+        _pairsCount = 0;
+        Game.Channels.Create(PairEvent);
+        Game.Channels.Create(LevelFinishEvent);
+    }
+
+    protected override void Start() => Game.Channels.Subscribe(PairEvent, () =>
+    {
+        _pairsCount++;
+        StartCoroutine(CheckScore());
+    });
+
+    /// <summary>The win check: equality with the target, so the win fires once however many pairs follow.</summary>
+    public IEnumerator<object?> CheckScore()
+    {
+        if (_pairsCount != levelMaxScore) yield break;
+        IsFinished = true;
+        Game.Channels.Raise(LevelFinishEvent);
+        StartCoroutine(itemPlaceSystem.FinishAnimation());
+        yield return Wait.Seconds(finishDelay);
+        levelUI?.SetEndPanelActive(true);
+    }
+
+    public void AddPair(int count) => _pairsCount += count;
+
+    public ItemPlaceSystem GetItemPlaceSystem() => itemPlaceSystem;
+
+    public void TryToPlaceItem(ItemMatch3 item, Vector3 itemDeltaPosition, float animationTime) =>
+        itemPlaceSystem.PlaceItem(item, itemDeltaPosition, animationTime);
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Hosting;
+using Snugfit.Game.Presentation;
+using Snugfit.Game.Shelves;
+
+namespace Snugfit.Game.Tests.Content;
+
+public class ShippedPresentationTests
+{
+    private static HeadlessHost Level(int buildIndex) => ContentFixture.Start(ContentFixture.Shipped, startScene: buildIndex);
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    public void Each_level_flies_its_camera_in_and_holds_pick_ups_until_its_flights_are_over(int buildIndex)
+    {
+        var host = Level(buildIndex);
+        host.Step();
+        var game = host.Game;
+        var flight = game.FindObjectOfType<CameraStartFinish>();
+        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        Assert.NotNull(flight);
+        Assert.NotNull(game.FindObjectOfType<WayPointsFollower>());
+        float seconds = flight.startPositions.Skip(1).Sum(m => m.time) + flight.GamePositionTime;
+        Assert.InRange(flight.startPositions.Length, 2, 3);
+        Assert.InRange(seconds, 1.5f, 2.5f);
+        Assert.NotEmpty(flight.finishPositions);
+        Assert.NotEqual(flight.gamePosition, flight.Transform.Position);
+
+        bool followerDone = false;
+        game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, () => followerDone = true);
+        Assert.True(host.RunUntil(() => controller.PickUpsAllowed, 300), "pick-ups never came");
+        Assert.True(flight.HasStarted && followerDone, "pick-ups came before the start flights were over");
+        Assert.Equal(flight.gamePosition, flight.Transform.Position);
+    }
+
+    public static TheoryData<int, string> TutorialPoints => new()
+    {
+        // level, what its tutorial hand's points must lie on
+        { 1, "drag from an item to the box" },
+        { 4, "each shelf" },
+        { 6, "each shelf's label" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TutorialPoints))]
+    public void Tutorial_hands_point_where_the_level_shows_what_they_mean(int buildIndex, string what)
+    {
+        var host = Level(buildIndex);
+        host.Step();
+        var game = host.Game;
+        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        Assert.True(host.RunUntil(() => controller.PickUpsAllowed, 300));
+        var rules = game.FindObjectOfType<LevelManager>()!;
+        var shelves = rules.itemsGridSystems;
+        var item = game.FindObjectsOfType<Item>().First();
+
+        // Under each point the pick-up ray meets what the hand shows, as a press there would.
+        if (game.FindObjectOfType<TutorialHand>() is { } hand)
+        {
+            Assert.Same(item.GameObject, Under(game, hand.startPosition!));
+            Assert.True(Over(game, hand.movePositions[^1], shelves[0]), "the drag ends over the box");
+        }
+        if (game.FindObjectOfType<ShelvesTutorialHand>() is { } shelvesHand)
+        {
+            for (int i = 0; i < shelvesHand.shelvesPositions.Length; i++)
+            {
+                var hit = Under(game, shelvesHand.shelvesPositions[i]);
+                if (rules.shelfSelection) Assert.Same(shelvesHand.shelvesGridSystems[i], hit?.GetComponent<GridSystemOpener>()?.itemsGridSystem);
+                else Assert.True(Over(game, shelvesHand.shelvesPositions[i], shelvesHand.shelvesGridSystems[i]), $"point {i} is over its shelf");
+            }
+            Assert.Same(item.GameObject, Under(game, shelvesHand.movePositions[0]));
+        }
+        Assert.True(game.FindObjectOfType<TutorialHand>() is not null || game.FindObjectOfType<ShelvesTutorialHand>() is not null, what);
+    }
+
+    private static GameObject? Under(GameWorld game, Transform point)
+    {
+        var ray = game.MainCamera!.ScreenPointToRay(new Vector2(point.Position.X, point.Position.Y));
+        return game.Physics.Raycast(ray, out var hit, float.PositiveInfinity, ItemMoveController.PickUpMask, Engine.Physics.QueryTriggerInteraction.Ignore) ? hit.GameObject : null;
+    }
+
+    // The shelf's collider is a carrying surface only while an item is carried, so a ray would miss it: the
+    // point's ray must cross the shelf's footprint half a unit above its floor.
+    private static bool Over(GameWorld game, Transform point, ItemsGridSystem shelf)
+    {
+        var ray = game.MainCamera!.ScreenPointToRay(new Vector2(point.Position.X, point.Position.Y));
+        var box = shelf.GetComponent<Engine.Physics.BoxCollider>()!;
+        var centre = shelf.Transform.TransformPoint(box.center);
+        var at = ray.GetPoint((centre.Y + 0.5f - ray.Origin.Y) / ray.Direction.Y);
+        return MathF.Abs(at.X - centre.X) < box.size.X / 2 && MathF.Abs(at.Z - centre.Z) < box.size.Z / 2;
+    }
+}

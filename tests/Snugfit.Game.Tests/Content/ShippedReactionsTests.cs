@@ -1,0 +1,227 @@
+using System.Numerics;
+using Snugfit.Autoplay;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Presentation;
+using Snugfit.Game.Level;
+using Snugfit.Game.Presentation;
+using Snugfit.Game.Shelves;
+using Snugfit.Platform.Haptics;
+
+namespace Snugfit.Game.Tests.Content;
+
+/// <summary>The presentation of each shipped level as the bot plays it: the start its follower raises, the reactions to its win, its bags and its hints.</summary>
+public class ShippedReactionsTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>How long after the win the reactions are watched; the longest (the finish flight) is over by then.</summary>
+    private const float Watched = 2.5f;
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    public void The_follower_raises_the_start_at_the_end_of_its_path_and_a_win_sets_off_every_finish_reaction(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var game = play.Game;
+        var follower = game.FindObjectOfType<WayPointsFollower>()!;
+        var fx = game.FindObjectOfType<ParticlesStartFinishAnimation>();
+        var shakes = game.FindObjectsOfType<ShakeAnimation>().ToList();
+        var lids = game.FindObjectsOfType<OpenCloseStartFinishAnimation>().ToList();
+        var flight = game.FindObjectOfType<CameraStartFinish>()!;
+        var rules = game.FindObjectOfType<LevelManager>()!;
+        var haptics = (RecordingHaptics)game.Services.Find<IHaptics>()!;
+
+        double loaded = game.Time.Time;
+        (double At, Vector3 Where)? raised = null;
+        game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, () => raised = (game.Time.Time, follower.Transform.Position));
+        var rest = new Dictionary<Transform, (Vector3, Quaternion)>(ReferenceEqualityComparer.Instance);
+        int pulsesBefore = 0;
+        game.Channels.Subscribe(LevelManager.LevelFinishEvent, () =>
+        {
+            foreach (var t in shakes.Select(s => s.Transform).Concat(lids.Select(l => l.Transform))) rest[t] = (t.Position, t.Rotation);
+            pulsesBefore = haptics.Played.Count;
+        });
+        var moved = new HashSet<Transform>(ReferenceEqualityComparer.Instance);
+        bool confetti = false;
+        play.Watch(() =>
+        {
+            if (!rules.IsFinished) return;
+            confetti |= fx is not null && fx.partictles.Length > 0 && fx.partictles.All(p => p.IsPlaying);
+            foreach (var (t, (at, turn)) in rest)
+                if (Vector3.Distance(t.Position, at) > 0.01f || Quaternion.Dot(t.Rotation, turn) is < 0.9999f and > -0.9999f) moved.Add(t);
+        });
+        play.UntilWonAndWatched();
+
+        Assert.True(raised is not null, "the follower never raised the level start");
+        float path = follower.startList.Sum(p => p.time);
+        Assert.InRange(path, 0.5f, 2.5f);
+        Assert.InRange(raised.Value.At - loaded, path - Frame, path + 2 * Frame);
+        Assert.True(Vector3.Distance(follower.startList[^1].Transform.Position, raised.Value.Where) < 1e-3f, "the start was raised before the follower reached its path's end");
+
+        Assert.True(rules.IsFinished, "the bot did not win");
+        Assert.True(confetti, "the confetti did not play");
+        Assert.NotEmpty(shakes);
+        Assert.All(shakes, s => Assert.True(moved.Contains(s.Transform), $"{s.GameObject.Name} did not shake"));
+        Assert.All(lids, l => Assert.True(moved.Contains(l.Transform), $"{l.GameObject.Name} did not open or close"));
+        Assert.InRange(haptics.Played.Count - pulsesBefore, 2, 5);
+
+        // The finish flight ends on its last marker with every finished shelf in view.
+        Assert.True(Vector3.Distance(flight.finishPositions[^1].Transform.Position, flight.Transform.Position) < 1e-3f, "the finish flight did not end on its last marker");
+        foreach (var shelf in rules.itemsGridSystems)
+        {
+            var p = play.Host.ScreenPointOf(shelf.Transform.Position);
+            Assert.True(p.X is > 0 and < 540 && p.Y is > 0 and < 960, $"{shelf.GameObject.Name} is out of the finish view at {p}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    public void The_bot_presses_nothing_until_the_level_has_started_and_its_first_press_takes_an_item_or_opens_a_box(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var game = play.Game;
+        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        var rules = game.FindObjectOfType<LevelManager>()!;
+        var bot = new AutoplayDriver(game, new AutoplayOptions { LevelsToWin = 1 });
+        bool early = false;
+        int presses = 0;
+        bool wasPressed = false;
+        bool Acted() => controller.CurrentItem is not null || rules.CurrentItemsGridIndex != LevelManager.NoShelf && rules.shelfSelection;
+
+        Assert.True(play.Host.RunUntil(() =>
+        {
+            bot.Tick();
+            early |= game.Input.IsPressed && !controller.PickUpsAllowed;
+            if (game.Input.IsPressed && !wasPressed) presses++;
+            wasPressed = game.Input.IsPressed;
+            return Acted();
+        }, 600), $"the bot did nothing: it was {bot.Doing}");
+        Assert.False(early, "the bot pressed while pick-ups were refused");
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
+    public void At_least_two_levels_hold_their_items_in_a_bag_that_opens_at_the_start()
+    {
+        var bagged = Enumerable.Range(1, ShippedLevels.SceneCount - 1)
+            .Where(i => ShippedLevels.Read(i).Objects.Any(o => o.GetComponent<StartFinishBlendShape>() is not null)).ToList();
+        Assert.True(bagged.Count >= 2, $"bags only on levels {string.Join(", ", bagged)}");
+        Assert.Equal(Bagged, bagged);
+    }
+
+    private static readonly int[] Bagged = [2, 3];
+
+    /// <summary>The levels with a bag, as shipped.</summary>
+    public static TheoryData<int> BaggedLevels => new(Bagged);
+
+    [Theory]
+    [MemberData(nameof(BaggedLevels))]
+    public void Once_the_start_flights_are_over_a_press_on_an_item_picks_nothing_until_the_bag_is_open(int buildIndex)
+    {
+        var host = ContentFixture.Start(ContentFixture.Shipped, startScene: buildIndex);
+        host.Step();
+        var game = host.Game;
+        var bag = game.FindObjectOfType<StartFinishBlendShape>()!;
+        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        var renderer = bag.GetComponent<SkinnedMeshRenderer>()!;
+        int flying = 2;
+        game.Channels.Subscribe(CameraStartFinish.LevelStartEvent, () => flying--);
+        game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, () => flying--);
+        int taken = 0;
+        game.Channels.Subscribe(ItemMoveController.ItemTakenEvent, () => taken++);
+
+        Assert.True(host.RunUntil(() => flying == 0, 300), "the start flights never ended");
+        Assert.False(bag.IsOpen, "the bag opened before the flights ended, so nothing here is held back by it");
+        Assert.InRange(renderer.GetBlendShapeWeight(0), 1f, SkinnedMeshRenderer.MaxWeight - 1f);
+
+        var item = game.FindObjectsOfType<Item>().First();
+        host.Tap(host.ScreenPointOf(item.Transform.Position));
+        Assert.Equal(0, taken);
+        Assert.Null(controller.CurrentItem);
+        Assert.False(controller.PickUpsAllowed);
+
+        Assert.True(host.RunUntil(() => controller.PickUpsAllowed, 300), "pick-ups never came");
+        Assert.True(bag.IsOpen);
+        Assert.Equal(SkinnedMeshRenderer.MaxWeight, renderer.GetBlendShapeWeight(0));
+        game.Input.Down(host.ScreenPointOf(item.Transform.Position));
+        host.Step();
+        Assert.Same(item, controller.CurrentItem);
+        Assert.Equal(1, taken);
+    }
+
+    public static TheoryData<int> HintedLevels => new() { 6, 8, 10, 12 };
+
+    [Theory]
+    [MemberData(nameof(HintedLevels))]
+    public void The_selection_hint_shows_until_the_first_box_is_opened_and_stays_away_under_the_end_panel(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var game = play.Game;
+        var hint = game.FindObjectOfType<ShelvesTutorialText>()!;
+        var ui = game.FindObjectOfType<LevelUI>()!;
+        Assert.True(hint.killOnShelfOpen);
+        float shown = 0f;
+        double? opened = null;
+        var after = new List<(double At, float Scale)>();
+        game.Channels.Subscribe(LevelManager.ShelfEvent, open => opened ??= open ? game.Time.Time : null);
+        // A player reads the hint before the first tap; the bot would tap the moment pick-ups come.
+        Assert.True(play.Host.RunUntil(() => hint.Transform.LocalScale.X >= 1f, 300), "the hint never grew in");
+        play.Watch(() =>
+        {
+            float scale = hint.Transform.LocalScale.X;
+            if (opened is null) shown = MathF.Max(shown, scale);
+            else after.Add((game.Time.Time - opened.Value, scale));
+        });
+        play.UntilWonAndWatched(untilEndPanel: true);
+
+        Assert.True(shown >= 1f, "the hint was not up when the first box opened");
+        Assert.True(opened is not null, "no box was opened");
+        // Gone within its shrink, and never back: not at the next box, not at the win, not under the end panel.
+        Assert.All(after.Where(a => a.At > hint.time * 0.5f + Frame), a => Assert.Equal(0f, a.Scale));
+        Assert.False(hint.IsActive);
+        Assert.Equal(1f, ui.endPanelCanvasGroup.Alpha);
+        Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
+    }
+
+    /// <summary>One shipped level played by the bot, watched frame by frame while its scene lasts.</summary>
+    private sealed class Played
+    {
+        private readonly List<Action> _watchers = new();
+        private GameObject _marker = null!;
+
+        private Played(HeadlessHost host) => Host = host;
+
+        public HeadlessHost Host { get; }
+
+        public GameWorld Game => Host.Game;
+
+        public static Played Start(int buildIndex)
+        {
+            var play = new Played(ContentFixture.Start(ContentFixture.Shipped, startScene: buildIndex));
+            play.Host.Step();
+            play._marker = play.Game.FindObjectOfType<LevelManager>()!.GameObject;
+            play.Game.OnFrameStart(() =>
+            {
+                if (play._marker.IsDestroyed) return;
+                foreach (var w in play._watchers) w();
+            });
+            return play;
+        }
+
+        public void Watch(Action watcher) => _watchers.Add(watcher);
+
+        /// <summary>Lets the bot win, then watches the reactions for a while (or until the end panel has faded in) with the bot stopped.</summary>
+        public void UntilWonAndWatched(bool untilEndPanel = false)
+        {
+            var rules = Game.FindObjectOfType<LevelManager>()!;
+            var ui = Game.FindObjectOfType<LevelUI>()!;
+            var bot = new AutoplayDriver(Game, new AutoplayOptions { LevelsToWin = 1 });
+            // The bot taps the end panel as soon as it takes presses, so it is stopped at the win.
+            Assert.True(Host.RunUntil(() => { bot.Tick(); return rules.IsFinished; }, 3000), $"the bot did not win: it was {bot.Doing}");
+            if (untilEndPanel) Assert.True(Host.RunUntil(() => ui.endPanelCanvasGroup.Alpha >= 1f, 600), "the end panel never faded in");
+            else Host.StepSeconds(Watched);
+            Assert.False(_marker.IsDestroyed, "the level ended before its reactions were watched");
+        }
+    }
+}
