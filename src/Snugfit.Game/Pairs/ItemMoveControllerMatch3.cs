@@ -52,6 +52,8 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
         // Taken mid-flight, the item follows the finger: its flight and the slot it was bound for are dropped.
         item.StopFlight();
         item.SetKinematic(true);
+        // Carried, it passes over the others without knocking them; the release switches its colliders back on.
+        item.SetColliderActive(false);
         item.RotateItem(item.GetPositionRotation(), 0.2f);
         MoveItem(point);
         Station.RemoveItem(item);
