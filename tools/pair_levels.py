@@ -47,7 +47,7 @@ ORDER = ["boot", "level01", "level02", "pairs01", "level03", "pairs02", "level04
 HUD_KEEP = ["levelTitle", "endPanel", "endDim", "endCard", "endBadge", "endBadgeInner", "endBadgeText", "endTitle", "endSub", "nextButton", "nextLabel"]
 
 BAG_Z = -0.75
-SLOT_Y = 0.36
+SLOT_Y = 0.42
 SLOT_X = 0.62
 
 
@@ -207,7 +207,7 @@ def build(n, level, base):
     objects += [
         {"id": "rules", "components": [{"type": "LevelManagerMatch3", "itemPlaceSystem": "@station", "levelMaxScore": level["target"],
                                          "levelUI": "@hud/LevelUI", "finishDelay": 2.2}]},
-        {"id": "controller", "components": [{"type": "ItemMoveControllerMatch3", "forwardOffset": 0.22, "animationTime": 0.35, "levelManager": "@rules"}]},
+        {"id": "controller", "components": [{"type": "ItemMoveControllerMatch3", "forwardOffset": 0.26, "animationTime": 0.35, "levelManager": "@rules"}]},
         {"id": "input", "components": [{"type": "InputCatcher", "itemMoveControllerMatch3": "@controller"}]},
         {"id": "hud", "components": [{"type": "Canvas"}, {"type": "LevelUI", "endPanelCanvasGroup": "@endPanel", "fadeTime": 0.5}]},
     ]
