@@ -36,12 +36,29 @@ public sealed class CallBinding
         }
     }
 
+    /// <summary>Why no call could ever fit this binding, or null when one can: scenes are refused at load for it.</summary>
+    public string? Problem()
+    {
+        if (target is null) return null;
+        var candidates = Candidates(target.GetType());
+        bool fits = argument is null
+            ? candidates.Any(m => m.GetParameters().Length <= 1)
+            : candidates.Any(m => m.GetParameters() is [var p] && TryParse(argument, p.ParameterType, out _));
+        return fits ? null : NoOperation(target.GetType());
+    }
+
+    private MethodInfo[] Candidates(Type type) =>
+        type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
+            .Where(m => m.Name == method && !m.IsGenericMethodDefinition).ToArray();
+
+    private string NoOperation(Type type) =>
+        $"{type.Name} has no public operation '{method}'{(argument is null ? "" : $" taking \"{argument}\"")} for this binding";
+
     private void Resolve(ILog log, Type? valueType)
     {
         _resolved = true;
         var type = target!.GetType();
-        var candidates = type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
-            .Where(m => m.Name == method && !m.IsGenericMethodDefinition).ToArray();
+        var candidates = Candidates(type);
         if (argument is not null)
         {
             foreach (var m in candidates.Where(m => m.GetParameters().Length == 1))
@@ -54,8 +71,7 @@ public sealed class CallBinding
             if (_method is not null) return;
         }
         _failed = true;
-        var with = argument is null ? "" : $" taking \"{argument}\"";
-        log.Error($"{target.GameObject.Name}: {type.Name} has no public operation '{method}'{with} for this binding.");
+        log.Error($"{target.GameObject.Name}: {NoOperation(type)}.");
     }
 
     private static bool TryParse(string text, Type type, out object? value)

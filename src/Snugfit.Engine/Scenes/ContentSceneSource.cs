@@ -20,7 +20,7 @@ public sealed class ContentSceneSource : ISceneSource
     public ContentSceneSource(string contentDir, ComponentTypes types)
     {
         _root = Path.GetFullPath(contentDir);
-        _reader = new SceneFileReader(types);
+        _reader = new SceneFileReader(types, Path.Combine(_root, SceneFileReader.PrefabFolder));
         (_scenes, _playCount) = ReadBuild(Path.Combine(_root, BuildFile));
     }
 

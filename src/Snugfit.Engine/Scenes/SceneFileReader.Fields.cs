@@ -9,29 +9,45 @@ namespace Snugfit.Engine.Scenes;
 
 public sealed partial class SceneFileReader
 {
-    private sealed partial class Build
+    private sealed partial class Compiler
     {
-        private void FillFields(SceneFileError err, JsonElement entry, object target)
+        private List<FieldSpec> ReadFields(SceneFileError err, JsonElement entry, Type type, bool isComponent)
         {
-            var type = target.GetType();
+            var fields = new List<FieldSpec>();
             foreach (var p in entry.EnumerateObject())
             {
-                if (p.Name == "type" && target is Component) continue;
+                if (p.Name == "type" && isComponent) continue;
                 var at = err.At(p.Name);
-                if (p.Name == "enabled" && target is Component c)
+                if (p.Name == "enabled" && isComponent)
                 {
                     if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw at.Fail($"expected true or false, got {Describe(p.Value)}");
-                    c.Enabled = p.Value.GetBoolean();
+                    fields.Add(new FieldSpec(p.Name, null, new ConstantValue(p.Value.GetBoolean())));
                     continue;
                 }
                 var field = type.GetField(p.Name, BindingFlags.Instance | BindingFlags.Public);
                 if (field is null || field.IsInitOnly)
                     throw at.Fail($"unknown field of {type.Name}");
-                field.SetValue(target, Convert(p.Value, field.FieldType, at));
+                fields.Add(new FieldSpec(p.Name, field, Convert(p.Value, field.FieldType, at)));
             }
+            return fields;
         }
 
-        private object? Convert(JsonElement e, Type t, SceneFileError err)
+        private ValueSpec Convert(JsonElement e, Type t, SceneFileError err)
+        {
+            if (IsReference(t)) return ReadReference(e, t, err);
+            if (t.IsArray) return new ArrayValue(t.GetElementType()!, ReadList(e, t.GetElementType()!, err), asList: false);
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+                return new ArrayValue(t.GetGenericArguments()[0], ReadList(e, t.GetGenericArguments()[0], err), asList: true);
+            if (t.IsClass && t != typeof(string) && t.GetConstructor(Type.EmptyTypes) is not null && t.Namespace?.StartsWith("Snugfit", StringComparison.Ordinal) == true)
+            {
+                if (e.ValueKind == JsonValueKind.Null) return new ConstantValue(null);
+                if (e.ValueKind != JsonValueKind.Object) throw err.Fail($"expected an object ({t.Name}), got {Describe(e)}");
+                return new ObjectValue(t, ReadFields(err, e, t, isComponent: false));
+            }
+            return new ConstantValue(ReadConstant(e, t, err));
+        }
+
+        private static object? ReadConstant(JsonElement e, Type t, SceneFileError err)
         {
             if (t == typeof(float)) return Number(e, err, x => x.TryGetSingle(out var v) && float.IsFinite(v) ? v : null, "a number");
             if (t == typeof(int)) return Number(e, err, x => x.TryGetInt32(out var v) ? v : null, "a whole number");
@@ -46,28 +62,6 @@ public sealed partial class SceneFileReader
             if (t == typeof(Vec2i)) return ReadVec2i(e, err);
             if (t == typeof(Color)) return ReadColor(e, err);
             if (t.IsEnum) return ReadEnum(e, t, err);
-            if (IsReference(t)) return ResolveReference(e, t, err);
-            if (t.IsArray)
-            {
-                var items = ReadList(e, t.GetElementType()!, err);
-                var arr = Array.CreateInstance(t.GetElementType()!, items.Count);
-                for (int i = 0; i < items.Count; i++) arr.SetValue(items[i], i);
-                return arr;
-            }
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var list = (IList)Activator.CreateInstance(t)!;
-                foreach (var item in ReadList(e, t.GetGenericArguments()[0], err)) list.Add(item);
-                return list;
-            }
-            if (t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null && t.Namespace?.StartsWith("Snugfit", StringComparison.Ordinal) == true)
-            {
-                if (e.ValueKind == JsonValueKind.Null) return null;
-                if (e.ValueKind != JsonValueKind.Object) throw err.Fail($"expected an object ({t.Name}), got {Describe(e)}");
-                var value = Activator.CreateInstance(t)!;
-                FillFields(err, e, value);
-                return value;
-            }
             throw err.Fail($"fields of type {t.Name} cannot be set from a scene");
         }
 
@@ -92,13 +86,16 @@ public sealed partial class SceneFileReader
             throw err.Fail($"expected one of {string.Join(", ", Enum.GetNames(t))}, got {Describe(e)}");
         }
 
-        private List<object?> ReadList(JsonElement e, Type element, SceneFileError err)
+        private ValueSpec[] ReadList(JsonElement e, Type element, SceneFileError err)
         {
             if (e.ValueKind != JsonValueKind.Array) throw err.Fail($"expected an array, got {Describe(e)}");
-            var items = new List<object?>();
+            var items = new ValueSpec[e.GetArrayLength()];
             int i = 0;
             foreach (var item in e.EnumerateArray())
-                items.Add(Convert(item, element, err with { Field = $"{err.Field}[{i++}]" }));
+            {
+                items[i] = Convert(item, element, err with { Field = $"{err.Field}[{i}]" });
+                i++;
+            }
             return items;
         }
 
@@ -107,26 +104,12 @@ public sealed partial class SceneFileReader
             t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)
             || (t.IsInterface && !typeof(IEnumerable).IsAssignableFrom(t));
 
-        private object? ResolveReference(JsonElement e, Type t, SceneFileError err)
+        private static ValueSpec ReadReference(JsonElement e, Type t, SceneFileError err)
         {
-            if (e.ValueKind == JsonValueKind.Null) return null;
-            if (e.ValueKind != JsonValueKind.String || e.GetString() is not ['@', .. var reference])
+            if (e.ValueKind == JsonValueKind.Null) return new ConstantValue(null);
+            if (e.ValueKind != JsonValueKind.String || e.GetString() is not ['@', .. var reference] || reference.Length == 0)
                 throw err.Fail($"expected a reference \"@id\" or \"@id/Component\", got {Describe(e)}");
-            int slash = reference.IndexOf('/');
-            var id = slash < 0 ? reference : reference[..slash];
-            if (!_nodes.TryGetValue(id, out var node)) throw err.Fail($"no object has the id '{id}'");
-            var go = node.Object;
-            if (slash < 0)
-            {
-                if (t == typeof(GameObject)) return go;
-                if (t == typeof(Transform)) return go.Transform;
-                return go.GetComponent(t) ?? throw err.Fail($"object '{id}' has no {t.Name}");
-            }
-            var typeName = reference[(slash + 1)..];
-            var component = go.Components.FirstOrDefault(c => c.GetType().Name == typeName)
-                ?? throw err.Fail($"object '{id}' has no component {typeName}");
-            if (!t.IsInstanceOfType(component)) throw err.Fail($"'{reference}' is a {typeName}, not a {t.Name}");
-            return component;
+            return new ReferenceValue(reference, t);
         }
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
@@ -14,6 +16,8 @@ namespace Snugfit.Engine.Scenes;
 /// <c>{ "id", "name", "parent", "layer", "active", "position", "rotation" (Euler degrees), "scale", "components": [ { "type", "enabled", field: value … } ] }</c>.
 /// A reference is <c>"@id"</c> (the object, its transform, or its component of the field's type) or
 /// <c>"@id/Type"</c> (that component); templates are referenced the same way and cloned at run time.
+/// An object with <c>"prefab": "name"</c> places <c>prefabs/name.json</c> (see <see cref="SceneInstancer"/>); each prefab file is
+/// read and checked once per process and then instanced from what was read.
 /// </remarks>
 public sealed partial class SceneFileReader
 {
@@ -32,9 +36,22 @@ public sealed partial class SceneFileReader
 
     private static readonly HashSet<string> ObjectKeys = ["id", "name", "parent", "layer", "active", "position", "rotation", "scale", "components"];
 
-    private readonly ComponentTypes _types;
+    /// <summary>Prefab names are paths under the prefab folder: segments of letters, digits, '_' and '-'.</summary>
+    public const string PrefabFolder = "prefabs";
 
-    public SceneFileReader(ComponentTypes types) => _types = types;
+    // Read prefabs live as long as the component types they were checked against.
+    private static readonly ConditionalWeakTable<ComponentTypes, ConcurrentDictionary<string, FileSpec>> PrefabCache = new();
+
+    private readonly ComponentTypes _types;
+    private readonly string? _prefabDir;
+
+    /// <param name="types">The component classes a file may name.</param>
+    /// <param name="prefabDir">Where <c>"prefab"</c> names are looked up; null when the scenes use none.</param>
+    public SceneFileReader(ComponentTypes types, string? prefabDir = null)
+    {
+        _types = types;
+        _prefabDir = prefabDir is null ? null : Path.GetFullPath(prefabDir);
+    }
 
     public SceneContent Read(string path)
     {
@@ -67,8 +84,42 @@ public sealed partial class SceneFileReader
             if (what.StartsWith("Duplicate property", StringComparison.Ordinal)) throw err.Fail($"malformed JSON: {what}", e);
             throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {what}", e);
         }
-        using (doc) return new Build(this, file, doc.RootElement).Run();
+        FileSpec spec;
+        using (doc) spec = new Compiler(this, file, [], doc.RootElement, isPrefab: false).Run(file, Path.GetFileNameWithoutExtension(file));
+        return new SceneInstancer(_types).Run(spec);
     }
+
+    private FileSpec LoadPrefab(string name, string chain, IReadOnlyList<string> stack, SceneFileError err)
+    {
+        if (!IsPrefabName(name)) throw err.Fail($"a prefab is named by its path under {PrefabFolder}/ without .json (letters, digits, '_', '-', '/'), got \"{Truncate(name)}\"");
+        if (stack.Contains(name)) throw err.Fail($"prefab '{name}' includes itself ({string.Join(" → ", stack.Append(name))})");
+        if (_prefabDir is null) throw err.Fail($"prefab '{name}': this reader has no prefab folder");
+        var full = Path.Combine(_prefabDir, name + ".json");
+        var cache = PrefabCache.GetValue(_types, _ => new ConcurrentDictionary<string, FileSpec>(StringComparer.Ordinal));
+        if (cache.TryGetValue(full, out var known)) return known;
+
+        var shown = $"{PrefabFolder}/{name}.json";
+        var inner = $"{chain} → {shown}";
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(full);
+            if (!info.Exists) throw err.Fail($"prefab file {shown} does not exist");
+            if (info.Length > MaxFileBytes) throw new SceneFileError(inner).Fail($"the file is {info.Length} bytes; a prefab may be at most {MaxFileBytes} bytes");
+            bytes = File.ReadAllBytes(full);
+        }
+        catch (IOException e) { throw new SceneFileError(inner).Fail($"cannot be read ({e.Message})", e); }
+        catch (UnauthorizedAccessException e) { throw new SceneFileError(inner).Fail($"cannot be read ({e.Message})", e); }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, Options); }
+        catch (JsonException e) { throw new SceneFileError(inner).Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e); }
+        FileSpec spec;
+        using (doc) spec = new Compiler(this, inner, [.. stack, name], doc.RootElement, isPrefab: true).Run(shown, name);
+        return cache.GetOrAdd(full, spec);
+    }
+
+    private static bool IsPrefabName(string name) =>
+        name.Length is > 0 and <= 200 && name.Split('/').All(seg => seg.Length > 0 && seg.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'));
 
     private static string FirstSentence(string message)
     {

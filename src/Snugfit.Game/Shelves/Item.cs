@@ -3,6 +3,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Physics;
 using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Game.Shelves;
 
@@ -14,8 +15,8 @@ namespace Snugfit.Game.Shelves;
 public sealed partial class Item : Component
 {
     public int id;
-    public Vec2i gridSize = Vec2i.One;
-    public Vector2 cellSize = Vector2.One;
+    [AtLeast(1)] public Vec2i gridSize = Vec2i.One;
+    [Positive] public Vector2 cellSize = Vector2.One;
     public Color gridColor = new(0.2f, 0.8f, 0.3f, 0.5f);
     public Vector3 rotationInPosition;
     public GameObject? smoke;

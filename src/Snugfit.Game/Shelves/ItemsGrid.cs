@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Game.Shelves;
 
@@ -11,8 +12,8 @@ namespace Snugfit.Game.Shelves;
 /// </remarks>
 public sealed partial class ItemsGrid : Component
 {
-    public Vec2i gridSize = Vec2i.One;
-    public Vector2 cellSize = Vector2.One;
+    [AtLeast(1)] public Vec2i gridSize = Vec2i.One;
+    [Positive] public Vector2 cellSize = Vector2.One;
     public Color gridColor = new(0.3f, 0.5f, 1f, 0.5f);
 
     private Vector3[,] _gridPositions = new Vector3[0, 0];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Presentation.Animation;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Game.Shelves;
 
@@ -10,8 +11,8 @@ public sealed partial class ItemsGridSystem : Component
     /// <summary>The kind a shelf holds while it holds nothing.</summary>
     public const int NoKind = -1;
 
-    public ItemsGrid[] itemsGrids = [];
-    public Vector2 cellSize = Vector2.One;
+    [NotEmpty] public ItemsGrid[] itemsGrids = [];
+    [Positive] public Vector2 cellSize = Vector2.One;
     public Animator? animator;
     public float upOffset;
 

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game.Level;
 using Snugfit.Platform.Haptics;
 
@@ -19,7 +20,7 @@ public sealed partial class LevelManager : Component
     public bool shelfSelection;
     public LevelUI? levelUI;
     public ItemsGridSystem[] itemsGridSystems = [];
-    public int scoreToWin;
+    [AtLeast(1)] public int scoreToWin;
     public float finishDelay;
     public float finishGridSystemClosingDelay;
     public bool openOnFinish;

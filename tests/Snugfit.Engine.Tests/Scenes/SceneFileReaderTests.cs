@@ -69,7 +69,7 @@ public class SceneFileReaderTests
         { "[]", "level.json: the top level must be an object with \"objects\"" },
         { "{ \"objects\": [ { \"name\": \"x\" } ] }", "level.json: object '#0': every object needs a non-empty string \"id\"" },
         { "{ \"objects\": [ { \"id\": \"a\" }, { \"id\": \"a\" } ] }", "level.json: object 'a': duplicate id" },
-        { "{ \"objects\": [ { \"id\": \"a\", \"colour\": 1 } ] }", "level.json: object 'a', field 'colour': unknown key (expected id, name, parent, layer, active, position, rotation, scale, components)" },
+        { "{ \"objects\": [ { \"id\": \"a\", \"colour\": 1 } ] }", "level.json: object 'a', field 'colour': unknown key (expected id, name, parent, layer, active, position, rotation, scale, components, or prefab)" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Nope\" } ] } ] }", "level.json: object 'a', component 'Nope': unknown component type" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"sped\": 1 } ] } ] }", "level.json: object 'a', component 'Probe', field 'sped': unknown field of Probe" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"speed\": \"fast\" } ] } ] }", "level.json: object 'a', component 'Probe', field 'speed': expected a number, got the string \"fast\"" },
