@@ -124,7 +124,7 @@ public class ShippedPairLevelsTests
         Assert.True(host.RunUntil(() => ui.endPanelCanvasGroup.blocksRaycasts && ui.endPanelCanvasGroup.alpha > 0.99f, 600), "the end panel shows");
         Assert.Equal(first + 1, settings.GetInt(SavedKeys.Level));
 
-        var next = game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId == "nextButton");
+        var next = game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith("nextButton", StringComparison.Ordinal) == true);
         host.Tap(next.GetComponent<UiGraphic>()!.ScreenRect.Center);
         Assert.True(host.RunUntil(() => game.Scenes.ActiveSceneBuildIndex == first + 1, 10));
         Assert.NotNull(game.FindObjectOfType<LevelManager>());
