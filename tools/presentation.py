@@ -33,6 +33,9 @@ LEVELS = {
     11: {"goal": "Plan ahead: every cell counts"},
 }
 
+# Pair levels by number: the first shows the drag from the tutorial item's partner to the free ring.
+PAIR_LEVELS = {1: {"tutorial": "pair"}}
+
 SHAKE = {"type": "ShakeAnimation", "strenght": 0.12, "randomness": 70, "fadeOut": True, "vibrato": 14, "shakeTime": 0.45, "delay": 0.05}
 
 
@@ -125,9 +128,23 @@ def fly_rooms():
         write_json(path, room)
 
 
+PREFABS = os.path.dirname(ROOMS)
+
+
+def station_point(station, oid):
+    """Where an object of the pair station prefab stands in the level (the station's pieces are only moved, never turned)."""
+    parts = {o["id"]: o for o in read(os.path.join(PREFABS, "pairs", "station.json"))["objects"]}
+    at = list(station.get("position", [0, 0, 0]))
+    while oid in parts:
+        at = add(at, parts[oid].get("position", [0, 0, 0]))
+        oid = parts[oid].get("parent")
+    return at
+
+
 def dress(path):
-    number = int(re.search(r"level(\d+)", path).group(1))
-    level = LEVELS.get(number, {})
+    kind, number = re.search(r"(level|pairs)(\d+)", os.path.basename(path)).groups()
+    pairs = kind == "pairs"
+    level = (PAIR_LEVELS if pairs else LEVELS).get(int(number), {})
     data = read(path)
     objects = data["objects"]
     room = by_id(objects, "room")
@@ -136,9 +153,14 @@ def dress(path):
     camera = dict(by_id(room_prefab, "camera"))
     camera.update(overrides.get("camera", {}))
     view = View(camera)
-    rules = by_id(objects, "rules")["overrides"]["rules"]["LevelManager"]
-    shelves = [by_id(objects, ref[1:]) for ref in rules["itemsGridSystems"]]
-    items = [o for o in objects if o.get("prefab", "").startswith("items/")]
+    if pairs:
+        station = by_id(objects, "station")
+        shelves = [dict(station, position=station.get("position", [0, 0, 0]))]
+        items = [o for o in objects if o.get("prefab", "").startswith("pairs/") and o is not station]
+    else:
+        rules = by_id(objects, "rules")["overrides"]["rules"]["LevelManager"]
+        shelves = [by_id(objects, ref[1:]) for ref in rules["itemsGridSystems"]]
+        items = [o for o in objects if o.get("prefab", "").startswith("items/")]
 
     # The start flight swoops down from a wide, turned view; the finish flight leans in over the shelves.
     scale = round(camera["position"][1] / 10, 4)
@@ -153,10 +175,11 @@ def dress(path):
     place(objects, {"id": "bunting", "prefab": "presentation/bunting", "position": [0, left[1], wall_front],
                     "scale": [round((right[0] - left[0]) / 6.2, 4)] * 3}, before=hud)
 
-    # Finish: confetti, sparkle and haptic pulses over the shelves, and every shelf shakes.
-    centre = [sum(sh["position"][i] for sh in shelves) / len(shelves) for i in range(3)]
+    # Finish: confetti, sparkle and haptic pulses over the shelves, and every shelf shakes (the pair
+    # station's basket has its own finish flight, so it is left still).
+    centre = [round(sum(sh["position"][i] for sh in shelves) / len(shelves), 4) for i in range(3)]
     place(objects, {"id": "finishFx", "prefab": "presentation/finish-fx", "position": add(centre, [0, 0.6, 0])}, before=hud)
-    for shelf in shelves:
+    for shelf in shelves if not pairs else []:
         if not has(shelf, "ShakeAnimation"):
             components(shelf).append(dict(SHAKE))
 
@@ -176,6 +199,13 @@ def dress(path):
             "from": point(view.screen(first_item)), "to": point(view.screen(add(shelves[0]["position"], [0, 0.6, 0])))}})
         place(objects, {"id": "tutorialText", "prefab": "presentation/tutorial-text", "parent": "hud",
                         "overrides": {"label": {"Text": {"text": level["text"]}}}})
+    if tutorial == "pair":
+        waiting = by_id(objects, "station")["overrides"]["place1"]["Match3Tutorial"]["tutorialItem"][1:]
+        prefab = by_id(objects, waiting)["prefab"]
+        partner = next(o for o in items if o["prefab"] == prefab and o["id"] != waiting)
+        place(objects, {"id": "tutorial", "prefab": "presentation/tutorial-hand", "parent": "hud", "overrides": {
+            "from": point(view.screen(add(partner["position"], [0, 0.3, 0]))),
+            "to": point(view.screen(station_point(by_id(objects, "station"), "place2")))}})
     if tutorial in ("shelves", "labels"):
         def shown_at(shelf):
             if tutorial == "shelves":

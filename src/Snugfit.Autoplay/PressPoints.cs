@@ -17,11 +17,19 @@ internal static class PressPoints
         return reaching.Count > 0 ? reaching : candidates;
     }
 
+    /// <summary>Whether a press somewhere on the object reaches it before anything else.</summary>
+    public static bool CanReach(GameWorld game, BotHand hand, GameObject target, int layerMask)
+    {
+        foreach (var world in CandidatesOn(target))
+            if (hand.ScreenPointOf(world) is { } p && hand.OnScreen(p) && Reaches(game, p, target, layerMask)) return true;
+        return false;
+    }
+
     private static bool Reaches(GameWorld game, Vector2 point, GameObject target, int layerMask) =>
         game.Physics.RaycastFromScreen(point, out var hit, float.PositiveInfinity, layerMask, QueryTriggerInteraction.Ignore)
         && ReferenceEquals(hit.GameObject, target);
 
-    /// <summary>The object's position, then the centre and the top face's middle of each of its box colliders.</summary>
+    /// <summary>The object's position, then the centre and the top face's middle of each of its box colliders, then their top corners.</summary>
     private static IEnumerable<Vector3> CandidatesOn(GameObject target)
     {
         yield return target.Transform.Position;
@@ -30,6 +38,16 @@ internal static class PressPoints
             if (!box.Enabled) continue;
             yield return target.Transform.TransformPoint(box.center);
             yield return target.Transform.TransformPoint(box.center + new Vector3(0, box.size.Y * 0.45f, 0));
+        }
+        // Then the top face's corners, inset, where an item half hidden behind another still shows.
+        foreach (var box in target.Components.OfType<BoxCollider>())
+        {
+            if (!box.Enabled) continue;
+            for (int c = 0; c < 4; c++)
+            {
+                var corner = new Vector3(box.size.X * (c % 2 == 0 ? -0.3f : 0.3f), box.size.Y * 0.45f, box.size.Z * (c < 2 ? -0.3f : 0.3f));
+                yield return target.Transform.TransformPoint(box.center + corner);
+            }
         }
     }
 }

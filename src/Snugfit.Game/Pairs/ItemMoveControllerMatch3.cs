@@ -26,9 +26,15 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     private bool _active;
     private Camera? _camera;
     private ItemMatch3? _currentItem;
+    private bool _waitingForStart;
+    private bool _pressHeld;
+    private Vector2 _heldPoint;
 
     /// <summary>The carried item; null while idle.</summary>
     public ItemMatch3? CurrentItem => _currentItem;
+
+    /// <summary>A press now would pick: pick-ups are on and the level's start flights are over.</summary>
+    public bool PickUpsAllowed => _active && !_waitingForStart;
 
     protected override void Awake()
     {
@@ -38,13 +44,39 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
         _camera = Game.MainCamera;
     }
 
-    public void SetActive(bool active) => _active = active;
+    // Nothing is picked through a camera still flying in; a press made meanwhile is kept, not lost.
+    protected override void Start() =>
+        _waitingForStart = Presentation.LevelStartGate.Wait(Game, () =>
+        {
+            _waitingForStart = false;
+            TakeHeldPress();
+        });
+
+    public void SetActive(bool active)
+    {
+        _active = active;
+        TakeHeldPress();
+    }
+
+    /// <summary>A press still held from while pick-ups were refused picks now, at the finger's latest point.</summary>
+    private void TakeHeldPress()
+    {
+        if (!_pressHeld || !PickUpsAllowed) return;
+        _pressHeld = false;
+        TakeItem(_heldPoint);
+    }
 
     private ItemPlaceSystem Station => levelManager.itemPlaceSystem;
 
     public void TakeItem(Vector2 point)
     {
-        if (!_active) return;
+        if (!PickUpsAllowed)
+        {
+            _pressHeld = true;
+            _heldPoint = point;
+            return;
+        }
+        _pressHeld = false;
         if (Cast(point, PickUpMask, QueryTriggerInteraction.Ignore) is not { } hit) return;
         if (hit.GameObject.GetComponent<ItemMatch3>() is not { Placed: false } item) return;
         Game.Channels.Raise(ItemTakenEvent);
@@ -52,6 +84,8 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
         // Taken mid-flight, the item follows the finger: its flight and the slot it was bound for are dropped.
         item.StopFlight();
         item.SetKinematic(true);
+        // Carried, it passes over the others without knocking them; the release switches its colliders back on.
+        item.SetColliderActive(false);
         item.RotateItem(item.GetPositionRotation(), 0.2f);
         MoveItem(point);
         Station.RemoveItem(item);
@@ -59,6 +93,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
 
     public void MoveItem(Vector2 point)
     {
+        if (_pressHeld) _heldPoint = point;
         if (_currentItem is null) return;
         if (Cast(point, CarryingMask, QueryTriggerInteraction.UseGlobal) is not { } hit) return;
         if (hit.GameObject.GetComponent<ItemPlaceSystem>() is not { } station) return;
@@ -68,6 +103,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
 
     public void TakeOffItem()
     {
+        _pressHeld = false;
         var item = _currentItem;
         _currentItem = null;
         if (item is null) return;

@@ -30,7 +30,8 @@ public sealed partial class ItemPlaceSystem
         moves.Play();
         turns.Play();
         Game.Tweens.Float(GetterBlendShapeWeight, SetterBlendShapeWeight, SkinnedMeshRenderer.MaxWeight, pairAnimationTime / 3f)
-            .SetDelay(basketOpenDelay);
+            .SetDelay(basketOpenDelay)
+            .LinkTo(GameObject);
 
         yield return Wait.Seconds(bascetFinishAnimationTime);
         foreach (var item in items) item.SetKinematic(false);

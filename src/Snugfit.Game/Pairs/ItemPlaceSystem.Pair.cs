@@ -14,12 +14,15 @@ public sealed partial class ItemPlaceSystem
         Vibro();
         item1.Placed = true;
         item2.Placed = true;
-        // The bag's tweens outlive this sequence; the pair counts once the bag is shut again.
+        // The bag's tweens outlive this sequence; the pair counts once the bag is shut again. They end with
+        // the station, so a level left meanwhile never hears of the pair.
         Game.Tweens.Float(GetterBlendShapeWeight, SetterBlendShapeWeight, SkinnedMeshRenderer.MaxWeight, t / 3f)
             .SetEase(Ease.InOutBack)
+            .LinkTo(GameObject)
             .OnComplete(() => Game.Tweens.Float(GetterBlendShapeWeight, SetterBlendShapeWeight, 0f, t / 3f)
                 .SetDelay(t / 3f)
                 .SetEase(Ease.InOutBack)
+                .LinkTo(GameObject)
                 .OnComplete(() => Game.Channels.Raise(LevelManagerMatch3.PairEvent)));
         yield return Wait.Seconds(t / 6f);
 

@@ -9,7 +9,7 @@ namespace Snugfit.Game.Tests.Content;
 /// </summary>
 public class PlayOrderTests
 {
-    [Theory, MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    [Theory, MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
     public void No_filling_of_an_earlier_shelf_leaves_the_level_unwinnable(int level)
     {
         var scene = ShippedLevels.Read(level);

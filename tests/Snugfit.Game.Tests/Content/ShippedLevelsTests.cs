@@ -17,13 +17,13 @@ public class ShippedLevelsTests
     {
         Assert.Empty(GameSetup.CheckScenes(ContentFixture.Shipped));
         Assert.Equal("boot", ShippedLevels.NameOf(0));
-        var rules = Enumerable.Range(1, ShippedLevels.SceneCount - 1).Select(i => RulesOf(ShippedLevels.Read(i).Objects)).ToList();
-        Assert.True(rules.Count >= 10, $"only {rules.Count} levels");
-        Assert.All(rules, r => Assert.NotNull(r));
+        var rules = ShippedLevels.ShelvesLevels.Select(i => RulesOf(ShippedLevels.Read(i).Objects)).ToList();
+        Assert.True(rules.Count >= 10, $"only {rules.Count} shelves levels");
+        Assert.Equal(ShippedLevels.SceneCount - 1, rules.Count + ShippedLevels.PairLevels.Count);
         Assert.True(rules.Count(r => r!.shelfSelection) >= 3, "fewer than three levels in shelf-selection mode");
     }
 
-    [Theory, MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    [Theory, MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
     public void Each_level_starts_quietly_with_its_items_at_rest_in_the_zone_and_the_shelves_its_mode_asks_for(int level)
     {
         var log = new MemoryLog();
@@ -56,7 +56,7 @@ public class ShippedLevelsTests
         }
     }
 
-    [Theory, MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    [Theory, MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
     public void Colliders_lie_where_the_rays_expect_them_and_shelves_open_without_moving_their_grids(int level)
     {
         var objects = ShippedLevels.Read(level).Objects;

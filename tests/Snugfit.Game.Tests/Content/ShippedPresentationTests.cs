@@ -18,7 +18,9 @@ public class ShippedPresentationTests
         host.Step();
         var game = host.Game;
         var flight = game.FindObjectOfType<CameraStartFinish>();
-        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        var shelves = game.FindObjectOfType<ItemMoveController>();
+        var pairs = game.FindObjectOfType<Snugfit.Game.Pairs.ItemMoveControllerMatch3>();
+        bool PickUpsAllowed() => shelves?.PickUpsAllowed ?? pairs!.PickUpsAllowed;
         Assert.NotNull(flight);
         Assert.NotNull(game.FindObjectOfType<WayPointsFollower>());
         float seconds = flight.startPositions.Skip(1).Sum(m => m.time) + flight.GamePositionTime;
@@ -29,7 +31,7 @@ public class ShippedPresentationTests
 
         bool followerDone = false;
         game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, () => followerDone = true);
-        Assert.True(host.RunUntil(() => controller.PickUpsAllowed, 300), "pick-ups never came");
+        Assert.True(host.RunUntil(PickUpsAllowed, 300), "pick-ups never came");
         Assert.True(flight.HasStarted && followerDone, "pick-ups came before the start flights were over");
         Assert.Equal(flight.gamePosition, flight.Transform.Position);
     }
@@ -37,9 +39,9 @@ public class ShippedPresentationTests
     public static TheoryData<int, string> TutorialPoints => new()
     {
         // level, what its tutorial hand's points must lie on
-        { 1, "drag from an item to the box" },
-        { 4, "each shelf" },
-        { 6, "each shelf's label" },
+        { ShippedLevels.IndexOf("level01"), "drag from an item to the box" },
+        { ShippedLevels.IndexOf("level04"), "each shelf" },
+        { ShippedLevels.IndexOf("level06"), "each shelf's label" },
     };
 
     [Theory]

@@ -19,7 +19,7 @@ public class ShippedReactionsTests
     private const float Watched = 2.5f;
 
     [Theory]
-    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
     public void The_follower_raises_the_start_at_the_end_of_its_path_and_a_win_sets_off_every_finish_reaction(int buildIndex)
     {
         var play = Played.Start(buildIndex);
@@ -76,7 +76,7 @@ public class ShippedReactionsTests
     }
 
     [Theory]
-    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
     public void The_bot_presses_nothing_until_the_level_has_started_and_its_first_press_takes_an_item_or_opens_a_box(int buildIndex)
     {
         var play = Played.Start(buildIndex);
@@ -110,7 +110,7 @@ public class ShippedReactionsTests
         Assert.Equal(Bagged, bagged);
     }
 
-    private static readonly int[] Bagged = [2, 3];
+    private static readonly int[] Bagged = [ShippedLevels.IndexOf("level02"), ShippedLevels.IndexOf("level03")];
 
     /// <summary>The levels with a bag, as shipped.</summary>
     public static TheoryData<int> BaggedLevels => new(Bagged);
@@ -150,7 +150,7 @@ public class ShippedReactionsTests
         Assert.Equal(1, taken);
     }
 
-    public static TheoryData<int> HintedLevels => new() { 6, 8, 10, 12 };
+    public static TheoryData<int> HintedLevels => new(new[] { "level06", "level08", "level10", "level12" }.Select(ShippedLevels.IndexOf));
 
     [Theory]
     [MemberData(nameof(HintedLevels))]

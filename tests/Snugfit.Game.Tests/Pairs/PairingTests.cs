@@ -51,6 +51,23 @@ public class PairingTests
     }
 
     [Fact]
+    public void A_pair_whose_station_is_gone_before_the_bag_closes_is_never_announced()
+    {
+        var s = new PairScene(levelMaxScore: 1);
+        var a = s.Item(3, Home1);
+        var b = s.Item(3, Home2);
+        s.Load();
+        var pairs = s.Heard(LevelManagerMatch3.PairEvent);
+        s.Drop(a, PairScene.Slot1At);
+        s.Drop(b, PairScene.Slot2At);
+        s.Seconds(0.5f);
+        Assert.Equal(2, s.Station.ItemsList.Count);
+        s.Game.Destroy(s.Station.GameObject);
+        s.Seconds(2f);
+        Assert.Empty(pairs);
+    }
+
+    [Fact]
     public void A_mismatch_sends_the_newcomer_home_with_smoke_to_fall_while_the_other_slot_keeps_its_item()
     {
         var s = new PairScene();

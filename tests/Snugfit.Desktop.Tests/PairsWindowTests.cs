@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Snugfit.Autoplay;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Hosting;
+using Snugfit.Game;
+using Snugfit.Game.Pairs;
+
+namespace Snugfit.Desktop.Tests;
+
+/// <summary>A pair level played in the real window with the mouse, read back from its screenshots.</summary>
+public class PairsWindowTests
+{
+    /// <summary>Where two items of one kind and the two rings are drawn, read from the same level run headless.</summary>
+    private static (Vector2 First, Vector2 Second, Vector2 Ring1, Vector2 Ring2) Points(int level)
+    {
+        var game = GameSetup.Create(new GameSetupOptions { ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = level });
+        var host = new HeadlessHost(game);
+        host.Step();
+        var station = game.FindObjectOfType<ItemPlaceSystem>()!;
+        var pair = game.FindObjectsOfType<ItemMatch3>().GroupBy(i => i.id).First(g => g.Count() >= 2).Take(2).ToList();
+        Vector2 Top(ItemMatch3 item) => host.ScreenPointOf(item.Transform.Position + new Vector3(0, 0.3f, 0));
+        return (Top(pair[0]), Top(pair[1]), host.ScreenPointOf(station.place1.Transform.Position), host.ScreenPointOf(station.place2.Transform.Position));
+    }
+
+    [XvfbFact]
+    public void A_mouse_drag_drops_an_item_on_a_ring_the_screenshot_shows_it_there_and_its_partner_makes_a_pair()
+    {
+        int level = ShippedBuild.IndexOf("pairs02");
+        var (first, second, ring1, ring2) = Points(level);
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var before = dir.File("before.png");
+        var held = dir.File("held.png");
+        using (var start = new ProgramRun(x.Display, "--level", $"{level}", "--frames", "20", "--fixed-dt", "0.05", "--no-msaa",
+            "--screenshot", before, "--data-dir", dir.File("start")))
+            Assert.Equal(0, start.WaitForExit());
+
+        using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("one"), "--screenshot", held))
+        {
+            var xdo = new Xdotool(x.Display);
+            var window = xdo.Window();
+            run.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
+            Thread.Sleep(500);
+            xdo.Drag(run, window, first, ring1);
+            // The flight into the ring takes a third of a second.
+            Thread.Sleep(1200);
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+        }
+        using var was = Picture.Load(before);
+        using var now = Picture.Load(held);
+        Box(ring1, 40, out int x0, out int y0, out int x1, out int y1);
+        Assert.True(Pixels.Changed(was.Image, now.Image, x0, y0, x1, y1) > 600, "nothing stands on the first ring");
+        Box(first, 25, out x0, out y0, out x1, out y1);
+        Assert.True(Pixels.Changed(was.Image, now.Image, x0, y0, x1, y1) > 300, "the item did not leave its place");
+
+        using var pairRun = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("two"));
+        var xdo2 = new Xdotool(x.Display);
+        var window2 = xdo2.Window();
+        pairRun.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
+        Thread.Sleep(500);
+        xdo2.Drag(pairRun, window2, first, ring1);
+        Thread.Sleep(800);
+        xdo2.Drag(pairRun, window2, second, ring2);
+        // The pair's haptic pulse is the station's answer.
+        pairRun.WaitForLine(l => l == "haptic Success");
+        pairRun.Terminate();
+        Assert.Equal(0, pairRun.WaitForExit(20));
+    }
+
+    /// <summary>The first frame, played headless as the window's bot plays it, at which the finish holds the bag open; and the box around the rings.</summary>
+    private static (int Frame, int X0, int Y0, int X1, int Y1) BagOpenAtFinish(int level, int seed)
+    {
+        var game = GameSetup.Create(new GameSetupOptions { ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = level, Seed = seed });
+        AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human });
+        var host = new HeadlessHost(game, BagFrameSeconds);
+        host.Step();
+        var station = game.FindObjectOfType<ItemPlaceSystem>()!;
+        var rules = game.FindObjectOfType<LevelManagerMatch3>()!;
+        var ring1 = host.ScreenPointOf(station.place1.Transform.Position);
+        var ring2 = host.ScreenPointOf(station.place2.Transform.Position);
+        int frame = 1;
+        while (!(rules.IsFinished && station.GetterBlendShapeWeight() >= Engine.Presentation.SkinnedMeshRenderer.MaxWeight))
+        {
+            Assert.True(frame < 3000 && game.Scenes.ActiveSceneBuildIndex == level, "the bot's finish never opens the bag");
+            host.Step();
+            frame++;
+        }
+        return (frame, (int)ring1.X - 90, (int)ring1.Y - 125, (int)ring2.X + 90, (int)ring1.Y + 95);
+    }
+
+    private const float BagFrameSeconds = 1f / 60f;
+
+    [XvfbFact]
+    public void The_bag_is_drawn_by_its_blend_shape_shut_at_the_start_and_swelling_over_the_rings_when_the_finish_opens_it()
+    {
+        int level = ShippedBuild.IndexOf("pairs01");
+        const int seed = 1;
+        var (frame, x0, y0, x1, y1) = BagOpenAtFinish(level, seed);
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        string Shot(string name, int frames, params string[] more)
+        {
+            var file = dir.File(name + ".png");
+            using var run = new ProgramRun(x.Display, [.. more, "--level", $"{level}", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                "--fixed-dt", BagFrameSeconds.ToString("R", CultureInfo.InvariantCulture), "--seed", $"{seed}", "--no-msaa", "--screenshot", file, "--data-dir", dir.File(name)]);
+            Assert.Equal(0, run.WaitForExit());
+            return file;
+        }
+        using var shut = Picture.Load(Shot("shut", 20));
+        // A few frames on, so that a frame or two of difference between the two runs cannot matter; the bag stays open to the end.
+        using var open = Picture.Load(Shot("open", frame + 10, "--autoplay"));
+        int before = BagColoured(shut.Image, x0, y0, x1, y1), after = BagColoured(open.Image, x0, y0, x1, y1);
+        Assert.True(after > 2 * before, $"bag-coloured pixels around the rings: {before} shut, {after} open at frame {frame + 10}");
+    }
+
+    /// <summary>Pixels of the bag's warm tan, lit or shaded; the pale wood of the table is too yellow and too light for it.</summary>
+    private static int BagColoured(Image image, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R > c.G && c.G > c.B && c.R - c.B > 0.4f * c.R && c.G < 0.84f * c.R) n++;
+            }
+        return n;
+    }
+
+    private static void Box(Vector2 at, int half, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = (int)at.X - half;
+        y0 = (int)at.Y - 2 * half;
+        x1 = (int)at.X + half;
+        y1 = (int)at.Y + half / 2;
+    }
+}
