@@ -42,10 +42,10 @@ public class PairsWindowTests
             var xdo = new Xdotool(x.Display);
             var window = xdo.Window();
             run.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
-            Thread.Sleep(500);
+            run.WaitForLine(l => l == "slots - -");
             xdo.Drag(window, first, ring1);
-            // The flight into the ring takes a third of a second.
-            Thread.Sleep(1200);
+            // The slot is written when the flight into it has landed.
+            run.WaitForLine(IsHeldByTheFirstSlot);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -60,9 +60,9 @@ public class PairsWindowTests
         var xdo2 = new Xdotool(x.Display);
         var window2 = xdo2.Window();
         pairRun.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
-        Thread.Sleep(500);
+        pairRun.WaitForLine(l => l == "slots - -");
         xdo2.Drag(window2, first, ring1);
-        Thread.Sleep(800);
+        pairRun.WaitForLine(IsHeldByTheFirstSlot);
         xdo2.Drag(window2, second, ring2);
         // The pair's haptic pulse is the station's answer.
         pairRun.WaitForLine(l => l == "haptic Success");
@@ -128,6 +128,8 @@ public class PairsWindowTests
             }
         return n;
     }
+
+    private static bool IsHeldByTheFirstSlot(string line) => line.StartsWith("slots ", StringComparison.Ordinal) && line.Split(' ') is [_, not "-", "-"];
 
     private static void Box(Vector2 at, int half, out int x0, out int y0, out int x1, out int y1)
     {

@@ -54,6 +54,7 @@ internal sealed class WindowHost : IDisposable
         var mouse = new MouseInput(_options.LogInput);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         var state = new StateLog(_options.LogInput);
+        var slots = new SlotLog(_options.LogInput);
         for (long frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
@@ -69,6 +70,7 @@ internal sealed class WindowHost : IDisposable
             game.Step(_options.FixedDt ?? real);
             pulse.Advance(real);
             state.After(game);
+            slots.After(game);
 
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);
