@@ -18,6 +18,8 @@ public class PairsWindowTests
         var game = GameSetup.Create(new GameSetupOptions { ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = level });
         var host = new HeadlessHost(game);
         host.Step();
+        // The camera has flown in to its game pose once pick-ups come.
+        Assert.True(host.RunUntil(() => game.FindObjectOfType<ItemMoveControllerMatch3>()!.PickUpsAllowed, 600));
         var station = game.FindObjectOfType<ItemPlaceSystem>()!;
         var pair = game.FindObjectsOfType<ItemMatch3>().GroupBy(i => i.id).First(g => g.Count() >= 2).Take(2).ToList();
         Vector2 Top(ItemMatch3 item) => host.ScreenPointOf(item.Transform.Position + new Vector3(0, 0.3f, 0));
@@ -42,10 +44,10 @@ public class PairsWindowTests
             var xdo = new Xdotool(x.Display);
             var window = xdo.Window();
             run.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
-            Thread.Sleep(500);
+            run.WaitForLine(l => l == "pick-ups on");
             xdo.Drag(run, window, first, ring1);
-            // The flight into the ring takes a third of a second.
-            Thread.Sleep(1200);
+            // The slot is written when the flight into it has landed.
+            run.WaitForLine(IsHeldByTheFirstSlot);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -60,9 +62,9 @@ public class PairsWindowTests
         var xdo2 = new Xdotool(x.Display);
         var window2 = xdo2.Window();
         pairRun.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
-        Thread.Sleep(500);
+        pairRun.WaitForLine(l => l == "pick-ups on");
         xdo2.Drag(pairRun, window2, first, ring1);
-        Thread.Sleep(800);
+        pairRun.WaitForLine(IsHeldByTheFirstSlot);
         xdo2.Drag(pairRun, window2, second, ring2);
         // The pair's haptic pulse is the station's answer.
         pairRun.WaitForLine(l => l == "haptic Success");
@@ -71,7 +73,7 @@ public class PairsWindowTests
     }
 
     /// <summary>The first frame, played headless as the window's bot plays it, at which the finish holds the bag open; and the box around the rings.</summary>
-    private static (int Frame, int X0, int Y0, int X1, int Y1) BagOpenAtFinish(int level, int seed)
+    private static (int Ready, int Frame, int X0, int Y0, int X1, int Y1) BagOpenAtFinish(int level, int seed)
     {
         var game = GameSetup.Create(new GameSetupOptions { ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = level, Seed = seed });
         AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human });
@@ -79,16 +81,24 @@ public class PairsWindowTests
         host.Step();
         var station = game.FindObjectOfType<ItemPlaceSystem>()!;
         var rules = game.FindObjectOfType<LevelManagerMatch3>()!;
+        var controller = game.FindObjectOfType<ItemMoveControllerMatch3>()!;
+        int frame = 1;
+        // The rings are found where the camera shows them once it has flown in.
+        for (; !controller.PickUpsAllowed; frame++)
+        {
+            Assert.True(frame < 600, "pick-ups never came");
+            host.Step();
+        }
+        int ready = frame;
         var ring1 = host.ScreenPointOf(station.place1.Transform.Position);
         var ring2 = host.ScreenPointOf(station.place2.Transform.Position);
-        int frame = 1;
         while (!(rules.IsFinished && station.GetterBlendShapeWeight() >= Engine.Presentation.SkinnedMeshRenderer.MaxWeight))
         {
             Assert.True(frame < 3000 && game.Scenes.ActiveSceneBuildIndex == level, "the bot's finish never opens the bag");
             host.Step();
             frame++;
         }
-        return (frame, (int)ring1.X - 90, (int)ring1.Y - 125, (int)ring2.X + 90, (int)ring1.Y + 95);
+        return (ready, frame, (int)ring1.X - 90, (int)ring1.Y - 125, (int)ring2.X + 90, (int)ring1.Y + 95);
     }
 
     private const float BagFrameSeconds = 1f / 60f;
@@ -98,7 +108,7 @@ public class PairsWindowTests
     {
         int level = ShippedBuild.IndexOf("pairs01");
         const int seed = 1;
-        var (frame, x0, y0, x1, y1) = BagOpenAtFinish(level, seed);
+        var (ready, frame, x0, y0, x1, y1) = BagOpenAtFinish(level, seed);
         using var x = new XvfbServer();
         using var dir = new TempDir();
         string Shot(string name, int frames, params string[] more)
@@ -109,7 +119,7 @@ public class PairsWindowTests
             Assert.Equal(0, run.WaitForExit());
             return file;
         }
-        using var shut = Picture.Load(Shot("shut", 20));
+        using var shut = Picture.Load(Shot("shut", ready + 10));
         // A few frames on, so that a frame or two of difference between the two runs cannot matter; the bag stays open to the end.
         using var open = Picture.Load(Shot("open", frame + 10, "--autoplay"));
         int before = BagColoured(shut.Image, x0, y0, x1, y1), after = BagColoured(open.Image, x0, y0, x1, y1);
@@ -128,6 +138,8 @@ public class PairsWindowTests
             }
         return n;
     }
+
+    private static bool IsHeldByTheFirstSlot(string line) => line.StartsWith("slots ", StringComparison.Ordinal) && line.Split(' ') is [_, not "-", "-"];
 
     private static void Box(Vector2 at, int half, out int x0, out int y0, out int x1, out int y1)
     {

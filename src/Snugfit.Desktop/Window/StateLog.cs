@@ -5,7 +5,7 @@ using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;
 
-/// <summary>With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open, when the end panel takes presses and each pause and resume, so a script driving the window knows when to go on.</summary>
+/// <summary>With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open, when the end panel takes presses, when items can be picked and each pause and resume, so a script driving the window knows when to go on.</summary>
 internal sealed class StateLog(bool enabled)
 {
     private int _scene = -1;
@@ -13,6 +13,7 @@ internal sealed class StateLog(bool enabled)
     private int _open = -1;
     private bool _panel;
     private bool _paused;
+    private bool _pickUps;
 
     public void After(GameWorld game)
     {
@@ -24,6 +25,7 @@ internal sealed class StateLog(bool enabled)
             _score = null;
             _open = -1;
             _panel = false;
+            _pickUps = false;
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {index} {game.Scenes.ActiveSceneName}"));
         }
         var ui = game.FindObjectOfType<LevelUI>();
@@ -34,6 +36,14 @@ internal sealed class StateLog(bool enabled)
         {
             _panel = panel;
             Console.Out.WriteLine(panel ? "end panel on" : "end panel off");
+        }
+        // Presses made before this are held until the level's start flights are over.
+        bool pickUps = game.FindObjectOfType<ItemMoveController>()?.PickUpsAllowed
+                       ?? game.FindObjectOfType<Snugfit.Game.Pairs.ItemMoveControllerMatch3>()?.PickUpsAllowed ?? false;
+        if (pickUps != _pickUps)
+        {
+            _pickUps = pickUps;
+            Console.Out.WriteLine(pickUps ? "pick-ups on" : "pick-ups off");
         }
         bool paused = game.Singletons.Get<Snugfit.Game.Comfort.PauseMenu>()?.IsPaused ?? false;
         if (paused != _paused)

@@ -123,6 +123,7 @@ internal sealed class WindowHost : IDisposable
         var pulse = new HapticPulse(haptics, _options.LogInput);
         var state = new StateLog(_options.LogInput);
         bool first = true;
+        var slots = new SlotLog(_options.LogInput);
         for (long frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
@@ -147,6 +148,7 @@ internal sealed class WindowHost : IDisposable
             state.After(game);
             Pace(game);
             _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _software);
+            slots.After(game);
 
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);

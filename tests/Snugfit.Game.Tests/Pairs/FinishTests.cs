@@ -2,6 +2,7 @@ using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Game.Pairs;
 using Snugfit.Game.Presentation;
+using Snugfit.Game.Tests.Shelves;
 
 namespace Snugfit.Game.Tests.Pairs;
 
@@ -99,6 +100,9 @@ public class FinishTests
         }
         Assert.True(s.Host.RunUntil(() => a.Transform.Parent is null, 2));
         Assert.False(a.Body!.isKinematic);
+        // Each heads for the end point at a speed equal to its distance from it, then physics takes over.
+        foreach (var item in new[] { a, b })
+            Assert.Equal(points[^1] - item.Transform.Position, item.Body!.Velocity, new NearVector());
     }
 
     [Fact]
@@ -111,13 +115,15 @@ public class FinishTests
         Assert.Equal(5f, s.Station.CalcMediana(items).X, 5);
     }
 
-    [Fact]
-    public void Dirt_goes_off_at_the_cleaning_delay_on_paired_items_only()
+    public static TheoryData<bool> Cleanings => new() { true, false };
+
+    [Theory, MemberData(nameof(Cleanings))]
+    public void Dirt_goes_off_at_the_cleaning_delay_on_paired_items_only_and_stays_on_without_cleaning(bool cleanOnFinish)
     {
         GameObject? unpairedDirt = null;
         var (s, a, b) = OnePairLevel(s =>
         {
-            s.Station.cleanOnFinish = true;
+            s.Station.cleanOnFinish = cleanOnFinish;
             s.Station.cleanOnFinishDelay = 2f;
             var loner = s.Item(7, new Vector3(3, 0, 2.5f));
             unpairedDirt = s.Add("dirt3");
@@ -129,7 +135,7 @@ public class FinishTests
         StepTo(s, start + 2 - 0.1);
         Assert.True(dirt.ActiveSelf);
         StepTo(s, start + 2 + 1.0 / 60);
-        Assert.False(dirt.ActiveSelf);
+        Assert.Equal(!cleanOnFinish, dirt.ActiveSelf);
         Assert.True(unpairedDirt!.ActiveSelf);
     }
 
