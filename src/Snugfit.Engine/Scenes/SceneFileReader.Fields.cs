@@ -72,11 +72,10 @@ public sealed partial class SceneFileReader
 
         private static Vec2i ReadVec2i(JsonElement e, SceneFileError err)
         {
-            if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2
-                && e[0].ValueKind == JsonValueKind.Number && e[0].TryGetInt32(out int x)
-                && e[1].ValueKind == JsonValueKind.Number && e[1].TryGetInt32(out int y))
-                return new Vec2i(x, y);
-            throw err.Fail($"expected an array of 2 whole numbers, got {Describe(e)}");
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2)
+                throw err.Fail($"expected an array of 2 whole numbers, got {Describe(e)}");
+            int Cell(int i) => (int)Number(e[i], err with { Field = $"{err.Field}[{i}]" }, x => x.TryGetInt32(out var v) ? v : null, "a whole number");
+            return new Vec2i(Cell(0), Cell(1));
         }
 
         // A class named by a field (the callee of a binding) must be one a scene may name.

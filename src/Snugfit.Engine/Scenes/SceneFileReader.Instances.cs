@@ -40,7 +40,8 @@ public sealed partial class SceneFileReader
         private OverrideSpec ReadOverride(FileSpec prefab, JsonProperty o, SceneFileError instanceErr)
         {
             var path = o.Name;
-            var err = instanceErr with { Object = $"{instanceErr.Object}/{path}" };
+            // The root is the placing entry itself, so its errors carry the instance's own id.
+            var err = path == prefab.Root?.Id ? instanceErr : instanceErr with { Object = $"{instanceErr.Object}/{path}" };
             var components = prefab.ComponentsAt(path) ?? throw err.Fail($"an override names an object that {prefab.Path} does not have");
             if (o.Value.ValueKind != JsonValueKind.Object) throw err.Fail($"an override is an object of pose keys and components, got {Describe(o.Value)}");
             var list = new List<ComponentSpec>();

@@ -139,7 +139,7 @@ public sealed partial class SceneFileReader
         foreach (var item in e.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out result[i]) || !float.IsFinite(result[i]))
-                throw err.Fail($"expected an array of {count} numbers, got {Describe(e)}");
+                throw (err with { Field = $"{err.Field}[{i}]" }).Fail($"expected a number, got {Describe(item)}");
             i++;
         }
         return result;

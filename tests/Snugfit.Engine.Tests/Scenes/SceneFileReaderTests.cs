@@ -75,6 +75,7 @@ public class SceneFileReaderTests
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"speed\": \"fast\" } ] } ] }", "level.json: object 'a', component 'Probe', field 'speed': expected a number, got the string \"fast\"" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"count\": 1.5 } ] } ] }", "level.json: object 'a', component 'Probe', field 'count': expected a whole number, got the number 1.5" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"offset\": [1, 2] } ] } ] }", "level.json: object 'a', component 'Probe', field 'offset': expected an array of 3 numbers, got an array of 2" },
+        { "{ \"objects\": [ { \"id\": \"a\", \"position\": [0, 1e39, 0] } ] }", "level.json: object 'a', field 'position[1]': expected a number, got the number 1e39" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"mode\": \"Sleepy\" } ] } ] }", "level.json: object 'a', component 'Probe', field 'mode': expected one of Calm, Busy, got the string \"Sleepy\"" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"target\": \"@ghost\" } ] } ] }", "level.json: object 'a', component 'Probe', field 'target': no object has the id 'ghost'" },
         { "{ \"objects\": [ { \"id\": \"a\", \"components\": [ { \"type\": \"Probe\", \"list\": [\"@a\", \"@b\"] } ] }, { \"id\": \"b\" } ] }", "level.json: object 'a', component 'Probe', field 'list[1]': object 'b' has no Probe" },
