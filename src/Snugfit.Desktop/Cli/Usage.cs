@@ -20,7 +20,8 @@ public static class Usage
           --validate-levels    load every scene of the build, report errors, exit 1 if any
           --window WxH         window size in pixels at start (default 540x960)
           --no-msaa            draw without multisampling
-          --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene and score
+          --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene and score,
+                               the F3 and F4 toggles, the star dialog at rest or gone and the services' screens on show
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --bench-render       time the renderer against a bare drawing loop, then exit
           --help               print this text
