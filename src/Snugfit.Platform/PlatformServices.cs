@@ -69,10 +69,10 @@ public sealed class PlatformServices
     /// Sets switches from a developer's text such as "review.fail, analytics.latency=2, attribution.silent";
     /// answers the problems, one per entry that names no stand-in or switch.
     /// </summary>
-    public List<string> ApplySwitches(string spec)
+    public List<string> ApplySwitches(string switches)
     {
         var problems = new List<string>();
-        foreach (var raw in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var raw in switches.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var (key, value) = raw.IndexOf('=') is int eq and >= 0 ? (raw[..eq].Trim(), raw[(eq + 1)..].Trim()) : (raw, (string?)null);
             var dot = key.IndexOf('.');

@@ -18,16 +18,20 @@ public class StarDialogWindowTests
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l.StartsWith("score ", StringComparison.Ordinal), 60);
-        Thread.Sleep(800);
         xdo.Run("key", "--window", window, "F4");
         run.WaitForLine(l => l == "dev panel on");
-        Thread.Sleep(400);
         xdo.Click(window, RatePromptButton);
-        Thread.Sleep(600);
+        run.WaitForLine(l => l == "star dialog open, rating 0");
         xdo.Run("key", "--window", window, "F4");
         run.WaitForLine(l => l == "dev panel off");
-        Thread.Sleep(600);
         return (run, xdo, window);
+    }
+
+    /// <summary>Waits until the program has printed each of <paramref name="lines"/>, in any order.</summary>
+    private static void WaitForAll(ProgramRun run, params string[] lines)
+    {
+        foreach (var line in lines)
+            if (!run.Lines.Contains(line)) run.WaitForLine(l => l == line);
     }
 
     private static string ShotPath(TempDir dir, string variable, string name) =>
@@ -43,8 +47,8 @@ public class StarDialogWindowTests
         using (run)
         {
             xdo.Click(window, Stars[3]);
-            // The tapped star's pulse lasts a third of a second.
-            Thread.Sleep(1200);
+            // At rest: the tapped star's pulse is over.
+            run.WaitForLine(l => l == "star dialog open, rating 4");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(30));
         }
@@ -70,10 +74,10 @@ public class StarDialogWindowTests
         using (run)
         {
             xdo.Click(window, Stars[4]);
-            Thread.Sleep(600);
+            run.WaitForLine(l => l == "star dialog open, rating 5");
             xdo.Click(window, Validate);
-            // The dialog fades out and the store answers the request.
-            Thread.Sleep(1500);
+            // The dialog fades out while the store answers the request.
+            WaitForAll(run, "star dialog closed", "screens review");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(30));
         }

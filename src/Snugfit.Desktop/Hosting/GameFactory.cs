@@ -12,10 +12,10 @@ public delegate GameWorld GameFactory(Options options);
 /// <summary>The program's default factory: the build's content, saved settings and log under the data directories, the platform stand-ins.</summary>
 public static class DesktopGames
 {
-    /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
     /// <summary>A developer's stand-in switches, such as "review.fail, analytics.latency=2" (see <see cref="PlatformServices.ApplySwitches"/>).</summary>
     public const string StandInSwitchesVariable = "SNUGFIT_STAND_INS";
 
+    /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
     public static GameWorld Create(Options options)
     {
         var paths = (options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment()).EnsureCreated();

@@ -1,19 +1,31 @@
 using System.Globalization;
 using Snugfit.Game.Level;
+using Snugfit.Game.Services.Review;
+using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
 using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;
 
-/// <summary>With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open, when the end panel takes presses, when items can be picked and each pause and resume, so a script driving the window knows when to go on.</summary>
+/// <summary>
+/// With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open,
+/// when the end panel takes presses, when items can be picked, each pause and resume, the star dialog once it is at rest
+/// or gone, and the stand-ins' screens on show, so a script driving the window knows when to go on.
+/// </summary>
 internal sealed class StateLog(bool enabled)
 {
+    private const string DialogClosed = "star dialog closed";
+    private const string NoScreens = "screens none";
+
     private int _scene = -1;
     private string? _score;
     private int _open = -1;
     private bool _panel;
     private bool _paused;
     private bool _pickUps;
+    private string _dialog = DialogClosed;
+    private string _screens = NoScreens;
+    private ServiceScreens? _presenter;
 
     public void After(GameWorld game)
     {
@@ -52,9 +64,35 @@ internal sealed class StateLog(bool enabled)
             Console.Out.WriteLine(paused ? "paused" : "resumed");
         }
         var score = ui?.scoreText?.text;
-        if (score is null || score == _score) return;
-        _score = score;
-        Console.Out.WriteLine($"score {score}");
+        if (score is not null && score != _score)
+        {
+            _score = score;
+            Console.Out.WriteLine($"score {score}");
+        }
+        Kit(game);
+    }
+
+    private void Kit(GameWorld game)
+    {
+        // On its way in or out the dialog keeps the last state printed.
+        var dialog = KorvaleReviewsManager.Instance(game)?.Prompt switch
+        {
+            { IsAtRest: true } open => string.Create(CultureInfo.InvariantCulture, $"star dialog open, rating {open.Rating}"),
+            { IsShowing: true } => _dialog,
+            _ => DialogClosed,
+        };
+        Print(ref _dialog, dialog);
+
+        _presenter ??= game.FindObjectOfType<ServiceScreens>();
+        var shown = _presenter?.Shown;
+        Print(ref _screens, shown is { Count: > 0 } ? "screens " + string.Join(' ', shown.Select(s => s.Kind)) : NoScreens);
+    }
+
+    private static void Print(ref string last, string now)
+    {
+        if (now == last) return;
+        last = now;
+        Console.Out.WriteLine(now);
     }
 
     /// <summary>How many shelves stand open, their doors done moving: only then does an item dropped on one go in.</summary>

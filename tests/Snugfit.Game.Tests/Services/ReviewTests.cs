@@ -85,6 +85,30 @@ public class ReviewTests
     }
 
     [Fact]
+    public void The_dialog_is_at_rest_only_between_its_pop_in_the_star_pulses_and_its_pop_out()
+    {
+        var host = Boot();
+        var reviews = KorvaleReviewsManager.Instance(host.Game)!;
+        var prompt = reviews.Prompt!;
+        Assert.False(prompt.IsAtRest);
+        reviews.Show();
+        host.Step();
+        Assert.False(prompt.IsAtRest);
+        host.StepSeconds(prompt.fadeInDuration);
+        Assert.True(prompt.IsAtRest);
+
+        host.Tap(Centre(prompt.stars[2]));
+        Assert.False(prompt.IsAtRest);
+        host.StepSeconds(prompt.starsBounceDuration);
+        Assert.True(prompt.IsAtRest);
+
+        prompt.Cancel();
+        Assert.False(prompt.IsAtRest);
+        host.StepSeconds(prompt.fadeOutDuration + 0.1f);
+        Assert.False(prompt.IsShowing);
+    }
+
+    [Fact]
     public void Validating_without_a_tap_passes_0_which_a_minimum_of_0_sends_to_the_store_whose_card_takes_the_press_before_the_level()
     {
         var platform = new PlatformServices();

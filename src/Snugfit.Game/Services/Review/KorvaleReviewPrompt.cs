@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Services.Screens;
@@ -29,12 +30,18 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
     private Action? _onCancel;
     private int _rating;
     private bool _hiding;
+    private Coroutine? _bounce;
+    private Coroutine? _fade;
+    private Coroutine? _pulse;
 
     /// <summary>The last tapped star's rating, 0 before any tap.</summary>
     public int Rating => _rating;
 
     /// <summary>Open, or on its way in or out.</summary>
     public bool IsShowing => GameObject.ActiveSelf;
+
+    /// <summary>Popped in and still: no star pulsing, not on its way out.</summary>
+    public bool IsAtRest => IsShowing && !_hiding && !Running(_bounce) && !Running(_fade) && !Running(_pulse);
 
     public Button? DismissButton => IsShowing && !_hiding ? cancel : null;
 
@@ -58,8 +65,8 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
         _hiding = false;
         GameObject.SetActive(true);
         StopAllCoroutines();
-        if (FirstChild is { } child) StartCoroutine(Bounce(child, fadeInBounce, fadeInDuration, null));
-        if (_group is not null) StartCoroutine(Fade(_group, fadeInDuration, 0f, 1f, null));
+        _bounce = FirstChild is { } child ? StartCoroutine(Bounce(child, fadeInBounce, fadeInDuration, null)) : null;
+        _fade = _group is not null ? StartCoroutine(Fade(_group, fadeInDuration, 0f, 1f, null)) : null;
     }
 
     public void Validate()
@@ -89,7 +96,7 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
         var star = stars[_rating - 1];
         // The pulse runs on the star itself, so stopping the dialog's animations leaves it alone.
         star.StopAllCoroutines();
-        star.StartCoroutine(Bounce(star.Transform, starsBounce, starsBounceDuration, null));
+        _pulse = star.StartCoroutine(Bounce(star.Transform, starsBounce, starsBounceDuration, null));
     }
 
     private void Hide()
@@ -100,6 +107,8 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
         if (_group is not null) StartCoroutine(Fade(_group, fadeOutDuration, 1f, 0f, () => GameObject.SetActive(false)));
         else GameObject.SetActive(false);
     }
+
+    private static bool Running(Coroutine? routine) => routine is { IsRunning: true };
 
     private Transform? FirstChild => Transform.Children.Count > 0 ? Transform.Children[0] : null;
 

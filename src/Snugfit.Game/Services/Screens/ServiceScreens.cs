@@ -37,6 +37,9 @@ public sealed class ServiceScreens : Component, ICoveringScreen
         return presenter;
     }
 
+    /// <summary>The stand-ins' screens built and on show.</summary>
+    public IReadOnlyCollection<StandInScreen> Shown => _shown.Keys;
+
     /// <summary>The buttons of a shown screen, in order, for tests and the bot.</summary>
     public IReadOnlyList<Button> ButtonsOf(StandInScreen screen) =>
         _shown.TryGetValue(screen, out var go) ? go.GetComponentsInChildren<Button>() : [];
