@@ -6,6 +6,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Game;
 using Snugfit.Tests;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -138,12 +139,46 @@ public class ComfortWindowTests
 
     private static string RootWindow(XvfbServer x)
     {
-        var info = new System.Diagnostics.ProcessStartInfo(Tools.Find("xwininfo")!, "-root") { RedirectStandardOutput = true };
+        var line = X11(x, "xwininfo", "-root").Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal));
+        return Convert.ToInt64(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3], 16).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The output of one of the X utilities, run on the test's server.</summary>
+    private static string X11(XvfbServer x, string tool, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(Tools.Find(tool)!) { RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = x.Display;
         using var p = System.Diagnostics.Process.Start(info)!;
-        var line = p.StandardOutput.ReadToEnd().Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal));
+        var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        return Convert.ToInt64(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3], 16).ToString(CultureInfo.InvariantCulture);
+        return output;
+    }
+
+    [XvfbFact]
+    public void The_window_shows_the_program_icon()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var (run, _, window, _) = Playing(x, Fixtures.Shelves, dir.Path);
+        using var running = run;
+        // Width, height, then one ARGB value a pixel, row by row.
+        var values = X11(x, "xprop", "-id", window, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON").Split('=')[1]
+            .Split(',', StringSplitOptions.TrimEntries).Select(v => uint.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal((uint)WindowIcon.Size, values[0]);
+        Assert.Equal((uint)WindowIcon.Size, values[1]);
+        var icon = WindowIcon.Make();
+        try
+        {
+            foreach (var (px, py) in new[] { (128, 100), (90, 170), (1, 1) })
+            {
+                var c = Raylib.GetImageColor(icon, px, py);
+                Assert.Equal((uint)c.A << 24 | (uint)c.R << 16 | (uint)c.G << 8 | c.B, values[2 + py * WindowIcon.Size + px]);
+            }
+        }
+        finally { Raylib.UnloadImage(icon); }
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
     }
 
     [XvfbFact]
