@@ -73,14 +73,9 @@ public class ComfortWindowTests
         {
             Key(xdo, window, "Escape");
             run.WaitForLine(l => l == "paused");
-            // A drag on the level while paused reaches nothing: resumed, the item still lies where a press picks it up.
+            // A drag on the level while paused reaches nothing: a press that picked the item would sound in its own frame.
             mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
-            Key(xdo, window, "Escape");
-            run.WaitForLine(l => l == "resumed");
-            mouse.MoveTo(at("long"));
-            run.WaitForLine(l => l == "hover long");
-            Key(xdo, window, "Escape");
-            run.WaitForLine(l => l == "paused");
+            Assert.DoesNotContain("sound PickUp", run.Lines);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
             Assert.DoesNotContain("score 1/2", run.Lines);
@@ -89,6 +84,7 @@ public class ComfortWindowTests
         using (var run = restartedRun)
         {
             mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
+            Assert.Contains("sound PickUp", run.Lines);
             run.WaitForLine(l => l == "score 1/2");
             Key(xdo, window, "r");
             run.WaitForLine(l => l == "score 0/2");
