@@ -6,6 +6,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Game;
 using Snugfit.Tests;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -35,21 +36,14 @@ public class ComfortWindowTests
     private static ProgramRun Start(XvfbServer x, string content, string dataDir, params string[] args) =>
         new(x.Display, ["--content", content, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
-    /// <summary>The shelves fixture's level in a window, on screen and ready for keys and presses.</summary>
-    private static (ProgramRun Run, Xdotool Xdo, string Window) Playing(XvfbServer x, string dataDir)
+    /// <summary>A fixture's level in a window, on screen and drawing frames, with the mouse that drives it.</summary>
+    private static (ProgramRun Run, Xdotool Xdo, string Window, ReportedMouse Mouse) Playing(XvfbServer x, string content, string dataDir, params string[] args)
     {
-        var run = Start(x, Fixtures.Shelves, dataDir);
+        var run = Start(x, content, dataDir, args);
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
-        Ready(run, "score 0/2");
-        return (run, xdo, window);
-    }
-
-    private static void Ready(ProgramRun run, string score)
-    {
-        run.WaitForLine(l => l == score);
-        // The shelf opens after its start delay, and a first slow frame would swallow a key or a press.
-        Thread.Sleep(600);
+        run.WaitForLine(l => l.StartsWith("score 0/", StringComparison.Ordinal));
+        return (run, xdo, window, new ReportedMouse(xdo, window, run));
     }
 
     private static void Key(Xdotool xdo, string window, string key)
@@ -69,36 +63,31 @@ public class ComfortWindowTests
         var restarted = dir.File("restarted.png");
         var start = dir.File("start.png");
 
-        using (var run = Start(x, Fixtures.Shelves, dir.File("a"), "--screenshot", start))
+        using (var run = Playing(x, Fixtures.Shelves, dir.File("a"), "--screenshot", start).Run)
         {
-            Ready(run, "score 0/2");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
-        using (var run = Start(x, Fixtures.Shelves, dir.File("b"), "--screenshot", paused))
+        var (pausedRun, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.File("b"), "--screenshot", paused);
+        using (var run = pausedRun)
         {
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
-            Ready(run, "score 0/2");
             Key(xdo, window, "Escape");
             run.WaitForLine(l => l == "paused");
-            // A drag on the level while paused reaches nothing.
-            xdo.Drag(run, window, at("long"), at(new Vector3(-0.5f, 1, -2)));
-            Thread.Sleep(300);
+            // A drag on the level while paused reaches nothing: a press that picked the item would sound in its own frame.
+            mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
+            Assert.DoesNotContain("sound PickUp", run.Lines);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
             Assert.DoesNotContain("score 1/2", run.Lines);
         }
-        using (var run = Start(x, Fixtures.Shelves, dir.File("c"), "--screenshot", restarted))
+        (var restartedRun, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.File("c"), "--screenshot", restarted);
+        using (var run = restartedRun)
         {
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
-            Ready(run, "score 0/2");
-            xdo.Drag(run, window, at("long"), at(new Vector3(-0.5f, 1, -2)));
+            mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
+            Assert.Contains("sound PickUp", run.Lines);
             run.WaitForLine(l => l == "score 1/2");
             Key(xdo, window, "r");
             run.WaitForLine(l => l == "score 0/2");
-            Thread.Sleep(800);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -127,10 +116,9 @@ public class ComfortWindowTests
         var at = Points(Fixtures.Shelves);
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window) = Playing(x, dir.Path);
+        var (run, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.Path);
         using var running = run;
-        var item = at("long");
-        xdo.Run("mousemove", "--window", window, F(item.X), F(item.Y));
+        mouse.MoveTo(at("long"));
         run.WaitForLine(l => l == "hover long");
         xdo.Run("windowfocus", RootWindow(x));
         run.WaitForLine(l => l == "focus lost");
@@ -147,12 +135,46 @@ public class ComfortWindowTests
 
     private static string RootWindow(XvfbServer x)
     {
-        var info = new System.Diagnostics.ProcessStartInfo(Tools.Find("xwininfo")!, "-root") { RedirectStandardOutput = true };
+        var line = X11(x, "xwininfo", "-root").Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal));
+        return Convert.ToInt64(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3], 16).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The output of one of the X utilities, run on the test's server.</summary>
+    private static string X11(XvfbServer x, string tool, params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo(Tools.Find(tool)!) { RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = x.Display;
         using var p = System.Diagnostics.Process.Start(info)!;
-        var line = p.StandardOutput.ReadToEnd().Split('\n').First(l => l.Contains("Window id:", StringComparison.Ordinal));
+        var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        return Convert.ToInt64(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[3], 16).ToString(CultureInfo.InvariantCulture);
+        return output;
+    }
+
+    [XvfbFact]
+    public void The_window_shows_the_program_icon()
+    {
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var (run, _, window, _) = Playing(x, Fixtures.Shelves, dir.Path);
+        using var running = run;
+        // Width, height, then one ARGB value a pixel, row by row.
+        var values = X11(x, "xprop", "-id", window, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON").Split('=')[1]
+            .Split(',', StringSplitOptions.TrimEntries).Select(v => uint.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal((uint)WindowIcon.Size, values[0]);
+        Assert.Equal((uint)WindowIcon.Size, values[1]);
+        var icon = WindowIcon.Make();
+        try
+        {
+            foreach (var (px, py) in new[] { (128, 100), (90, 170), (1, 1) })
+            {
+                var c = Raylib.GetImageColor(icon, px, py);
+                Assert.Equal((uint)c.A << 24 | (uint)c.R << 16 | (uint)c.G << 8 | c.B, values[2 + py * WindowIcon.Size + px]);
+            }
+        }
+        finally { Raylib.UnloadImage(icon); }
+        run.Terminate();
+        Assert.Equal(0, run.WaitForExit(20));
     }
 
     [XvfbFact]
@@ -188,7 +210,7 @@ public class ComfortWindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window) = Playing(x, dir.Path);
+        var (run, xdo, window, _) = Playing(x, Fixtures.Shelves, dir.Path);
         using (run)
         {
             Key(xdo, window, "F11");
@@ -223,12 +245,12 @@ public class ComfortWindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window) = Playing(x, dir.Path);
+        var (run, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.Path);
         using var running = run;
         Key(xdo, window, "Escape");
         run.WaitForLine(l => l == "paused");
         // The pause card's last button.
-        xdo.Click(window, new Vector2(270, 664));
+        mouse.Click(new Vector2(270, 664));
         Assert.Equal(0, run.WaitForExit(20));
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "data", "settings.json")));
         Assert.Equal(960, saved.RootElement.GetProperty("values").GetProperty("Window.Height").GetProperty("value").GetInt32());
@@ -243,13 +265,12 @@ public class ComfortWindowTests
         var cells = at(new Vector3(-0.5f, 1, -2));
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var green = Hold(x, dir.File("green"), dir.File("green.png"), at("long"), cells, (xdo, window, run) =>
-            xdo.Click(window, at("selector")));
-        var red = Hold(x, dir.File("red"), dir.File("red.png"), at("long"), cells, (xdo, window, run) =>
+        var green = Hold(x, dir.File("green"), dir.File("green.png"), at("long"), cells, "landing accepted", (mouse, run) =>
+            mouse.Click(at("selector")));
+        var red = Hold(x, dir.File("red"), dir.File("red.png"), at("long"), cells, "landing wrongkind", (mouse, run) =>
         {
-            xdo.Click(window, at("selector"));
-            Thread.Sleep(600);
-            xdo.Drag(run, window, at("short"), at(new Vector3(1, 1, -2)));
+            mouse.Click(at("selector"));
+            mouse.Drag(at("short"), at(new Vector3(1, 1, -2)));
             run.WaitForLine(l => l == "score 1/3");
         });
 
@@ -265,32 +286,21 @@ public class ComfortWindowTests
         Assert.True(rc.R > rc.G + 40, $"no red over the refused landing: {rc}");
     }
 
-    /// <summary>Presses on <paramref name="from"/>, carries to <paramref name="to"/> and ends the run with the button still held.</summary>
-    private static string Hold(XvfbServer x, string dataDir, string shot, Vector2 from, Vector2 to, Action<Xdotool, string, ProgramRun> setUp)
+    /// <summary>Presses on <paramref name="from"/>, carries to <paramref name="to"/> until the program reports the <paramref name="landing"/>
+    /// and ends the run with the button still held.</summary>
+    private static string Hold(XvfbServer x, string dataDir, string shot, Vector2 from, Vector2 to, string landing, Action<ReportedMouse, ProgramRun> setUp)
     {
-        using var run = Start(x, Fixtures.Select, dataDir, "--screenshot", shot);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
-        run.WaitForLine(l => l.StartsWith("score 0/", StringComparison.Ordinal));
-        Thread.Sleep(600);
-        setUp(xdo, window, run);
-        Thread.Sleep(600);
-        xdo.Run("mousemove", "--window", window, F(from.X), F(from.Y));
-        Thread.Sleep(150);
-        xdo.Run("mousedown", "1");
-        Thread.Sleep(250);
-        for (int i = 1; i <= 6; i++)
+        var (run, xdo, _, mouse) = Playing(x, Fixtures.Select, dataDir, "--screenshot", shot);
+        using (run)
         {
-            var p = Vector2.Lerp(from, to, i / 6f);
-            xdo.Run("mousemove", "--window", window, F(p.X), F(p.Y));
-            Thread.Sleep(60);
+            setUp(mouse, run);
+            mouse.Press(from);
+            mouse.Carry(from, to);
+            run.WaitUntil(lines => lines.LastOrDefault(l => l.StartsWith("landing ", StringComparison.Ordinal)) == landing, landing);
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
         }
-        Thread.Sleep(600);
-        run.Terminate();
-        Assert.Equal(0, run.WaitForExit(20));
         xdo.Run("mouseup", "1");
         return shot;
     }
-
-    private static string F(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 }

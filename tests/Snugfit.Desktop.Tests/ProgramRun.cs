@@ -25,7 +25,7 @@ internal sealed class ProgramRun : IDisposable
         else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
         _process = Process.Start(info)!;
-        _process.OutputDataReceived += (_, e) => { if (e.Data is { } line) { lock (_all) _all.Add(line); _lines.Add(line); } };
+        _process.OutputDataReceived += (_, e) => { if (e.Data is { } line) { lock (_all) { _all.Add(line); Monitor.PulseAll(_all); } _lines.Add(line); } };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (_stderr) _stderr.AppendLine(line); };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
@@ -48,6 +48,21 @@ internal sealed class ProgramRun : IDisposable
         while (DateTime.UtcNow < until)
             if (_lines.TryTake(out var line, 100) && match(line)) return line;
         return null;
+    }
+
+    /// <summary>Waits until the output so far, taken whole, satisfies <paramref name="seen"/>; lines read on the way stay unread for <see cref="WaitForLine"/>.</summary>
+    public void WaitUntil(Func<IReadOnlyList<string>, bool> seen, string what, int seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        lock (_all)
+        {
+            while (!seen(_all))
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) throw new TimeoutException($"not {what} in {seconds} s; output: {string.Join(" | ", _all)}; stderr: {Stderr}");
+                Monitor.Wait(_all, left);
+            }
+        }
     }
 
     public int WaitForExit(int seconds = 60)

@@ -21,7 +21,7 @@ public static class Usage
           --window WxH         window size in pixels at start (default: the last run's, else fitted to the screen)
           --no-msaa            accepted for older scripts: the window never multisamples
           --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene, score,
-                               pick-ups on and off, what the pair slots hold, pause, focus loss and sound, the F3 and F4
+                               pick-ups on and off, what the pair slots hold, pause, focus loss, landing verdict and sound, the F3 and F4
                                toggles, the star dialog at rest or gone and the services' screens on show
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --quality fast|full  drawing quality (default: the saved setting, else fast on a software renderer)

@@ -4,12 +4,13 @@ using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
 using Snugfit.Engine.Core;
+using Snugfit.Game.Comfort;
 
 namespace Snugfit.Desktop.Window;
 
 /// <summary>
 /// With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open,
-/// when the end panel takes presses, when items can be picked, each pause and resume, the star dialog once it is at rest
+/// when the end panel takes presses, when items can be picked, each pause and resume, each change of the landing preview's verdict, the star dialog once it is at rest
 /// or gone, and the stand-ins' screens on show, so a script driving the window knows when to go on.
 /// </summary>
 internal sealed class StateLog(bool enabled)
@@ -26,6 +27,7 @@ internal sealed class StateLog(bool enabled)
     private string _dialog = DialogClosed;
     private string _screens = NoScreens;
     private ServiceScreens? _presenter;
+    private DropVerdict _landing = DropVerdict.NoSnap;
 
     public void After(GameWorld game)
     {
@@ -57,11 +59,17 @@ internal sealed class StateLog(bool enabled)
             _pickUps = pickUps;
             Console.Out.WriteLine(pickUps ? "pick-ups on" : "pick-ups off");
         }
-        bool paused = game.Singletons.Get<Snugfit.Game.Comfort.PauseMenu>()?.IsPaused ?? false;
+        bool paused = game.Singletons.Get<PauseMenu>()?.IsPaused ?? false;
         if (paused != _paused)
         {
             _paused = paused;
             Console.Out.WriteLine(paused ? "paused" : "resumed");
+        }
+        var landing = LandingPreview.Test(game).Verdict;
+        if (landing != _landing)
+        {
+            _landing = landing;
+            Console.Out.WriteLine($"landing {landing.ToString().ToLowerInvariant()}");
         }
         var score = ui?.scoreText?.text;
         if (score is not null && score != _score)
