@@ -21,7 +21,7 @@ public static class Usage
           --window WxH         window size in pixels at start (default: the last run's, else fitted to the screen)
           --no-msaa            draw without multisampling
           --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene, score,
-                               pause, focus loss and sound
+                               pause, focus loss, sound, ad card, banner, overlay panel and privacy screen
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --bench-render       time the renderer against a bare drawing loop, then exit
           --write-icon FILE    write the program's icon as a PNG, then exit
