@@ -22,15 +22,6 @@ public class ComfortWindowTests
             : host.ScreenPointOf((Vector3)at);
     }
 
-    /// <summary>With SNUGFIT_KEEP_SHOTS set to a folder, the pictures of these tests are copied there to be looked at.</summary>
-    private static void Keep(params string[] shots)
-    {
-        if (Environment.GetEnvironmentVariable("SNUGFIT_KEEP_SHOTS") is not { Length: > 0 } keep) return;
-        Directory.CreateDirectory(keep);
-        foreach (var shot in shots)
-            if (File.Exists(shot)) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
-    }
-
     private static ProgramRun Start(XvfbServer x, string content, string dataDir, params string[] args) =>
         new(x.Display, ["--content", content, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
@@ -92,7 +83,7 @@ public class ComfortWindowTests
             Assert.Equal(0, run.WaitForExit(20));
         }
 
-        Keep(start, paused, restarted);
+        Picture.Keep(start, paused, restarted);
         using var before = Picture.Load(start);
         using var pause = Picture.Load(paused);
         using var again = Picture.Load(restarted);
@@ -187,7 +178,7 @@ public class ComfortWindowTests
             run.WaitForLine(l => l == "score 1/3");
         });
 
-        Keep(green, red);
+        Picture.Keep(green, red);
         using var g = Picture.Load(green);
         using var r = Picture.Load(red);
         // The landing lies under the carried item, along the finger's ray, and shows through it softly.

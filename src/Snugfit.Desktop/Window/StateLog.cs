@@ -12,10 +12,10 @@ namespace Snugfit.Desktop.Window;
 /// </summary>
 internal sealed class StateLog(bool enabled)
 {
-    // One line per change: "ad interstitial", "banner on", "overlay on", "privacy consent" …
+    // One line per change: "ad interstitial", "ad interstitial closable", "banner on", "overlay on", "privacy consent" …
     private static readonly (string Label, Func<GameWorld, string> Read)[] Screens =
     [
-        ("ad", g => AdScreens.Of(g)?.Card ?? "closed"),
+        ("ad", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
         ("banner", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
         ("overlay", g => g.FindObjectOfType<OverlayPanel>()?.Shown == true ? "on" : "off"),
         ("privacy", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
