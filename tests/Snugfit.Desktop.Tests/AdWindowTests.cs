@@ -44,6 +44,8 @@ public class AdWindowTests
         var game = GameSetup.Create(new GameSetupOptions
         {
             ContentDir = Fixtures.Ads, Settings = new MemorySettingsStore(), Log = new MemoryLog(), Platform = platform,
+            // As the program does for a content folder without an overlay of its own.
+            Overlay = Path.Combine(AppContext.BaseDirectory, "content", GameSetup.OverlayFile),
         });
         return new HeadlessHost(game);
     }
@@ -189,5 +191,32 @@ public class AdWindowTests
             Assert.True(Pixels.Luma(Raylib.GetImageColor(next.Image, 20, 480)) > 150, "the card is still up on the next level");
         }
         Picture.Keep(card, after);
+    }
+
+    [XvfbFact]
+    public void The_pause_panels_privacy_button_opens_the_settings_screen_over_the_pause_panel()
+    {
+        var host = Headless(new PlatformServices());
+        var game = host.Game;
+        Assert.True(host.RunUntil(() => game.Scenes.ActiveSceneBuildIndex == 1, 600));
+        game.Singletons.Get<Snugfit.Game.Comfort.PauseMenu>()!.Pause();
+        host.Step();
+        var privacy = Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith("pausePrivacy", StringComparison.Ordinal) == true));
+
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var settings = dir.File("privacy-settings.png");
+        using var run = Start(x, dir.File("a"), null, "--screenshot", settings);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l == "score 0/2");
+        xdo.Key(window, "Escape");
+        run.WaitForLine(l => l == "paused");
+        xdo.Click(window, privacy);
+        run.WaitForLine(l => l == "privacy settings");
+        using var shot = Shot(run, settings);
+        Picture.Keep(settings);
+        // The screen's light card covers the middle, where the pause panel's buttons were.
+        Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 270, 480 - 200)) > 200, "no settings card over the pause panel");
     }
 }

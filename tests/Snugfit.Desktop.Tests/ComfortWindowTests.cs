@@ -32,13 +32,6 @@ public class ComfortWindowTests
         Thread.Sleep(600);
     }
 
-    private static void Key(Xdotool xdo, string window, string key)
-    {
-        // Keys go to the focused window; the pointer over it keeps the focus there without a window manager.
-        xdo.Run("mousemove", "--window", window, "270", "700");
-        xdo.Run("key", "--window", window, key);
-    }
-
     [XvfbFact]
     public void Esc_shows_the_pause_panel_and_R_restarts_the_level_from_its_start()
     {
@@ -60,7 +53,7 @@ public class ComfortWindowTests
             var xdo = new Xdotool(x.Display);
             var window = xdo.Window();
             Ready(run, "score 0/2");
-            Key(xdo, window, "Escape");
+            xdo.Key(window, "Escape");
             run.WaitForLine(l => l == "paused");
             // A drag on the level while paused reaches nothing.
             xdo.Drag(window, at("long"), at(new Vector3(-0.5f, 1, -2)));
@@ -76,7 +69,7 @@ public class ComfortWindowTests
             Ready(run, "score 0/2");
             xdo.Drag(window, at("long"), at(new Vector3(-0.5f, 1, -2)));
             run.WaitForLine(l => l == "score 1/2");
-            Key(xdo, window, "r");
+            xdo.Key(window, "r");
             run.WaitForLine(l => l == "score 0/2");
             Thread.Sleep(800);
             run.Terminate();
@@ -115,7 +108,7 @@ public class ComfortWindowTests
         run.WaitForLine(l => l == "focus lost");
         run.WaitForLine(l => l == "paused");
         xdo.Run("windowfocus", window);
-        Key(xdo, window, "Escape");
+        xdo.Key(window, "Escape");
         run.WaitForLine(l => l == "resumed");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
