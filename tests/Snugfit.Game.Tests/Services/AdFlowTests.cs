@@ -68,7 +68,7 @@ public sealed class AdFlowTests
     }
 
     [Fact]
-    public void The_bot_wins_every_level_with_an_interstitial_after_each_and_closes_every_card_through_its_close_button()
+    public void TheBotWinsEveryLevelWithAnInterstitialAfterEachAndClosesEveryCardThroughItsCloseButton()
     {
         KorvaleAdvertisingManager.Instance(Game)!.minTimeBetweenInterstitialAds = 0;
         var cards = new List<string>();

@@ -12,7 +12,7 @@ public sealed class BannerRoomTests
 {
     [Theory]
     [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
-    public void Every_button_of_the_HUD_and_its_end_panel_and_every_item_lie_above_the_banner_strip(int level)
+    public void EveryButtonOfTheHudAndItsEndPanelAndEveryItemLieAboveTheBannerStrip(int level)
     {
         var host = ContentFixture.Start(ContentFixture.Shipped, startScene: level);
         var game = host.Game;
