@@ -219,4 +219,37 @@ public class AdWindowTests
         // The screen's light card covers the middle, where the pause panel's buttons were.
         Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 270, 480 - 200)) > 200, "no settings card over the pause panel");
     }
+
+    [XvfbFact]
+    public void The_HUDs_Skip_shows_a_rewarded_card_with_its_progress_bar_over_the_level()
+    {
+        var platform = new PlatformServices();
+        var host = Headless(platform);
+        var game = host.Game;
+        Assert.True(host.RunUntil(() => game.Scenes.ActiveSceneBuildIndex == 1, 600));
+        var skip = Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId == "hud/skipButton"));
+
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var card = dir.File("rewarded.png");
+        using var run = Start(x, dir.File("a"), null, "--screenshot", card);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Window();
+        run.WaitForLine(l => l == "score 0/2");
+        // The rewarded ad loads after the SDK is up; a press before that shows nothing.
+        bool shown = false;
+        for (int i = 0; i < 10 && !shown; i++)
+        {
+            xdo.Click(window, skip);
+            shown = run.TryWaitForLine(l => l == "ad rewarded closable", 700) is not null;
+        }
+        Assert.True(shown, $"Skip showed no rewarded ad; output: {string.Join(" | ", run.Lines)}");
+        using var shot = Shot(run, card);
+        Picture.Keep(card);
+        Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 20, 480)) < 60, "no dark card over the level");
+        // The bar's light track runs across the card above the Skip button.
+        Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 270, 810)) > Pixels.Luma(Raylib.GetImageColor(shot.Image, 270, 780)) + 20, "no progress bar");
+        Assert.Contains("scene 1 Two on a shelf, with ads", run.Lines);
+        Assert.DoesNotContain(run.Lines, l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
+    }
 }
