@@ -32,7 +32,7 @@ public class AdWindowTests
         var (longItem, shortItem) = (At("long"), At("short"));
         game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
         host.Step();
-        var next = Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId == "hud/nextButton"));
+        var next = ButtonCentre(game, "hud/nextButton");
         KorvaleAdvertisingManager.Instance(game)!.ShowInterstitialAd();
         Assert.True(host.RunUntil(() => AdScreens.Of(game)!.CloseButton is not null, 600));
         var close = Centre(AdScreens.Of(game)!.CloseButton!);
@@ -72,15 +72,27 @@ public class AdWindowTests
 
     private static Color At(Picture p, Vector2 point) => Raylib.GetImageColor(p.Image, (int)point.X, (int)point.Y);
 
-    /// <summary>The shelf opens after its start delay; a drag before that is refused, so the test drags until the score says it was taken.</summary>
-    private static void Place(ProgramRun run, Xdotool xdo, string window, Vector2 from, Vector2 to, string score)
+    /// <summary>Does <paramref name="act"/> until the program reports <paramref name="line"/>: for what cannot be pressed yet
+    /// (a shelf before its start delay, an end panel fading in, an ad still loading) and says nothing about it.</summary>
+    private static void Until(ProgramRun run, string line, int tries, int milliseconds, Action act)
     {
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < tries; i++)
         {
-            xdo.Drag(window, from, to);
-            if (run.TryWaitForLine(l => l == score, 2000) is not null) return;
+            act();
+            if (run.TryWaitForLine(l => l == line, milliseconds) is not null) return;
         }
-        Assert.Fail($"the drag never gave {score}; output: {string.Join(" | ", run.Lines)}");
+        Assert.Fail($"no \"{line}\" after {tries} tries; output: {string.Join(" | ", run.Lines)}");
+    }
+
+    private static Vector2 ButtonCentre(GameWorld game, string id) =>
+        Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith(id, StringComparison.Ordinal) == true));
+
+    /// <summary>The ads fixture run headless until its level is on.</summary>
+    private static HeadlessHost AtLevel()
+    {
+        var host = Headless(new PlatformServices());
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));
+        return host;
     }
 
     [XvfbFact]
@@ -163,16 +175,9 @@ public class AdWindowTests
             var xdo = new Xdotool(x.Display);
             var window = xdo.Window();
             run.WaitForLine(l => l == "score 0/2");
-            Place(run, xdo, window, layout.Long, layout.LongCells, "score 1/2");
-            Place(run, xdo, window, layout.Short, layout.ShortCell, "score 2/2");
-            // The end panel fades in after the finish; a click before it is there lands on the table.
-            bool shown = false;
-            for (int i = 0; i < 20 && !shown; i++)
-            {
-                xdo.Click(window, layout.Next);
-                shown = run.TryWaitForLine(l => l == "ad interstitial", 700) is not null;
-            }
-            Assert.True(shown, $"Next showed no interstitial; output: {string.Join(" | ", run.Lines)}");
+            Until(run, "score 1/2", 5, 2000, () => xdo.Drag(window, layout.Long, layout.LongCells));
+            Until(run, "score 2/2", 5, 2000, () => xdo.Drag(window, layout.Short, layout.ShortCell));
+            Until(run, "ad interstitial", 20, 700, () => xdo.Click(window, layout.Next));
             Assert.DoesNotContain(run.Lines, l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
             if (!goThrough)
             {
@@ -196,12 +201,10 @@ public class AdWindowTests
     [XvfbFact]
     public void The_pause_panels_privacy_button_opens_the_settings_screen_over_the_pause_panel()
     {
-        var host = Headless(new PlatformServices());
-        var game = host.Game;
-        Assert.True(host.RunUntil(() => game.Scenes.ActiveSceneBuildIndex == 1, 600));
-        game.Singletons.Get<Snugfit.Game.Comfort.PauseMenu>()!.Pause();
+        var host = AtLevel();
+        host.Game.Singletons.Get<Snugfit.Game.Comfort.PauseMenu>()!.Pause();
         host.Step();
-        var privacy = Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith("pausePrivacy", StringComparison.Ordinal) == true));
+        var privacy = ButtonCentre(host.Game, "pausePrivacy");
 
         using var x = new XvfbServer();
         using var dir = new TempDir();
@@ -223,11 +226,7 @@ public class AdWindowTests
     [XvfbFact]
     public void The_HUDs_Skip_shows_a_rewarded_card_with_its_progress_bar_over_the_level()
     {
-        var platform = new PlatformServices();
-        var host = Headless(platform);
-        var game = host.Game;
-        Assert.True(host.RunUntil(() => game.Scenes.ActiveSceneBuildIndex == 1, 600));
-        var skip = Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId == "hud/skipButton"));
+        var skip = ButtonCentre(AtLevel().Game, "hud/skipButton");
 
         using var x = new XvfbServer();
         using var dir = new TempDir();
@@ -236,14 +235,7 @@ public class AdWindowTests
         var xdo = new Xdotool(x.Display);
         var window = xdo.Window();
         run.WaitForLine(l => l == "score 0/2");
-        // The rewarded ad loads after the SDK is up; a press before that shows nothing.
-        bool shown = false;
-        for (int i = 0; i < 10 && !shown; i++)
-        {
-            xdo.Click(window, skip);
-            shown = run.TryWaitForLine(l => l == "ad rewarded closable", 700) is not null;
-        }
-        Assert.True(shown, $"Skip showed no rewarded ad; output: {string.Join(" | ", run.Lines)}");
+        Until(run, "ad rewarded closable", 10, 700, () => xdo.Click(window, skip));
         using var shot = Shot(run, card);
         Picture.Keep(card);
         Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 20, 480)) < 60, "no dark card over the level");
