@@ -24,15 +24,6 @@ public class ComfortWindowTests
             : host.ScreenPointOf((Vector3)at);
     }
 
-    /// <summary>With SNUGFIT_KEEP_SHOTS set to a folder, the pictures of these tests are copied there to be looked at.</summary>
-    private static void Keep(params string[] shots)
-    {
-        if (Environment.GetEnvironmentVariable("SNUGFIT_KEEP_SHOTS") is not { Length: > 0 } keep) return;
-        Directory.CreateDirectory(keep);
-        foreach (var shot in shots)
-            if (File.Exists(shot)) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
-    }
-
     private static ProgramRun Start(XvfbServer x, string content, string dataDir, params string[] args) =>
         new(x.Display, ["--content", content, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
@@ -44,13 +35,6 @@ public class ComfortWindowTests
         var window = xdo.Window();
         run.WaitForLine(l => l.StartsWith("score 0/", StringComparison.Ordinal));
         return (run, xdo, window, new ReportedMouse(xdo, window, run));
-    }
-
-    private static void Key(Xdotool xdo, string window, string key)
-    {
-        // Keys go to the focused window; the pointer over it keeps the focus there without a window manager.
-        xdo.Run("mousemove", "--window", window, "270", "700");
-        xdo.Run("key", "--window", window, key);
     }
 
     [XvfbFact]
@@ -71,7 +55,7 @@ public class ComfortWindowTests
         var (pausedRun, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.File("b"), "--screenshot", paused);
         using (var run = pausedRun)
         {
-            Key(xdo, window, "Escape");
+            xdo.Key(window, "Escape");
             run.WaitForLine(l => l == "paused");
             // A drag on the level while paused reaches nothing: a press that picked the item would sound in its own frame.
             mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
@@ -86,13 +70,13 @@ public class ComfortWindowTests
             mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
             Assert.Contains("sound PickUp", run.Lines);
             run.WaitForLine(l => l == "score 1/2");
-            Key(xdo, window, "r");
+            xdo.Key(window, "r");
             run.WaitForLine(l => l == "score 0/2");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
 
-        Keep(start, paused, restarted);
+        Picture.Keep(start, paused, restarted);
         using var before = Picture.Load(start);
         using var pause = Picture.Load(paused);
         using var again = Picture.Load(restarted);
@@ -127,7 +111,7 @@ public class ComfortWindowTests
         var lines = run.Lines.ToList();
         Assert.True(lines.LastIndexOf("hover none") > lines.IndexOf("hover long"), "the highlight stayed on during the pause");
         xdo.Run("windowfocus", window);
-        Key(xdo, window, "Escape");
+        xdo.Key(window, "Escape");
         run.WaitForLine(l => l == "resumed");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -213,7 +197,7 @@ public class ComfortWindowTests
         var (run, xdo, window, _) = Playing(x, Fixtures.Shelves, dir.Path);
         using (run)
         {
-            Key(xdo, window, "F11");
+            xdo.Key(window, "F11");
             // The whole 1280 × 1024 screen holds a 576 × 1024 play area.
             run.WaitForLine(l => l == "play area 352 0 576 1024");
             run.Terminate();
@@ -247,7 +231,7 @@ public class ComfortWindowTests
         using var dir = new TempDir();
         var (run, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.Path);
         using var running = run;
-        Key(xdo, window, "Escape");
+        xdo.Key(window, "Escape");
         run.WaitForLine(l => l == "paused");
         // The pause card's last button.
         mouse.Click(new Vector2(270, 664));
@@ -274,7 +258,7 @@ public class ComfortWindowTests
             run.WaitForLine(l => l == "score 1/3");
         });
 
-        Keep(green, red);
+        Picture.Keep(green, red);
         using var g = Picture.Load(green);
         using var r = Picture.Load(red);
         // The landing lies under the carried item, along the finger's ray, and shows through it softly.

@@ -7,6 +7,10 @@ internal static class Fixtures
     /// <remarks>Light to draw, so that a window's frames stay short even in software.</remarks>
     public static string Shelves => Path.Combine(AppContext.BaseDirectory, "Fixtures", "shelves");
 
+    /// <summary>The shelves room with the game's own kit, HUD and publisher settings: a banner, the overlay panel, an interstitial
+    /// at every Next (no minimum interval) and, with the consent switch, the consent form.</summary>
+    public static string Ads => Path.Combine(AppContext.BaseDirectory, "Fixtures", "ads");
+
     /// <summary>The same room in shelf-selection mode (level 1): a blue selector right of the shelf opens it; a third item, a second
     /// short one of the short one's kind. Made for refusals, not to be won.</summary>
     public static string Select => Path.Combine(AppContext.BaseDirectory, "Fixtures", "select");

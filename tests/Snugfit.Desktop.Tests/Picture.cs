@@ -17,5 +17,14 @@ internal sealed class Picture : IDisposable
         return new Picture(image);
     }
 
+    /// <summary>With SNUGFIT_KEEP_SHOTS set to a folder, copies the tests' pictures there to be looked at.</summary>
+    public static void Keep(params string[] shots)
+    {
+        if (Environment.GetEnvironmentVariable("SNUGFIT_KEEP_SHOTS") is not { Length: > 0 } keep) return;
+        Directory.CreateDirectory(keep);
+        foreach (var shot in shots)
+            if (File.Exists(shot)) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), overwrite: true);
+    }
+
     public void Dispose() => Raylib.UnloadImage(Image);
 }

@@ -11,7 +11,10 @@ internal sealed class ProgramRun : IDisposable
     private readonly List<string> _all = new();
     private readonly System.Text.StringBuilder _stderr = new();
 
-    public ProgramRun(string? display, params string[] args)
+    public ProgramRun(string? display, params string[] args) : this(display, new Dictionary<string, string>(), args) { }
+
+    /// <param name="environment">Variables set for the program's run only (stand-in switches).</param>
+    public ProgramRun(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -24,6 +27,7 @@ internal sealed class ProgramRun : IDisposable
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment) info.Environment[name] = value;
         _process = Process.Start(info)!;
         _process.OutputDataReceived += (_, e) => { if (e.Data is { } line) { lock (_all) { _all.Add(line); Monitor.PulseAll(_all); } _lines.Add(line); } };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is { } line) lock (_stderr) _stderr.AppendLine(line); };

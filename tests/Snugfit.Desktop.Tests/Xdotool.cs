@@ -41,6 +41,14 @@ internal sealed class Xdotool(string display)
         Run("click", "1");
     }
 
+    /// <summary>A key press for the window.</summary>
+    public void Key(string window, string key)
+    {
+        // Keys go to the focused window; the pointer over it keeps the focus there without a window manager.
+        Run("mousemove", "--window", window, "270", "700");
+        Run("key", "--window", window, key);
+    }
+
     private void MoveTo(string window, Vector2 p) =>
         Run("mousemove", "--window", window, ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(p.Y)).ToString(CultureInfo.InvariantCulture));
 

@@ -5,19 +5,30 @@ using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
 using Snugfit.Engine.Core;
 using Snugfit.Game.Comfort;
+using Snugfit.Game.Services.Privacy;
 
 namespace Snugfit.Desktop.Window;
 
 /// <summary>
 /// With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open,
 /// when the end panel takes presses, when items can be picked, each pause and resume, each change of the landing preview's verdict, the star dialog once it is at rest
-/// or gone, and the stand-ins' screens on show, so a script driving the window knows when to go on.
+/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel and privacy screen, so a script driving the window knows when to go on.
 /// </summary>
 internal sealed class StateLog(bool enabled)
 {
     private const string DialogClosed = "star dialog closed";
     private const string NoScreens = "screens none";
 
+    // One line per change: "ad interstitial", "ad interstitial closable", "banner on", "overlay on", "privacy consent" …
+    private static readonly (string Label, Func<GameWorld, string> Read)[] Screens =
+    [
+        ("ad", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
+        ("banner", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
+        ("overlay", g => g.FindObjectOfType<OverlayPanel>()?.Shown == true ? "on" : "off"),
+        ("privacy", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
+    ];
+
+    private readonly string?[] _shown = new string?[Screens.Length];
     private int _scene = -1;
     private string? _score;
     private int _open = -1;
@@ -64,6 +75,13 @@ internal sealed class StateLog(bool enabled)
         {
             _paused = paused;
             Console.Out.WriteLine(paused ? "paused" : "resumed");
+        }
+        for (int i = 0; i < Screens.Length; i++)
+        {
+            var now = Screens[i].Read(game);
+            // The first reading is where things start, not a change.
+            if (_shown[i] is { } was && was != now) Console.Out.WriteLine($"{Screens[i].Label} {now}");
+            _shown[i] = now;
         }
         var landing = LandingPreview.Test(game).Verdict;
         if (landing != _landing)

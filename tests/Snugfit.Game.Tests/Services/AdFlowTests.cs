@@ -1,3 +1,4 @@
+using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Presentation.Ui;
@@ -64,5 +65,23 @@ public sealed class AdFlowTests
         Assert.Null(Screens.Card);
         Assert.Equal(levelAfter, Game.Scenes.ActiveSceneBuildIndex);
         if (levelAfter == 2) Assert.Equal(2, _settings.GetInt(SavedKeys.Level));
+    }
+
+    [Fact]
+    public void TheBotWinsEveryLevelWithAnInterstitialAfterEachAndClosesEveryCardThroughItsCloseButton()
+    {
+        KorvaleAdvertisingManager.Instance(Game)!.minTimeBetweenInterstitialAds = 0;
+        var cards = new List<string>();
+        Sdk.Interstitial.OnAdDisplayedEvent += (_, _) => cards.Add("shown");
+        Sdk.Interstitial.OnAdHiddenEvent += (_, _) => cards.Add("closed");
+        var report = new StringWriter();
+
+        int code = HeadlessAutoplay.Run(Game, new AutoplayOptions(), _host.FrameSeconds, 200_000, report);
+
+        Assert.True(code == 0, report.ToString());
+        int levels = Game.Scenes.SceneCount - 1;
+        Assert.Contains($"{levels} of {levels} levels won", report.ToString());
+        Assert.Equal(Enumerable.Repeat<string[]>(["shown", "closed"], levels).SelectMany(p => p), cards);
+        Assert.Equal(1, _settings.GetInt(SavedKeys.Level));
     }
 }

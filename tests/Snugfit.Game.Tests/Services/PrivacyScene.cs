@@ -12,7 +12,8 @@ namespace Snugfit.Game.Tests.Services;
 /// <summary>A headless game with the shipped privacy screen, an advertising manager on the ad stand-in and the publisher's settings.</summary>
 internal sealed class PrivacyScene
 {
-    public PrivacyScene(ConsentDialogState state, ISettingsStore? settings = null, Action<AdMediationStandIn>? setUp = null)
+    /// <param name="publisher">Rewrites the shipped publisher settings' text.</param>
+    public PrivacyScene(ConsentDialogState state, ISettingsStore? settings = null, Action<AdMediationStandIn>? setUp = null, Func<string, string>? publisher = null)
     {
         var content = new ContentFixture(("s0.json", $$"""
             { "objects": [ { "id": "camera", "components": [ { "type": "Camera" } ] },
@@ -20,6 +21,11 @@ internal sealed class PrivacyScene
               { "id": "privacy", "prefab": "privacy" } ] }
             """));
         CopyShipped(content.Dir, "publisher.json");
+        if (publisher is not null)
+        {
+            var file = Path.Combine(content.Dir, "publisher.json");
+            File.WriteAllText(file, publisher(File.ReadAllText(file)));
+        }
         CopyShipped(content.Dir, "prefabs/privacy.json");
         CopyShipped(content.Dir, "prefabs/ui/toggle.json");
         CopyShipped(content.Dir, "prefabs/ui/label.json");

@@ -121,4 +121,22 @@ public sealed class PrivacyTests
         Assert.Equal(["https://ads.partner.example/privacy", "https://analytics.partner.example/privacy",
             "https://attribution.partner.example/privacy", "https://korvale.example/mobile-games/privacy-policy"], privacy.Opener.Opened);
     }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("--new-window https://ads.partner.example/privacy")]
+    [InlineData("https://ads.partner.example/\\\" ; id")]
+    [InlineData("https://ads.partner.example/\\u0007\\u001b[2J")]
+    public void AHostilePartnerLinkFromThePublisherSettingsIsRefusedWithAWarningAndNeverOpened(string link)
+    {
+        var privacy = new PrivacyScene(ConsentDialogState.DoesNotApply,
+            publisher: text => text.Replace("\"https://ads.partner.example/privacy\"", $"\"{link}\"", StringComparison.Ordinal));
+        privacy.Manager.ShowPrivacySettings();
+        privacy.Host.Step();
+        privacy.Tap(privacy.UI.PolicyButtons[0]);
+        privacy.Tap(privacy.UI.PolicyButtons[1]);
+
+        Assert.Equal(["https://analytics.partner.example/privacy"], privacy.Opener.Opened);
+        Assert.Single(privacy.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Refusing to open", StringComparison.Ordinal));
+    }
 }

@@ -42,6 +42,9 @@ public sealed class AdScreens : Component
     /// <summary>The card on screen ("interstitial", "rewarded") or null.</summary>
     public string? Card => _shown is null ? null : _shown.Format == AdFormat.Rewarded ? "rewarded" : "interstitial";
 
+    /// <summary>The banner strip is on screen.</summary>
+    public bool BannerShown => _banner is not null;
+
     public static AdScreens? Of(GameWorld game) => game.Services.Find<AdScreens>();
 
     public static AdScreens AddTo(GameWorld game, AdMediationStandIn sdk)
