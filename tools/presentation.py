@@ -33,6 +33,9 @@ LEVELS = {
     11: {"goal": "Plan ahead: every cell counts"},
 }
 
+# The bunting's drop-in on levels with a goal hint: with the hint's 1.1 s growth it ends before the camera's 2 s flight.
+GOAL_DROP = 0.7
+
 SHAKE = {"type": "ShakeAnimation", "strenght": 0.12, "randomness": 70, "fadeOut": True, "vibrato": 14, "shakeTime": 0.45, "delay": 0.05}
 
 
@@ -168,6 +171,10 @@ def dress(path):
     if "goal" in level:
         place(objects, {"id": "goal", "prefab": "presentation/goal-hint", "parent": "hud",
                         "overrides": {"label": {"Text": {"text": level["goal"]}}}})
+        # The hint grows in from the bunting's arrival and a take stops only its pulse, so a take while it still
+        # grows would leave it pulsing for good: the bunting drops in quickly enough for the hint to be up and
+        # pulsing before the camera lands and pick-ups come.
+        by_id(objects, "bunting").setdefault("overrides", {})["to"] = {"CameraPosition": {"time": GOAL_DROP}}
 
     tutorial = level.get("tutorial")
     first_item = add(items[0]["position"], [0, 0.4, 0])

@@ -101,6 +101,35 @@ public class ShippedReactionsTests
         Assert.Equal(1, presses);
     }
 
+    public static TheoryData<int> GoalHintLevels => new(Enumerable.Range(1, ShippedLevels.SceneCount - 1)
+        .Where(i => ShippedLevels.Read(i).Objects.Any(o => o.GetComponent<ScaleAnimation>() is not null)));
+
+    [Theory]
+    [MemberData(nameof(GoalHintLevels))]
+    public void The_goal_hint_pulses_from_the_start_and_a_take_at_the_first_moment_allowed_sends_it_away_for_good(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var game = play.Game;
+        var hint = game.FindObjectOfType<ScaleAnimation>()!;
+        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        var bot = new AutoplayDriver(game, new AutoplayOptions { LevelsToWin = 1 });
+        Assert.True(hint.stopAfterTakeItem);
+        Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
+
+        // The bot takes as soon as pick-ups come, sooner than any player.
+        bool pulsed = false;
+        Assert.True(play.Host.RunUntil(() =>
+        {
+            bot.Tick();
+            pulsed |= hint.IsPulsing;
+            return controller.CurrentItem is not null;
+        }, 600), $"the bot took nothing: it was {bot.Doing}");
+        Assert.True(pulsed || hint.Transform.LocalScale.X > 0f, "the hint was not showing when pick-ups came");
+        play.Host.StepSeconds(2 * hint.cycleTime);
+        Assert.False(hint.IsPulsing, "the hint pulses on after the take");
+        Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
+    }
+
     [Fact]
     public void At_least_two_levels_hold_their_items_in_a_bag_that_opens_at_the_start()
     {
