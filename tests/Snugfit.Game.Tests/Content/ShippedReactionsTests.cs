@@ -3,6 +3,7 @@ using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Presentation;
 using Snugfit.Game.Shelves;
@@ -211,6 +212,19 @@ public class ShippedReactionsTests
         Assert.False(hint.IsActive);
         Assert.Equal(1f, ui.endPanelCanvasGroup.Alpha);
         Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
+    public void No_hand_text_or_hint_is_left_on_screen_under_the_end_panel(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var guides = play.Game.Objects.SelectMany(o => o.Components)
+            .Where(c => c is TutorialHand or ShelvesTutorialHand or ShelvesTutorialText or ScaleAnimation).ToList();
+        Assert.NotEmpty(guides);
+        play.UntilWonAndWatched(untilEndPanel: true);
+        Assert.All(guides, g => Assert.False(g.GetComponent<Image>() is not { Enabled: false } && g.Transform.LocalScale.X > 1e-4f,
+            $"{g.GameObject.Name} ({g.GetType().Name}) is still up at scale {g.Transform.LocalScale.X}"));
     }
 
     /// <summary>One shipped level played by the bot, watched frame by frame while its scene lasts.</summary>
