@@ -104,7 +104,9 @@ def place(objects, entry, before=None):
     objects.insert(objects.index(before) if before else len(objects), entry)
 
 
-ROOMS = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "content", "prefabs", "rooms")
+PREFABS = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "content", "prefabs")
+ROOMS = os.path.join(PREFABS, "rooms")
+SHELVES = os.path.join(PREFABS, "shelves")
 
 FLIGHT = {"type": "CameraStartFinish", "startPositions": ["@flight/s0", "@flight/s1"],
           "finishPositions": ["@flight/f0", "@flight/f1"], "GamePositionTime": 0.9}
@@ -126,6 +128,19 @@ def fly_rooms():
             components(camera).append(dict(FLIGHT))
         place(objects, {"id": "flight", "parent": objects[0]["id"], "prefab": "presentation/camera-flight"})
         write_json(path, room)
+
+
+def shake_boxes():
+    """Every box shakes when its level is won: the shake is part of each box prefab's root."""
+    for palette in sorted(os.listdir(SHELVES)):
+        for name in sorted(os.listdir(os.path.join(SHELVES, palette))):
+            if not name.startswith("box_"):
+                continue
+            path = os.path.join(SHELVES, palette, name)
+            box = read(path)
+            if not has(box["objects"][0], "ShakeAnimation"):
+                components(box["objects"][0]).append(dict(SHAKE))
+                write_json(path, box)
 
 
 def dress(path):
@@ -156,12 +171,14 @@ def dress(path):
     place(objects, {"id": "bunting", "prefab": "presentation/bunting", "position": [0, left[1], wall_front],
                     "scale": [round((right[0] - left[0]) / 6.2, 4)] * 3}, before=hud)
 
-    # Finish: confetti, sparkle and haptic pulses over the shelves, and every shelf shakes.
+    # Finish: confetti, sparkle and haptic pulses over the shelves (which shake by themselves).
     centre = [sum(sh["position"][i] for sh in shelves) / len(shelves) for i in range(3)]
     place(objects, {"id": "finishFx", "prefab": "presentation/finish-fx", "position": add(centre, [0, 0.6, 0])}, before=hud)
+    # A shake a level added to its shelves before the boxes carried one would shake them twice.
     for shelf in shelves:
-        if not has(shelf, "ShakeAnimation"):
-            components(shelf).append(dict(SHAKE))
+        shelf["components"] = [c for c in shelf.get("components", []) if c.get("type") != "ShakeAnimation"]
+        if not shelf["components"]:
+            del shelf["components"]
 
     if "bag" in level:
         place(objects, {"id": "bag", "prefab": "presentation/bag", "position": add(view.on_plane(level["bag"], 1, 0), [0, 0.4, 0]),
@@ -203,6 +220,7 @@ def main():
     if len(sys.argv) < 2:
         raise SystemExit(__doc__)
     fly_rooms()
+    shake_boxes()
     for path in sys.argv[1:]:
         dress(path)
 

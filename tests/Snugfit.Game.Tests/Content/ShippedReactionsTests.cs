@@ -62,7 +62,7 @@ public class ShippedReactionsTests
 
         Assert.True(rules.IsFinished, "the bot did not win");
         Assert.True(confetti, "the confetti did not play");
-        Assert.NotEmpty(shakes);
+        Assert.All(rules.itemsGridSystems, shelf => Assert.Single(shelf.GameObject.Components.OfType<ShakeAnimation>()));
         Assert.All(shakes, s => Assert.True(moved.Contains(s.Transform), $"{s.GameObject.Name} did not shake"));
         Assert.All(lids, l => Assert.True(moved.Contains(l.Transform), $"{l.GameObject.Name} did not open or close"));
         Assert.InRange(haptics.Played.Count - pulsesBefore, 2, 5);
