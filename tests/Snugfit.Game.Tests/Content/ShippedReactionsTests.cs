@@ -125,7 +125,7 @@ public class ShippedReactionsTests
             pulsed |= hint.IsPulsing;
             return controller.CurrentItem is not null;
         }, 600), $"the bot took nothing: it was {bot.Doing}");
-        Assert.True(pulsed || hint.Transform.LocalScale.X > 0f, "the hint was not showing when pick-ups came");
+        Assert.True(pulsed, "the hint had not grown in and begun to pulse when pick-ups came");
         play.Host.StepSeconds(2 * hint.cycleTime);
         Assert.False(hint.IsPulsing, "the hint pulses on after the take");
         Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
