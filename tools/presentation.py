@@ -36,6 +36,9 @@ LEVELS = {
 # Pair levels by number: the first shows the drag from the tutorial item's partner to the free ring.
 PAIR_LEVELS = {1: {"tutorial": "pair"}}
 
+# The bunting's drop-in on levels with a goal hint: with the hint's 1.1 s growth it ends before the camera's 2 s flight.
+GOAL_DROP = 0.7
+
 SHAKE = {"type": "ShakeAnimation", "strenght": 0.12, "randomness": 70, "fadeOut": True, "vibrato": 14, "shakeTime": 0.45, "delay": 0.05}
 
 
@@ -104,7 +107,9 @@ def place(objects, entry, before=None):
     objects.insert(objects.index(before) if before else len(objects), entry)
 
 
-ROOMS = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "content", "prefabs", "rooms")
+PREFABS = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "content", "prefabs")
+ROOMS = os.path.join(PREFABS, "rooms")
+SHELVES = os.path.join(PREFABS, "shelves")
 
 FLIGHT = {"type": "CameraStartFinish", "startPositions": ["@flight/s0", "@flight/s1"],
           "finishPositions": ["@flight/f0", "@flight/f1"], "GamePositionTime": 0.9}
@@ -128,9 +133,6 @@ def fly_rooms():
         write_json(path, room)
 
 
-PREFABS = os.path.dirname(ROOMS)
-
-
 def station_point(station, oid):
     """Where an object of the pair station prefab stands in the level (the station's pieces are only moved, never turned)."""
     parts = {o["id"]: o for o in read(os.path.join(PREFABS, "pairs", "station.json"))["objects"]}
@@ -139,6 +141,19 @@ def station_point(station, oid):
         at = add(at, parts[oid].get("position", [0, 0, 0]))
         oid = parts[oid].get("parent")
     return at
+
+
+def shake_boxes():
+    """Every box shakes when its level is won: the shake is part of each box prefab's root."""
+    for palette in sorted(os.listdir(SHELVES)):
+        for name in sorted(os.listdir(os.path.join(SHELVES, palette))):
+            if not name.startswith("box_"):
+                continue
+            path = os.path.join(SHELVES, palette, name)
+            box = read(path)
+            if not has(box["objects"][0], "ShakeAnimation"):
+                components(box["objects"][0]).append(dict(SHAKE))
+                write_json(path, box)
 
 
 def dress(path):
@@ -175,13 +190,14 @@ def dress(path):
     place(objects, {"id": "bunting", "prefab": "presentation/bunting", "position": [0, left[1], wall_front],
                     "scale": [round((right[0] - left[0]) / 6.2, 4)] * 3}, before=hud)
 
-    # Finish: confetti, sparkle and haptic pulses over the shelves, and every shelf shakes (the pair
-    # station's basket has its own finish flight, so it is left still).
+    # Finish: confetti, sparkle and haptic pulses over the shelves (which shake by themselves).
     centre = [round(sum(sh["position"][i] for sh in shelves) / len(shelves), 4) for i in range(3)]
     place(objects, {"id": "finishFx", "prefab": "presentation/finish-fx", "position": add(centre, [0, 0.6, 0])}, before=hud)
-    for shelf in shelves if not pairs else []:
-        if not has(shelf, "ShakeAnimation"):
-            components(shelf).append(dict(SHAKE))
+    # A shake a level added to its shelves before the boxes carried one would shake them twice.
+    for shelf in shelves:
+        shelf["components"] = [c for c in shelf.get("components", []) if c.get("type") != "ShakeAnimation"]
+        if not shelf["components"]:
+            del shelf["components"]
 
     if "bag" in level:
         place(objects, {"id": "bag", "prefab": "presentation/bag", "position": add(view.on_plane(level["bag"], 1, 0), [0, 0.4, 0]),
@@ -191,6 +207,10 @@ def dress(path):
     if "goal" in level:
         place(objects, {"id": "goal", "prefab": "presentation/goal-hint", "parent": "hud",
                         "overrides": {"label": {"Text": {"text": level["goal"]}}}})
+        # The hint grows in from the bunting's arrival and a take stops only its pulse, so a take while it still
+        # grows would leave it pulsing for good: the bunting drops in quickly enough for the hint to be up and
+        # pulsing before the camera lands and pick-ups come.
+        by_id(objects, "bunting").setdefault("overrides", {})["to"] = {"CameraPosition": {"time": GOAL_DROP}}
 
     tutorial = level.get("tutorial")
     first_item = add(items[0]["position"], [0, 0.4, 0])
@@ -226,6 +246,7 @@ def main():
     if len(sys.argv) < 2:
         raise SystemExit(__doc__)
     fly_rooms()
+    shake_boxes()
     for path in sys.argv[1:]:
         dress(path)
 

@@ -36,6 +36,23 @@ public class ShippedPresentationTests
         Assert.Equal(flight.gamePosition, flight.Transform.Position);
     }
 
+    [Fact]
+    public void The_first_level_the_first_with_two_shelves_and_the_first_shelf_selection_level_each_teach_their_move()
+    {
+        var levels = ShippedLevels.ShelvesLevels.Select(i => (Index: i, Objects: ShippedLevels.Read(i).Objects)).ToList();
+        LevelManager Rules(IReadOnlyList<GameObject> objects) => objects.Select(o => o.GetComponent<LevelManager>()).First(r => r is not null)!;
+        bool Has<T>(IReadOnlyList<GameObject> objects) where T : Component => objects.Any(o => o.GetComponent<T>() is not null);
+
+        var first = levels[0].Objects;
+        Assert.True(Has<TutorialHand>(first) && Has<ShelvesTutorialText>(first), "level 1 lacks its drag hand or its text");
+        var twoShelves = levels.First(l => Rules(l.Objects).itemsGridSystems.Length > 1);
+        Assert.True(Has<ShelvesTutorialHand>(twoShelves.Objects), $"level {twoShelves.Index}, the first with two shelves, has no shelf hand");
+        var selection = levels.First(l => Rules(l.Objects).shelfSelection);
+        Assert.True(Has<ShelvesTutorialHand>(selection.Objects), $"level {selection.Index}, the first shelf-selection level, has no label hand");
+        var text = selection.Objects.Select(o => o.GetComponent<ShelvesTutorialText>()).OfType<ShelvesTutorialText>().Single();
+        Assert.True(text.killOnShelfOpen, "the selection hint stays up once a box is opened");
+    }
+
     public static TheoryData<int, string> TutorialPoints => new()
     {
         // level, what its tutorial hand's points must lie on

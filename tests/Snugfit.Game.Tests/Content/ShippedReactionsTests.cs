@@ -3,6 +3,7 @@ using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Presentation;
 using Snugfit.Game.Shelves;
@@ -61,7 +62,7 @@ public class ShippedReactionsTests
 
         Assert.True(rules.IsFinished, "the bot did not win");
         Assert.True(confetti, "the confetti did not play");
-        Assert.NotEmpty(shakes);
+        Assert.All(rules.itemsGridSystems, shelf => Assert.Single(shelf.GameObject.Components.OfType<ShakeAnimation>()));
         Assert.All(shakes, s => Assert.True(moved.Contains(s.Transform), $"{s.GameObject.Name} did not shake"));
         Assert.All(lids, l => Assert.True(moved.Contains(l.Transform), $"{l.GameObject.Name} did not open or close"));
         Assert.InRange(haptics.Played.Count - pulsesBefore, 2, 5);
@@ -99,6 +100,35 @@ public class ShippedReactionsTests
         }, 600), $"the bot did nothing: it was {bot.Doing}");
         Assert.False(early, "the bot pressed while pick-ups were refused");
         Assert.Equal(1, presses);
+    }
+
+    public static TheoryData<int> GoalHintLevels => new(Enumerable.Range(1, ShippedLevels.SceneCount - 1)
+        .Where(i => ShippedLevels.Read(i).Objects.Any(o => o.GetComponent<ScaleAnimation>() is not null)));
+
+    [Theory]
+    [MemberData(nameof(GoalHintLevels))]
+    public void The_goal_hint_pulses_from_the_start_and_a_take_at_the_first_moment_allowed_sends_it_away_for_good(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var game = play.Game;
+        var hint = game.FindObjectOfType<ScaleAnimation>()!;
+        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        var bot = new AutoplayDriver(game, new AutoplayOptions { LevelsToWin = 1 });
+        Assert.True(hint.stopAfterTakeItem);
+        Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
+
+        // The bot takes as soon as pick-ups come, sooner than any player.
+        bool pulsed = false;
+        Assert.True(play.Host.RunUntil(() =>
+        {
+            bot.Tick();
+            pulsed |= hint.IsPulsing;
+            return controller.CurrentItem is not null;
+        }, 600), $"the bot took nothing: it was {bot.Doing}");
+        Assert.True(pulsed, "the hint had not grown in and begun to pulse when pick-ups came");
+        play.Host.StepSeconds(2 * hint.cycleTime);
+        Assert.False(hint.IsPulsing, "the hint pulses on after the take");
+        Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
     }
 
     [Fact]
@@ -182,6 +212,19 @@ public class ShippedReactionsTests
         Assert.False(hint.IsActive);
         Assert.Equal(1f, ui.endPanelCanvasGroup.Alpha);
         Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
+    public void No_hand_text_or_hint_is_left_on_screen_under_the_end_panel(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var guides = play.Game.Objects.SelectMany(o => o.Components)
+            .Where(c => c is TutorialHand or ShelvesTutorialHand or ShelvesTutorialText or ScaleAnimation).ToList();
+        Assert.NotEmpty(guides);
+        play.UntilWonAndWatched(untilEndPanel: true);
+        Assert.All(guides, g => Assert.False(g.GetComponent<Image>() is not { Enabled: false } && g.Transform.LocalScale.X > 1e-4f,
+            $"{g.GameObject.Name} ({g.GetType().Name}) is still up at scale {g.Transform.LocalScale.X}"));
     }
 
     /// <summary>One shipped level played by the bot, watched frame by frame while its scene lasts.</summary>
