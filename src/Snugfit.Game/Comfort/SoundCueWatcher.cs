@@ -1,6 +1,7 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Comfort;
@@ -12,9 +13,21 @@ namespace Snugfit.Game.Comfort;
 /// </remarks>
 public sealed class SoundCueWatcher : Component
 {
+    // Only channels some level creates are heard; the other kind's stay unfound, or stale and never raised.
+    private static readonly (ChannelId<EventChannel> Channel, SoundCue Cue)[] Cues =
+    [
+        (ItemMoveController.ItemTakenEvent, SoundCue.PickUp),
+        (LevelManager.ItemPlasedEvent, SoundCue.Snap),
+        (LevelManager.LevelFinishEvent, SoundCue.Win),
+        (ItemMoveControllerMatch3.ItemTakenEvent, SoundCue.PickUp),
+        (LevelManagerMatch3.PairEvent, SoundCue.Pair),
+        (LevelManagerMatch3.LevelFinishEvent, SoundCue.Win),
+        (ItemPlaceSystem.MismatchEvent, SoundCue.PairMismatch),
+    ];
+
     private readonly HashSet<ItemsGridSystem> _completed = new(ReferenceEqualityComparer.Instance);
     private SoundCues? _cues;
-    private EventChannel? _taken, _placed, _finish;
+    private readonly EventChannel?[] _heard = new EventChannel?[Cues.Length];
     private EventChannel<bool>? _shelf;
     private LevelManager? _rules;
 
@@ -28,9 +41,14 @@ public sealed class SoundCueWatcher : Component
     protected override void Update()
     {
         var cues = _cues!;
-        if (Watch(ref _taken, ItemMoveController.ItemTakenEvent)) _taken!.Subscribe(() => cues.Play(SoundCue.PickUp));
-        if (Watch(ref _placed, LevelManager.ItemPlasedEvent)) _placed!.Subscribe(() => cues.Play(SoundCue.Snap));
-        if (Watch(ref _finish, LevelManager.LevelFinishEvent)) _finish!.Subscribe(() => cues.Play(SoundCue.Win));
+        for (int i = 0; i < Cues.Length; i++)
+        {
+            var now = Game.Channels.Find(Cues[i].Channel);
+            if (ReferenceEquals(now, _heard[i])) continue;
+            _heard[i] = now;
+            var cue = Cues[i].Cue;
+            now?.Subscribe(() => cues.Play(cue));
+        }
         var shelf = Game.Channels.Find(LevelManager.ShelfEvent);
         if (!ReferenceEquals(shelf, _shelf))
         {
@@ -50,13 +68,5 @@ public sealed class SoundCueWatcher : Component
             if (!s.IsAllCellsPlaced()) { _completed.Remove(s); continue; }
             if (_completed.Add(s)) { _cues!.Play(SoundCue.ShelfComplete); return; }
         }
-    }
-
-    private bool Watch(ref EventChannel? held, ChannelId<EventChannel> id)
-    {
-        var now = Game.Channels.Find(id);
-        if (ReferenceEquals(now, held)) return false;
-        held = now;
-        return now is not null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Presentation.Particles;
 using Snugfit.Game.Presentation;
@@ -14,6 +15,9 @@ namespace Snugfit.Game.Pairs;
 /// </remarks>
 public sealed partial class ItemPlaceSystem : Component
 {
+    /// <summary>Raised when the slots held two kinds and the newcomer is sent home.</summary>
+    public static readonly ChannelId<EventChannel> MismatchEvent = new("ItemPlaceSystem.MismatchEvent");
+
     public float upOffset;
     public ItemPlaceMatch3 place1 = null!;
     public ItemPlaceMatch3 place2 = null!;
@@ -49,7 +53,11 @@ public sealed partial class ItemPlaceSystem : Component
     /// <summary>The paired items in pairing order, the <see cref="place1"/> item of each pair first.</summary>
     public IReadOnlyList<ItemMatch3> ItemsList => _itemsList;
 
-    protected override void Awake() => _itemsList = new List<ItemMatch3>();
+    protected override void Awake()
+    {
+        _itemsList = new List<ItemMatch3>();
+        Game.Channels.Create(MismatchEvent);
+    }
 
     public float GetUpOffset() => upOffset;
 
@@ -99,6 +107,7 @@ public sealed partial class ItemPlaceSystem : Component
     {
         slot.Item = item;
         if (CheckItemPositions()) return;
+        Game.Channels.Raise(MismatchEvent);
         slot.Item = null;
         item.MoveItemAnimated(item.StartPosition, true, true);
         item.PlayParticles();

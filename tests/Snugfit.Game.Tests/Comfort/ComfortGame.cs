@@ -3,6 +3,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Comfort;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Tests.Comfort;
@@ -23,8 +24,12 @@ internal sealed class ComfortGame
     public PauseMenu Menu => Game.Singletons.Get<PauseMenu>() ?? throw new InvalidOperationException("no overlay");
     public ItemMoveController Controller => Game.FindObjectOfType<ItemMoveController>()!;
 
-    /// <summary>Plays on until the level's start flights are over and items can be picked up.</summary>
-    public void Ready() => Assert.True(Host.RunUntil(() => Controller.PickUpsAllowed, 600), "pick-ups never became allowed");
+    /// <summary>Plays on until the level's start flights are over and items can be picked up, on either kind of level.</summary>
+    public void Ready()
+    {
+        var pairs = Game.FindObjectOfType<ItemMoveControllerMatch3>();
+        Assert.True(Host.RunUntil(() => pairs?.PickUpsAllowed ?? Controller.PickUpsAllowed, 600), "pick-ups never became allowed");
+    }
 
     public GameObject Object(string sceneId) => Game.Objects.First(o => o.SceneId == sceneId && !o.IsDestroyed);
 
@@ -33,7 +38,8 @@ internal sealed class ComfortGame
 
     public Vector2 ScreenOf(GameObject go) => Host.ScreenPointOf(go.Transform.Position);
 
-    /// <summary>Every item of the level by scene id, with its pose.</summary>
-    public Dictionary<string, (Vector3 Position, Quaternion Rotation)> Poses() =>
-        Game.FindObjectsOfType<Item>().ToDictionary(i => i.GameObject.SceneId!, i => (i.Transform.Position, i.Transform.Rotation));
+    /// <summary>Every item of the level, of either kind, by scene id, with its pose and size.</summary>
+    public Dictionary<string, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> Poses() =>
+        Game.FindObjectsOfType<Item>().Select(i => i.Transform).Concat(Game.FindObjectsOfType<ItemMatch3>().Select(i => i.Transform))
+            .ToDictionary(t => t.GameObject.SceneId!, t => (t.Position, t.Rotation, t.LocalScale));
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Snugfit.Autoplay;
 using Snugfit.Game.Comfort;
+using Snugfit.Game.Pairs;
+using Snugfit.Game.Tests.Content;
+using Snugfit.Game.Tests.Pairs;
 using Snugfit.Game.Tests.Shelves;
 
 namespace Snugfit.Game.Tests.Comfort;
@@ -42,5 +45,44 @@ public class SoundCueTests
         Assert.Equal([SoundCue.Evict], cues.Heard);
         Assert.False(s.Drop(other, new Vector3(1, 0, 0)).Placed);
         Assert.Equal([SoundCue.Evict, SoundCue.WrongKind], cues.Heard);
+    }
+
+    public static TheoryData<string, string, string> PairActions => new()
+    {
+        // On the first pair level, where can1 waits on place1: the drags, and the cues each drag brings (a pair
+        // that wins chimes with the win in the same frame, so a drag's cues are compared in any order).
+        { "taken and put back on the tray", "apple1>home", "PickUp" },
+        { "another kind onto the free ring", "apple1>place2", "PickUp PairMismatch" },
+        { "onto the waiting item's ring, which sends that one home", "apple1>place1", "PickUp" },
+        { "the partner onto the free ring", "can2>place2", "PickUp Pair" },
+        { "the last pair", "can2>place2 apple1>place1 apple2>place2", "PickUp Pair, PickUp, PickUp Pair Win" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PairActions))]
+    public void A_pair_level_cues_its_pick_ups_mismatches_pairs_and_win(string what, string drags, string expected)
+    {
+        var g = new ComfortGame(ShippedLevels.IndexOf("pairs01"));
+        g.Ready();
+        var cues = g.Game.Services.Find<SoundCues>()!;
+        var station = g.Game.FindObjectOfType<ItemPlaceSystem>()!;
+        var heard = new List<string>();
+        foreach (var drag in drags.Split(' '))
+        {
+            var (id, to) = (drag.Split('>')[0], drag.Split('>')[1]);
+            var item = g.Object(id).GetComponent<ItemMatch3>()!;
+            var at = to switch
+            {
+                "place1" => station.place1.Transform.Position,
+                "place2" => station.place2.Transform.Position,
+                _ => item.Transform.Position,
+            };
+            int before = cues.Heard.Count;
+            PairDrag.Carry(g.Host, item, at);
+            g.Host.StepSeconds(1.5f);
+            heard.Add(string.Join(' ', cues.Heard.Skip(before).Select(c => c.ToString()).Order()));
+        }
+        var wanted = expected.Split(", ").Select(d => string.Join(' ', d.Split(' ').Order()));
+        Assert.True(wanted.SequenceEqual(heard), $"{what}: heard {string.Join(", ", heard)}");
     }
 }

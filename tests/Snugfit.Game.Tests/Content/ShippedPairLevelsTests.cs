@@ -132,7 +132,7 @@ public class ShippedPairLevelsTests
 
     private static void Drag(Engine.Hosting.HeadlessHost host, ItemMatch3 item, ItemPlaceMatch3 slot)
     {
-        host.Drag(host.ScreenPointOf(item.Transform.Position + new Vector3(0, 0.3f, 0)), host.ScreenPointOf(slot.Transform.Position), moves: 10);
+        Pairs.PairDrag.Carry(host, item, slot.Transform.Position);
         host.StepSeconds(0.6f);
         Assert.True(slot.Item == item || item.Placed, $"{item.GameObject.Name} did not land in {slot.GameObject.Name}");
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Presentation;
 using Snugfit.Game.Shelves;
 
@@ -93,17 +95,49 @@ public class ShippedPresentationTests
         Assert.True(game.FindObjectOfType<TutorialHand>() is not null || game.FindObjectOfType<ShelvesTutorialHand>() is not null, what);
     }
 
-    private static GameObject? Under(GameWorld game, Transform point)
+    [Fact]
+    public void The_first_pair_levels_hand_drags_the_waiting_items_partner_onto_the_free_ring_and_goes_at_the_first_pair()
     {
-        var ray = game.MainCamera!.ScreenPointToRay(new Vector2(point.Position.X, point.Position.Y));
-        return game.Physics.Raycast(ray, out var hit, float.PositiveInfinity, ItemMoveController.PickUpMask, Engine.Physics.QueryTriggerInteraction.Ignore) ? hit.GameObject : null;
+        var host = Level(ShippedLevels.IndexOf("pairs01"));
+        host.Step();
+        var game = host.Game;
+        var controller = game.FindObjectOfType<ItemMoveControllerMatch3>()!;
+        Assert.True(host.RunUntil(() => controller.PickUpsAllowed, 300));
+        var station = game.FindObjectOfType<ItemPlaceSystem>()!;
+        var waiting = game.FindObjectOfType<Match3Tutorial>()!.tutorialItem!;
+        Assert.Same(waiting, station.place1.Item);
+        var partner = game.FindObjectsOfType<ItemMatch3>().Single(i => i.id == waiting.id && i != waiting);
+        var hand = game.FindObjectOfType<TutorialHand>()!;
+        var image = hand.GetComponent<Image>()!;
+        Assert.Same(partner.GameObject, Under(game, hand.startPosition!, ItemMoveControllerMatch3.PickUpMask));
+
+        // A player copying the gesture lands the partner on the free ring; the hand shows until the pair is made.
+        int pairs = 0;
+        game.Channels.Subscribe(LevelManagerMatch3.PairEvent, () => pairs++);
+        bool shown = true;
+        host.Drag(Screen(hand.startPosition!), Screen(hand.movePositions[^1]), moves: 10);
+        Assert.True(host.RunUntil(() => { shown &= image.Enabled; return partner.Placed; }, 60), "the drag along the hand made no pair");
+        Assert.True(Vector3.Distance(station.place2.Transform.Position, partner.Transform.Position) < 1e-3f, $"the partner landed at {partner.Transform.Position}, not on the free ring");
+        Assert.True(host.RunUntil(() => { if (pairs == 0) shown &= image.Enabled; return pairs > 0; }, 120), "the pair was never announced");
+        Assert.True(shown, "the hand went before the first pair");
+        Assert.False(image.Enabled, "the hand stayed after the first pair");
+        Assert.True(hand.IsStopped);
+    }
+
+    /// <summary>Where a point of the HUD lies on the screen: the HUD's units are screen points.</summary>
+    private static Vector2 Screen(Transform point) => new(point.Position.X, point.Position.Y);
+
+    private static GameObject? Under(GameWorld game, Transform point, int mask = ItemMoveController.PickUpMask)
+    {
+        var ray = game.MainCamera!.ScreenPointToRay(Screen(point));
+        return game.Physics.Raycast(ray, out var hit, float.PositiveInfinity, mask, Engine.Physics.QueryTriggerInteraction.Ignore) ? hit.GameObject : null;
     }
 
     // The shelf's collider is a carrying surface only while an item is carried, so a ray would miss it: the
     // point's ray must cross the shelf's footprint half a unit above its floor.
     private static bool Over(GameWorld game, Transform point, ItemsGridSystem shelf)
     {
-        var ray = game.MainCamera!.ScreenPointToRay(new Vector2(point.Position.X, point.Position.Y));
+        var ray = game.MainCamera!.ScreenPointToRay(Screen(point));
         var box = shelf.GetComponent<Engine.Physics.BoxCollider>()!;
         var centre = shelf.Transform.TransformPoint(box.center);
         var at = ray.GetPoint((centre.Y + 0.5f - ray.Origin.Y) / ray.Direction.Y);

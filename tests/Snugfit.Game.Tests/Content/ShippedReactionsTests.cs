@@ -5,6 +5,7 @@ using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Level;
+using Snugfit.Game.Pairs;
 using Snugfit.Game.Presentation;
 using Snugfit.Game.Shelves;
 using Snugfit.Platform.Haptics;
@@ -19,61 +20,96 @@ public class ShippedReactionsTests
     /// <summary>How long after the win the reactions are watched; the longest (the finish flight) is over by then.</summary>
     private const float Watched = 2.5f;
 
+    private static bool InView(Vector2 p) => p.X is > 0 and < 540 && p.Y is > 0 and < 960;
+
     [Theory]
     [MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
     public void The_follower_raises_the_start_at_the_end_of_its_path_and_a_win_sets_off_every_finish_reaction(int buildIndex)
     {
         var play = Played.Start(buildIndex);
         var game = play.Game;
-        var follower = game.FindObjectOfType<WayPointsFollower>()!;
-        var fx = game.FindObjectOfType<ParticlesStartFinishAnimation>();
         var shakes = game.FindObjectsOfType<ShakeAnimation>().ToList();
         var lids = game.FindObjectsOfType<OpenCloseStartFinishAnimation>().ToList();
         var flight = game.FindObjectOfType<CameraStartFinish>()!;
         var rules = game.FindObjectOfType<LevelManager>()!;
-        var haptics = (RecordingHaptics)game.Services.Find<IHaptics>()!;
 
-        double loaded = game.Time.Time;
-        (double At, Vector3 Where)? raised = null;
-        game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, () => raised = (game.Time.Time, follower.Transform.Position));
         var rest = new Dictionary<Transform, (Vector3, Quaternion)>(ReferenceEqualityComparer.Instance);
-        int pulsesBefore = 0;
         game.Channels.Subscribe(LevelManager.LevelFinishEvent, () =>
         {
             foreach (var t in shakes.Select(s => s.Transform).Concat(lids.Select(l => l.Transform))) rest[t] = (t.Position, t.Rotation);
-            pulsesBefore = haptics.Played.Count;
         });
         var moved = new HashSet<Transform>(ReferenceEqualityComparer.Instance);
-        bool confetti = false;
         play.Watch(() =>
         {
             if (!rules.IsFinished) return;
-            confetti |= fx is not null && fx.partictles.Length > 0 && fx.partictles.All(p => p.IsPlaying);
             foreach (var (t, (at, turn)) in rest)
                 if (Vector3.Distance(t.Position, at) > 0.01f || Quaternion.Dot(t.Rotation, turn) is < 0.9999f and > -0.9999f) moved.Add(t);
         });
         play.UntilWonAndWatched();
 
-        Assert.True(raised is not null, "the follower never raised the level start");
-        float path = follower.startList.Sum(p => p.time);
-        Assert.InRange(path, 0.5f, 2.5f);
-        Assert.InRange(raised.Value.At - loaded, path - Frame, path + 2 * Frame);
-        Assert.True(Vector3.Distance(follower.startList[^1].Transform.Position, raised.Value.Where) < 1e-3f, "the start was raised before the follower reached its path's end");
-
-        Assert.True(rules.IsFinished, "the bot did not win");
-        Assert.True(confetti, "the confetti did not play");
+        play.AssertTheFollowerRaisedTheStartAtItsPathsEnd();
+        play.AssertConfettiAndPulses();
         Assert.All(rules.itemsGridSystems, shelf => Assert.Single(shelf.GameObject.Components.OfType<ShakeAnimation>()));
         Assert.All(shakes, s => Assert.True(moved.Contains(s.Transform), $"{s.GameObject.Name} did not shake"));
         Assert.All(lids, l => Assert.True(moved.Contains(l.Transform), $"{l.GameObject.Name} did not open or close"));
-        Assert.InRange(haptics.Played.Count - pulsesBefore, 2, 5);
 
         // The finish flight ends on its last marker with every finished shelf in view.
         Assert.True(Vector3.Distance(flight.finishPositions[^1].Transform.Position, flight.Transform.Position) < 1e-3f, "the finish flight did not end on its last marker");
         foreach (var shelf in rules.itemsGridSystems)
         {
             var p = play.Host.ScreenPointOf(shelf.Transform.Position);
-            Assert.True(p.X is > 0 and < 540 && p.Y is > 0 and < 960, $"{shelf.GameObject.Name} is out of the finish view at {p}");
+            Assert.True(InView(p), $"{shelf.GameObject.Name} is out of the finish view at {p}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.PairIndices), MemberType = typeof(ShippedLevels))]
+    public void On_a_pair_level_the_follower_raises_the_start_at_the_end_of_its_path_and_a_win_by_the_bot_throws_confetti_and_pulses(int buildIndex)
+    {
+        var play = Played.Start(buildIndex);
+        var flight = play.Game.FindObjectOfType<CameraStartFinish>()!;
+        var station = play.Game.FindObjectOfType<ItemPlaceSystem>()!;
+        play.UntilWonAndWatched();
+
+        play.AssertTheFollowerRaisedTheStartAtItsPathsEnd();
+        play.AssertConfettiAndPulses();
+        // The camera's finish flight is the shelves' alone: here it stays at the game pose, over the basket's finish.
+        Assert.Equal(flight.gamePosition, flight.Transform.Position);
+        var p = play.Host.ScreenPointOf(station.Transform.Position);
+        Assert.True(InView(p), $"the station is out of view at {p}");
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.PairIndices), MemberType = typeof(ShippedLevels))]
+    public void On_a_pair_level_a_press_made_during_the_start_flights_is_kept_and_takes_the_item_under_the_finger_when_they_end(int buildIndex)
+    {
+        var host = ContentFixture.Start(ContentFixture.Shipped, startScene: buildIndex);
+        host.Step();
+        var game = host.Game;
+        var controller = game.FindObjectOfType<ItemMoveControllerMatch3>()!;
+        var station = game.FindObjectOfType<ItemPlaceSystem>()!;
+        var item = game.FindObjectsOfType<ItemMatch3>().First(i => i != station.place1.Item && i != station.place2.Item);
+        Vector2 Finger() => host.ScreenPointOf(item.Transform.Position + new Vector3(0, 0.3f, 0));
+        int taken = 0;
+        game.Channels.Subscribe(ItemMoveControllerMatch3.ItemTakenEvent, () => taken++);
+
+        host.StepSeconds(0.5f);
+        Assert.False(controller.PickUpsAllowed, "the flights were over before the press");
+        game.Input.Down(Finger());
+        host.Step();
+        Assert.Null(controller.CurrentItem);
+        // The finger stays down and on the item as the camera flies in.
+        bool early = false;
+        Assert.True(host.RunUntil(() =>
+        {
+            early |= taken > 0 && !controller.PickUpsAllowed;
+            if (controller.CurrentItem is not null) return true;
+            game.Input.Drag(Finger());
+            return false;
+        }, 300), "the press was lost");
+        Assert.False(early, "an item was taken during the flights");
+        Assert.Same(item, controller.CurrentItem);
+        Assert.Equal(1, taken);
     }
 
     [Theory]
@@ -227,11 +263,17 @@ public class ShippedReactionsTests
             $"{g.GameObject.Name} ({g.GetType().Name}) is still up at scale {g.Transform.LocalScale.X}"));
     }
 
-    /// <summary>One shipped level played by the bot, watched frame by frame while its scene lasts.</summary>
+    /// <summary>One shipped level of either kind played by the bot, watched frame by frame while its scene lasts.</summary>
+    /// <remarks>From the load on it records when and where the way-point follower raises the level start, and from the win the confetti and the haptic pulses.</remarks>
     private sealed class Played
     {
         private readonly List<Action> _watchers = new();
-        private GameObject _marker = null!;
+        private Component _rules = null!;
+        private WayPointsFollower _follower = null!;
+        private double _loaded;
+        private (double At, Vector3 Where)? _raised;
+        private int _pulsesBefore = -1;
+        private bool _confetti;
 
         private Played(HeadlessHost host) => Host = host;
 
@@ -239,14 +281,28 @@ public class ShippedReactionsTests
 
         public GameWorld Game => Host.Game;
 
+        /// <summary>The level's rules, shelves or pairs, have announced the win.</summary>
+        public bool IsFinished => _rules is LevelManager shelves ? shelves.IsFinished : ((LevelManagerMatch3)_rules).IsFinished;
+
+        private RecordingHaptics Haptics => (RecordingHaptics)Game.Services.Find<IHaptics>()!;
+
         public static Played Start(int buildIndex)
         {
             var play = new Played(ContentFixture.Start(ContentFixture.Shipped, startScene: buildIndex));
             play.Host.Step();
-            play._marker = play.Game.FindObjectOfType<LevelManager>()!.GameObject;
-            play.Game.OnFrameStart(() =>
+            var game = play.Game;
+            play._rules = (Component?)game.FindObjectOfType<LevelManager>() ?? game.FindObjectOfType<LevelManagerMatch3>()!;
+            play._follower = game.FindObjectOfType<WayPointsFollower>()!;
+            play._loaded = game.Time.Time;
+            game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, () => play._raised = (game.Time.Time, play._follower.Transform.Position));
+            void Won() => play._pulsesBefore = play.Haptics.Played.Count;
+            game.Channels.Subscribe(LevelManager.LevelFinishEvent, Won);
+            game.Channels.Subscribe(LevelManagerMatch3.LevelFinishEvent, Won);
+            var fx = game.FindObjectOfType<ParticlesStartFinishAnimation>();
+            play.Watch(() => play._confetti |= play.IsFinished && fx is { partictles.Length: > 0 } && fx.partictles.All(p => p.IsPlaying));
+            game.OnFrameStart(() =>
             {
-                if (play._marker.IsDestroyed) return;
+                if (play._rules.IsDestroyed) return;
                 foreach (var w in play._watchers) w();
             });
             return play;
@@ -257,14 +313,30 @@ public class ShippedReactionsTests
         /// <summary>Lets the bot win, then watches the reactions for a while (or until the end panel has faded in) with the bot stopped.</summary>
         public void UntilWonAndWatched(bool untilEndPanel = false)
         {
-            var rules = Game.FindObjectOfType<LevelManager>()!;
             var ui = Game.FindObjectOfType<LevelUI>()!;
             var bot = new AutoplayDriver(Game, new AutoplayOptions { LevelsToWin = 1 });
             // The bot taps the end panel as soon as it takes presses, so it is stopped at the win.
-            Assert.True(Host.RunUntil(() => { bot.Tick(); return rules.IsFinished; }, 3000), $"the bot did not win: it was {bot.Doing}");
+            Assert.True(Host.RunUntil(() => { bot.Tick(); return IsFinished; }, 3000), $"the bot did not win: it was {bot.Doing}");
             if (untilEndPanel) Assert.True(Host.RunUntil(() => ui.endPanelCanvasGroup.Alpha >= 1f, 600), "the end panel never faded in");
             else Host.StepSeconds(Watched);
-            Assert.False(_marker.IsDestroyed, "the level ended before its reactions were watched");
+            Assert.False(_rules.IsDestroyed, "the level ended before its reactions were watched");
+        }
+
+        public void AssertTheFollowerRaisedTheStartAtItsPathsEnd()
+        {
+            Assert.True(_raised is not null, "the follower never raised the level start");
+            float path = _follower.startList.Sum(p => p.time);
+            Assert.InRange(path, 0.5f, 2.5f);
+            Assert.InRange(_raised.Value.At - _loaded, path - Frame, path + 2 * Frame);
+            Assert.True(Vector3.Distance(_follower.startList[^1].Transform.Position, _raised.Value.Where) < 1e-3f, "the start was raised before the follower reached its path's end");
+        }
+
+        /// <summary>The win set off the confetti and, after it, a short series of haptic pulses.</summary>
+        public void AssertConfettiAndPulses()
+        {
+            Assert.True(IsFinished, "the bot did not win");
+            Assert.True(_confetti, "the confetti did not play");
+            Assert.InRange(Haptics.Played.Count - _pulsesBefore, 2, 5);
         }
     }
 }
