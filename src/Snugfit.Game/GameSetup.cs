@@ -72,7 +72,7 @@ public static class GameSetup
         if (platform.All.GetValueOrDefault(typeof(OverlayStandIn)) is OverlayStandIn overlayStandIn) OverlayPanel.AddTo(game, overlayStandIn);
 
         var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);
-        if (File.Exists(overlay)) game.AddKept(new SceneFileReader(ComponentTypes).Read(overlay));
+        if (File.Exists(overlay)) game.AddKept(ReadOverlay(overlay));
 
         game.Scenes.LoadScene(options.StartScene ?? 0);
         return game;
@@ -94,8 +94,12 @@ public static class GameSetup
             if (check?.Invoke(scene) is { } problem) errors.Add($"{Path.GetFileName(source.PathOf(i))}: {problem}");
         }
         var overlay = Path.Combine(contentDir, OverlayFile);
-        try { if (File.Exists(overlay)) new SceneFileReader(ComponentTypes).Read(overlay); }
+        try { if (File.Exists(overlay)) ReadOverlay(overlay); }
         catch (SceneLoadException e) { errors.Add(e.Message); }
         return errors;
     }
+
+    // An overlay places the prefabs of the content folder it sits in, wherever that folder is.
+    private static SceneContent ReadOverlay(string path) =>
+        new SceneFileReader(ComponentTypes, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, "..", SceneFileReader.PrefabFolder)).Read(path);
 }

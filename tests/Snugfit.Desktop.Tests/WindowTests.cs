@@ -7,7 +7,7 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>The real program in a real window under a private Xvfb, driven through xdotool.</summary>
 public class WindowTests
 {
-    /// <summary>The showroom is no level of the shipped build: a content folder of its own whose build is the boot scene and the showroom.</summary>
+    /// <summary>The showroom is no level of the shipped build: a content folder of its own whose build is the boot scene and the showroom, with the shipped prefabs.</summary>
     private static string[] ShowroomContent(TempDir dir)
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
@@ -16,6 +16,13 @@ public class WindowTests
         Directory.CreateDirectory(Path.Combine(root, "fonts"));
         foreach (var font in Directory.GetFiles(Path.Combine(shipped, "fonts"))) File.Copy(font, Path.Combine(root, "fonts", Path.GetFileName(font)));
         foreach (var scene in new[] { "boot.json", "showroom.json" }) File.Copy(Path.Combine(shipped, "scenes", scene), Path.Combine(root, "scenes", scene));
+        // The showroom places shipped prefabs.
+        foreach (var prefab in Directory.GetFiles(Path.Combine(shipped, "prefabs"), "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(shipped, prefab));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(prefab, target);
+        }
         File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["scenes/boot.json", "scenes/showroom.json"] }""");
         return ["--content", root, "--level", "1"];
     }
