@@ -119,13 +119,10 @@ public class AdWindowTests
         }
         using (var run = Start(x, dir.File("b"), ConsentSwitch, "--screenshot", agreed))
         {
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
+            var mouse = GameWindow.Of(x, run).Mouse;
             run.WaitForLine(l => l == "privacy consent");
-            xdo.Click(window, age);
-            run.WaitForLine(l => l.StartsWith("pointer up ", StringComparison.Ordinal));
-            xdo.Click(window, agree);
-            run.WaitForLine(l => l.StartsWith("pointer up ", StringComparison.Ordinal));
+            mouse.Click(age);
+            mouse.Click(agree);
             using var shot = Shot(run, agreed);
             AssertNear(Bytes(ui.playColor), At(shot, playPaint), "the play button with both confirmations on");
             Assert.Contains("privacy consent", run.Lines);
@@ -172,12 +169,11 @@ public class AdWindowTests
         foreach (var (shotPath, goThrough) in new[] { (card, false), (after, true) })
         {
             using var run = Start(x, dir.File(Path.GetFileNameWithoutExtension(shotPath)), null, "--screenshot", shotPath);
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
+            var mouse = GameWindow.Of(x, run).Mouse;
             run.WaitForLine(l => l == "score 0/2");
-            Until(run, "score 1/2", 5, 2000, () => xdo.Drag(run, window, layout.Long, layout.LongCells));
-            Until(run, "score 2/2", 5, 2000, () => xdo.Drag(run, window, layout.Short, layout.ShortCell));
-            Until(run, "ad interstitial", 20, 700, () => xdo.Click(window, layout.Next));
+            Until(run, "score 1/2", 5, 2000, () => mouse.Drag(layout.Long, layout.LongCells));
+            Until(run, "score 2/2", 5, 2000, () => mouse.Drag(layout.Short, layout.ShortCell));
+            Until(run, "ad interstitial", 20, 700, () => mouse.Tap(layout.Next));
             Assert.DoesNotContain(run.Lines, l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
             if (!goThrough)
             {
@@ -188,7 +184,7 @@ public class AdWindowTests
                 continue;
             }
             run.WaitForLine(l => l == "ad interstitial closable", 10);
-            xdo.Click(window, layout.Close);
+            mouse.Click(layout.Close);
             run.WaitForLine(l => l == "ad closed");
             run.WaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
             run.WaitForLine(l => l == "score 0/2");
@@ -210,12 +206,11 @@ public class AdWindowTests
         using var dir = new TempDir();
         var settings = dir.File("privacy-settings.png");
         using var run = Start(x, dir.File("a"), null, "--screenshot", settings);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var window = GameWindow.Of(x, run);
         run.WaitForLine(l => l == "score 0/2");
-        xdo.Key(window, "Escape");
+        window.Key("Escape");
         run.WaitForLine(l => l == "paused");
-        xdo.Click(window, privacy);
+        window.Mouse.Click(privacy);
         run.WaitForLine(l => l == "privacy settings");
         using var shot = Shot(run, settings);
         Picture.Keep(settings);
@@ -232,10 +227,9 @@ public class AdWindowTests
         using var dir = new TempDir();
         var card = dir.File("rewarded.png");
         using var run = Start(x, dir.File("a"), null, "--screenshot", card);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var mouse = GameWindow.Of(x, run).Mouse;
         run.WaitForLine(l => l == "score 0/2");
-        Until(run, "ad rewarded closable", 10, 700, () => xdo.Click(window, skip));
+        Until(run, "ad rewarded closable", 10, 700, () => mouse.Tap(skip));
         using var shot = Shot(run, card);
         Picture.Keep(card);
         Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 20, 480)) < 60, "no dark card over the level");

@@ -54,6 +54,13 @@ internal sealed class ProgramRun : IDisposable
         return null;
     }
 
+    /// <summary>Waits until the last line so far that starts with <paramref name="prefix"/> is <paramref name="line"/>: for a state the program reports on each change.</summary>
+    public void WaitForLatest(string prefix, Func<string, bool> line, string what) =>
+        WaitUntil(all => all.LastOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } last && line(last), what);
+
+    /// <summary>Waits until the program has printed each of <paramref name="lines"/>, in any order.</summary>
+    public void WaitForAll(params string[] lines) => WaitUntil(all => lines.All(all.Contains), string.Join(", ", lines));
+
     /// <summary>Waits until the output so far, taken whole, satisfies <paramref name="seen"/>; lines read on the way stay unread for <see cref="WaitForLine"/>.</summary>
     public void WaitUntil(Func<IReadOnlyList<string>, bool> seen, string what, int seconds = 30)
     {
