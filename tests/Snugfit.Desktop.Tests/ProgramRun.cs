@@ -42,16 +42,12 @@ internal sealed class ProgramRun : IDisposable
     public IReadOnlyList<string> Lines { get { lock (_all) return _all.ToArray(); } }
 
     /// <summary>The next output line that <paramref name="match"/> accepts, or a failure naming what came instead.</summary>
-    public string WaitForLine(Func<string, bool> match, int seconds = 30) =>
-        TryWaitForLine(match, seconds * 1000) ?? throw new TimeoutException($"no matching line in {seconds} s; output: {string.Join(" | ", Lines)}; stderr: {Stderr}");
-
-    /// <summary>The next output line that <paramref name="match"/> accepts within <paramref name="milliseconds"/>, else null.</summary>
-    public string? TryWaitForLine(Func<string, bool> match, int milliseconds)
+    public string WaitForLine(Func<string, bool> match, int seconds = 30)
     {
-        var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
             if (_lines.TryTake(out var line, 100) && match(line)) return line;
-        return null;
+        throw new TimeoutException($"no matching line in {seconds} s; output: {string.Join(" | ", Lines)}; stderr: {Stderr}");
     }
 
     /// <summary>Waits until the last line so far that starts with <paramref name="prefix"/> is <paramref name="line"/>: for a state the program reports on each change.</summary>
