@@ -72,17 +72,9 @@ public class AdWindowTests
 
     private static Color At(Picture p, Vector2 point) => Raylib.GetImageColor(p.Image, (int)point.X, (int)point.Y);
 
-    /// <summary>Does <paramref name="act"/> until the program reports <paramref name="line"/>: for what cannot be pressed yet
-    /// (a shelf before its start delay, an end panel fading in, an ad still loading) and says nothing about it.</summary>
-    private static void Until(ProgramRun run, string line, int tries, int milliseconds, Action act)
-    {
-        for (int i = 0; i < tries; i++)
-        {
-            act();
-            if (run.TryWaitForLine(l => l == line, milliseconds) is not null) return;
-        }
-        Assert.Fail($"no \"{line}\" after {tries} tries; output: {string.Join(" | ", run.Lines)}");
-    }
+    /// <summary>Waits until the ad of <paramref name="kind"/> has loaded: a press before that goes on without an ad.</summary>
+    private static void WaitForAd(ProgramRun run, string kind) =>
+        run.WaitForLatest("ads ready ", l => l.Split(' ').Contains(kind), $"the {kind} loaded");
 
     private static Vector2 ButtonCentre(GameWorld game, string id) =>
         Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith(id, StringComparison.Ordinal) == true));
@@ -119,13 +111,10 @@ public class AdWindowTests
         }
         using (var run = Start(x, dir.File("b"), ConsentSwitch, "--screenshot", agreed))
         {
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
+            var mouse = GameWindow.Of(x, run).Mouse;
             run.WaitForLine(l => l == "privacy consent");
-            xdo.Click(window, age);
-            run.WaitForLine(l => l.StartsWith("pointer up ", StringComparison.Ordinal));
-            xdo.Click(window, agree);
-            run.WaitForLine(l => l.StartsWith("pointer up ", StringComparison.Ordinal));
+            mouse.Click(age);
+            mouse.Click(agree);
             using var shot = Shot(run, agreed);
             AssertNear(Bytes(ui.playColor), At(shot, playPaint), "the play button with both confirmations on");
             Assert.Contains("privacy consent", run.Lines);
@@ -172,12 +161,17 @@ public class AdWindowTests
         foreach (var (shotPath, goThrough) in new[] { (card, false), (after, true) })
         {
             using var run = Start(x, dir.File(Path.GetFileNameWithoutExtension(shotPath)), null, "--screenshot", shotPath);
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
-            run.WaitForLine(l => l == "score 0/2");
-            Until(run, "score 1/2", 5, 2000, () => xdo.Drag(run, window, layout.Long, layout.LongCells));
-            Until(run, "score 2/2", 5, 2000, () => xdo.Drag(run, window, layout.Short, layout.ShortCell));
-            Until(run, "ad interstitial", 20, 700, () => xdo.Click(window, layout.Next));
+            var mouse = GameWindow.Of(x, run).Mouse;
+            // The shelf opens after its start delay; only then does a drop on it go in.
+            run.WaitForAll("score 0/2", "pick-ups on", "shelves open 1");
+            mouse.Drag(layout.Long, layout.LongCells);
+            run.WaitForLine(l => l == "score 1/2");
+            mouse.Drag(layout.Short, layout.ShortCell);
+            run.WaitForLine(l => l == "score 2/2");
+            run.WaitForLine(l => l == "end panel on");
+            WaitForAd(run, "interstitial");
+            mouse.Click(layout.Next);
+            run.WaitForLine(l => l == "ad interstitial");
             Assert.DoesNotContain(run.Lines, l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
             if (!goThrough)
             {
@@ -187,8 +181,8 @@ public class AdWindowTests
                 AssertNear(new Color(250, 194, 89, 255), Raylib.GetImageColor(shot.Image, 80, 300), "the card's art");
                 continue;
             }
-            run.WaitForLine(l => l == "ad interstitial closable", 10);
-            xdo.Click(window, layout.Close);
+            run.WaitForLine(l => l == "ad interstitial closable");
+            mouse.Click(layout.Close);
             run.WaitForLine(l => l == "ad closed");
             run.WaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
             run.WaitForLine(l => l == "score 0/2");
@@ -210,12 +204,11 @@ public class AdWindowTests
         using var dir = new TempDir();
         var settings = dir.File("privacy-settings.png");
         using var run = Start(x, dir.File("a"), null, "--screenshot", settings);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var window = GameWindow.Of(x, run);
         run.WaitForLine(l => l == "score 0/2");
-        xdo.Key(window, "Escape");
+        window.Key("Escape");
         run.WaitForLine(l => l == "paused");
-        xdo.Click(window, privacy);
+        window.Mouse.Click(privacy);
         run.WaitForLine(l => l == "privacy settings");
         using var shot = Shot(run, settings);
         Picture.Keep(settings);
@@ -232,10 +225,11 @@ public class AdWindowTests
         using var dir = new TempDir();
         var card = dir.File("rewarded.png");
         using var run = Start(x, dir.File("a"), null, "--screenshot", card);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
-        run.WaitForLine(l => l == "score 0/2");
-        Until(run, "ad rewarded closable", 10, 700, () => xdo.Click(window, skip));
+        var mouse = GameWindow.Of(x, run).Mouse;
+        run.WaitForAll("score 0/2", "pick-ups on");
+        WaitForAd(run, "rewarded");
+        mouse.Click(skip);
+        run.WaitForLine(l => l == "ad rewarded closable");
         using var shot = Shot(run, card);
         Picture.Keep(card);
         Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 20, 480)) < 60, "no dark card over the level");

@@ -28,13 +28,12 @@ public class ComfortWindowTests
         new(x.Display, ["--content", content, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
     /// <summary>A fixture's level in a window, on screen and drawing frames, with the mouse that drives it.</summary>
-    private static (ProgramRun Run, Xdotool Xdo, string Window, ReportedMouse Mouse) Playing(XvfbServer x, string content, string dataDir, params string[] args)
+    private static (ProgramRun Run, GameWindow Window) Playing(XvfbServer x, string content, string dataDir, params string[] args)
     {
         var run = Start(x, content, dataDir, args);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var window = GameWindow.Of(x, run);
         run.WaitForLine(l => l.StartsWith("score 0/", StringComparison.Ordinal));
-        return (run, xdo, window, new ReportedMouse(xdo, window, run));
+        return (run, window);
     }
 
     [XvfbFact]
@@ -52,25 +51,25 @@ public class ComfortWindowTests
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
-        var (pausedRun, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.File("b"), "--screenshot", paused);
+        var (pausedRun, window) = Playing(x, Fixtures.Shelves, dir.File("b"), "--screenshot", paused);
         using (var run = pausedRun)
         {
-            xdo.Key(window, "Escape");
+            window.Key("Escape");
             run.WaitForLine(l => l == "paused");
             // A drag on the level while paused reaches nothing: a press that picked the item would sound in its own frame.
-            mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
+            window.Mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
             Assert.DoesNotContain("sound PickUp", run.Lines);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
             Assert.DoesNotContain("score 1/2", run.Lines);
         }
-        (var restartedRun, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.File("c"), "--screenshot", restarted);
+        (var restartedRun, window) = Playing(x, Fixtures.Shelves, dir.File("c"), "--screenshot", restarted);
         using (var run = restartedRun)
         {
-            mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
+            window.Mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
             Assert.Contains("sound PickUp", run.Lines);
             run.WaitForLine(l => l == "score 1/2");
-            xdo.Key(window, "r");
+            window.Key("r");
             run.WaitForLine(l => l == "score 0/2");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
@@ -100,18 +99,18 @@ public class ComfortWindowTests
         var at = Points(Fixtures.Shelves);
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.Path);
+        var (run, window) = Playing(x, Fixtures.Shelves, dir.Path);
         using var running = run;
-        mouse.MoveTo(at("long"));
+        window.Mouse.MoveTo(at("long"));
         run.WaitForLine(l => l == "hover long");
-        xdo.Run("windowfocus", RootWindow(x));
+        window.Xdo.Run("windowfocus", RootWindow(x));
         run.WaitForLine(l => l == "focus lost");
         run.WaitForLine(l => l == "paused");
         // Paused, nothing can be picked, so nothing is highlighted.
         var lines = run.Lines.ToList();
         Assert.True(lines.LastIndexOf("hover none") > lines.IndexOf("hover long"), "the highlight stayed on during the pause");
-        xdo.Run("windowfocus", window);
-        xdo.Key(window, "Escape");
+        window.Xdo.Run("windowfocus", window.Id);
+        window.Key("Escape");
         run.WaitForLine(l => l == "resumed");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -140,10 +139,10 @@ public class ComfortWindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, _, window, _) = Playing(x, Fixtures.Shelves, dir.Path);
+        var (run, window) = Playing(x, Fixtures.Shelves, dir.Path);
         using var running = run;
         // Width, height, then one ARGB value a pixel, row by row.
-        var values = X11(x, "xprop", "-id", window, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON").Split('=')[1]
+        var values = X11(x, "xprop", "-id", window.Id, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON").Split('=')[1]
             .Split(',', StringSplitOptions.TrimEntries).Select(v => uint.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         Assert.Equal((uint)WindowIcon.Size, values[0]);
         Assert.Equal((uint)WindowIcon.Size, values[1]);
@@ -168,11 +167,10 @@ public class ComfortWindowTests
         using var dir = new TempDir();
         using (var run = Start(x, Fixtures.Shelves, dir.Path))
         {
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
+            var window = GameWindow.Of(x, run);
             // A first window on a 1280 × 1024 screen has the play area's own size.
             run.WaitForLine(l => l == "play area 0 0 540 960");
-            xdo.Run("windowsize", window, "600", "800");
+            window.Xdo.Run("windowsize", window.Id, "600", "800");
             // 600 × 800 holds a 450 × 800 play area with 75 pixels each side.
             run.WaitForLine(l => l == "play area 75 0 450 800");
             run.Terminate();
@@ -194,10 +192,10 @@ public class ComfortWindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window, _) = Playing(x, Fixtures.Shelves, dir.Path);
+        var (run, window) = Playing(x, Fixtures.Shelves, dir.Path);
         using (run)
         {
-            xdo.Key(window, "F11");
+            window.Key("F11");
             // The whole 1280 × 1024 screen holds a 576 × 1024 play area.
             run.WaitForLine(l => l == "play area 352 0 576 1024");
             run.Terminate();
@@ -229,12 +227,12 @@ public class ComfortWindowTests
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window, mouse) = Playing(x, Fixtures.Shelves, dir.Path);
+        var (run, window) = Playing(x, Fixtures.Shelves, dir.Path);
         using var running = run;
-        xdo.Key(window, "Escape");
+        window.Key("Escape");
         run.WaitForLine(l => l == "paused");
         // The pause card's last button.
-        mouse.Click(new Vector2(270, 664));
+        window.Mouse.Click(new Vector2(270, 664));
         Assert.Equal(0, run.WaitForExit(20));
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.Path, "data", "settings.json")));
         Assert.Equal(960, saved.RootElement.GetProperty("values").GetProperty("Window.Height").GetProperty("value").GetInt32());
@@ -274,17 +272,18 @@ public class ComfortWindowTests
     /// and ends the run with the button still held.</summary>
     private static string Hold(XvfbServer x, string dataDir, string shot, Vector2 from, Vector2 to, string landing, Action<ReportedMouse, ProgramRun> setUp)
     {
-        var (run, xdo, _, mouse) = Playing(x, Fixtures.Select, dataDir, "--screenshot", shot);
+        var (run, window) = Playing(x, Fixtures.Select, dataDir, "--screenshot", shot);
+        var mouse = window.Mouse;
         using (run)
         {
             setUp(mouse, run);
             mouse.Press(from);
             mouse.Carry(from, to);
-            run.WaitUntil(lines => lines.LastOrDefault(l => l.StartsWith("landing ", StringComparison.Ordinal)) == landing, landing);
+            run.WaitForLatest("landing ", l => l == landing, landing);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
-        xdo.Run("mouseup", "1");
+        mouse.ReleaseAfterTheRun();
         return shot;
     }
 }

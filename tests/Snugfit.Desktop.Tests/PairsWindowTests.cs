@@ -41,11 +41,10 @@ public class PairsWindowTests
 
         using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("one"), "--screenshot", held))
         {
-            var xdo = new Xdotool(x.Display);
-            var window = xdo.Window();
+            var mouse = GameWindow.Of(x, run).Mouse;
             run.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
             run.WaitForLine(l => l == "pick-ups on");
-            xdo.Drag(run, window, first, ring1);
+            mouse.Drag(first, ring1);
             // The slot is written when the flight into it has landed.
             run.WaitForLine(IsHeldByTheFirstSlot);
             run.Terminate();
@@ -59,13 +58,12 @@ public class PairsWindowTests
         Assert.True(Pixels.Changed(was.Image, now.Image, x0, y0, x1, y1) > 300, "the item did not leave its place");
 
         using var pairRun = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("two"));
-        var xdo2 = new Xdotool(x.Display);
-        var window2 = xdo2.Window();
+        var pairMouse = GameWindow.Of(x, pairRun).Mouse;
         pairRun.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
         pairRun.WaitForLine(l => l == "pick-ups on");
-        xdo2.Drag(pairRun, window2, first, ring1);
+        pairMouse.Drag(first, ring1);
         pairRun.WaitForLine(IsHeldByTheFirstSlot);
-        xdo2.Drag(pairRun, window2, second, ring2);
+        pairMouse.Drag(second, ring2);
         // The pair's haptic pulse is the station's answer.
         pairRun.WaitForLine(l => l == "haptic Success");
         pairRun.Terminate();

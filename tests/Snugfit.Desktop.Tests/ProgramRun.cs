@@ -42,17 +42,20 @@ internal sealed class ProgramRun : IDisposable
     public IReadOnlyList<string> Lines { get { lock (_all) return _all.ToArray(); } }
 
     /// <summary>The next output line that <paramref name="match"/> accepts, or a failure naming what came instead.</summary>
-    public string WaitForLine(Func<string, bool> match, int seconds = 30) =>
-        TryWaitForLine(match, seconds * 1000) ?? throw new TimeoutException($"no matching line in {seconds} s; output: {string.Join(" | ", Lines)}; stderr: {Stderr}");
-
-    /// <summary>The next output line that <paramref name="match"/> accepts within <paramref name="milliseconds"/>, else null.</summary>
-    public string? TryWaitForLine(Func<string, bool> match, int milliseconds)
+    public string WaitForLine(Func<string, bool> match, int seconds = 30)
     {
-        var until = DateTime.UtcNow.AddMilliseconds(milliseconds);
+        var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
             if (_lines.TryTake(out var line, 100) && match(line)) return line;
-        return null;
+        throw new TimeoutException($"no matching line in {seconds} s; output: {string.Join(" | ", Lines)}; stderr: {Stderr}");
     }
+
+    /// <summary>Waits until the last line so far that starts with <paramref name="prefix"/> is <paramref name="line"/>: for a state the program reports on each change.</summary>
+    public void WaitForLatest(string prefix, Func<string, bool> line, string what) =>
+        WaitUntil(all => all.LastOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } last && line(last), what);
+
+    /// <summary>Waits until the program has printed each of <paramref name="lines"/>, in any order.</summary>
+    public void WaitForAll(params string[] lines) => WaitUntil(all => lines.All(all.Contains), string.Join(", ", lines));
 
     /// <summary>Waits until the output so far, taken whole, satisfies <paramref name="seen"/>; lines read on the way stay unread for <see cref="WaitForLine"/>.</summary>
     public void WaitUntil(Func<IReadOnlyList<string>, bool> seen, string what, int seconds = 30)

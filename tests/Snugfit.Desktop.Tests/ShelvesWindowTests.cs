@@ -24,14 +24,13 @@ public class ShelvesWindowTests
     }
 
     /// <summary>The fixture from its boot scene in a window, with the level on screen and its shelf open.</summary>
-    private static (ProgramRun Run, Xdotool Xdo, string Window) Start(XvfbServer x, string dataDir, params string[] args)
+    private static (ProgramRun Run, GameWindow Window) Start(XvfbServer x, string dataDir, params string[] args)
     {
         var run = new ProgramRun(x.Display, ["--content", Fixture, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var window = GameWindow.Of(x, run);
         // The shelf opens after its start delay; only then does a drop on it go in.
         run.WaitForLine(l => l == "shelves open 1");
-        return (run, xdo, window);
+        return (run, window);
     }
 
     [XvfbFact]
@@ -46,13 +45,13 @@ public class ShelvesWindowTests
             "--screenshot", before, "--data-dir", dir.File("start")))
             Assert.Equal(0, start.WaitForExit());
 
-        var (run, xdo, window) = Start(x, dir.File("play"), "--screenshot", after);
+        var (run, window) = Start(x, dir.File("play"), "--screenshot", after);
         using var running = run;
-        xdo.Drag(run, window, item, cells);
+        window.Mouse.Drag(item, cells);
         // The placing flight lands, then the score changes.
         run.WaitForLine(l => l == "score 1/2");
         // Key presses go to the window under the pointer: there is no window manager to give focus.
-        xdo.Run("key", "F3");
+        window.Xdo.Run("key", "F3");
         run.WaitForLine(l => l == "preview on");
         // Ended from outside, the run writes its last frame.
         run.Terminate();
@@ -80,17 +79,18 @@ public class ShelvesWindowTests
         var (longItem, longCells, shortItem, shortCell) = Points();
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window) = Start(x, dir.Path);
+        var (run, window) = Start(x, dir.Path);
         using var running = run;
-        xdo.Drag(run, window, longItem, longCells);
+        window.Mouse.Drag(longItem, longCells);
         run.WaitForLine(l => l == "score 1/2");
-        xdo.Drag(run, window, shortItem, shortCell);
+        window.Mouse.Drag(shortItem, shortCell);
         run.WaitForLine(l => l == "score 2/2");
         // The finish closes the shelf, then the end panel fades in and takes presses; its Next button fills the middle.
         run.WaitForLine(l => l == "end panel on");
-        xdo.Click(window, new Vector2(270, 480));
-        Assert.Equal(new Vector2(270, 480), PointerLine.Point(run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal))));
-        Assert.Equal(new Vector2(270, 480), PointerLine.Point(run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal))));
+        var (down, up) = window.Mouse.Tap(new Vector2(270, 480));
+        Assert.Equal(new Vector2(270, 480), PointerLine.Point(down));
+        Assert.StartsWith("pointer up", up);
+        Assert.Equal(new Vector2(270, 480), PointerLine.Point(up));
         run.WaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -105,15 +105,14 @@ public class ShelvesWindowTests
         var (item, cells, _, _) = Points();
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var (run, xdo, window) = Start(x, dir.Path);
+        var (run, window) = Start(x, dir.Path);
         using var running = run;
         // Press and release come within a millisecond, inside one frame: both must arrive, in order, at the item.
-        xdo.Click(window, item);
-        var down = PointerLine.Point(run.WaitForLine(l => l.StartsWith("pointer ", StringComparison.Ordinal)));
-        var up = run.WaitForLine(l => l.StartsWith("pointer ", StringComparison.Ordinal));
+        var (pressed, up) = window.Mouse.Tap(item);
+        var down = PointerLine.Point(pressed);
         Assert.StartsWith("pointer up", up);
         Assert.True(Vector2.Distance(item, down) < 1f && Vector2.Distance(item, PointerLine.Point(up)) < 1f, $"click at {item}, got {down} and {up}");
-        xdo.Drag(run, window, item, cells);
+        window.Mouse.Drag(item, cells);
         run.WaitForLine(l => l == "score 1/2");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));

@@ -12,26 +12,18 @@ public class StarDialogWindowTests
     private static readonly Vector2 Validate = new(368, 606);
 
     /// <summary>Starts the game writing its last frame to <paramref name="shot"/>, waits for level 1, opens the star dialog from the F4 panel and closes the panel.</summary>
-    private static (ProgramRun Run, Xdotool Xdo, string Window) OpenStarDialog(XvfbServer x, TempDir dir, string shot)
+    private static (ProgramRun Run, ReportedMouse Mouse) OpenStarDialog(XvfbServer x, TempDir dir, string shot)
     {
         var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--data-dir", dir.Path, "--screenshot", shot);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var window = GameWindow.Of(x, run);
         run.WaitForLine(l => l.StartsWith("score ", StringComparison.Ordinal), 60);
-        xdo.Run("key", "--window", window, "F4");
+        window.Xdo.Run("key", "--window", window.Id, "F4");
         run.WaitForLine(l => l == "dev panel on");
-        xdo.Click(window, RatePromptButton);
+        window.Mouse.Click(RatePromptButton);
         run.WaitForLine(l => l == "star dialog open, rating 0");
-        xdo.Run("key", "--window", window, "F4");
+        window.Xdo.Run("key", "--window", window.Id, "F4");
         run.WaitForLine(l => l == "dev panel off");
-        return (run, xdo, window);
-    }
-
-    /// <summary>Waits until the program has printed each of <paramref name="lines"/>, in any order.</summary>
-    private static void WaitForAll(ProgramRun run, params string[] lines)
-    {
-        foreach (var line in lines)
-            if (!run.Lines.Contains(line)) run.WaitForLine(l => l == line);
+        return (run, window.Mouse);
     }
 
     private static string ShotPath(TempDir dir, string variable, string name) =>
@@ -43,10 +35,10 @@ public class StarDialogWindowTests
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var shot = ShotPath(dir, "SNUGFIT_STAR_SHOT", "stars.png");
-        var (run, xdo, window) = OpenStarDialog(x, dir, shot);
+        var (run, mouse) = OpenStarDialog(x, dir, shot);
         using (run)
         {
-            xdo.Click(window, Stars[3]);
+            mouse.Click(Stars[3]);
             // At rest: the tapped star's pulse is over.
             run.WaitForLine(l => l == "star dialog open, rating 4");
             run.Terminate();
@@ -70,14 +62,14 @@ public class StarDialogWindowTests
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var shot = ShotPath(dir, "SNUGFIT_CARD_SHOT", "card.png");
-        var (run, xdo, window) = OpenStarDialog(x, dir, shot);
+        var (run, mouse) = OpenStarDialog(x, dir, shot);
         using (run)
         {
-            xdo.Click(window, Stars[4]);
+            mouse.Click(Stars[4]);
             run.WaitForLine(l => l == "star dialog open, rating 5");
-            xdo.Click(window, Validate);
+            mouse.Click(Validate);
             // The dialog fades out while the store answers the request.
-            WaitForAll(run, "star dialog closed", "screens review");
+            run.WaitForAll("star dialog closed", "screens review");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(30));
         }

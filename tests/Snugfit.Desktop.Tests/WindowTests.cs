@@ -57,22 +57,16 @@ public class WindowTests
         using var dir = new TempDir();
         // 700 × 720 holds a 405 × 720 play area (scale 0.75) with 147 pixels of margin at the left.
         using var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--window", "700x720", "--log-input", "--no-msaa", "--data-dir", dir.Path);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var mouse = GameWindow.Of(x, run).Mouse;
         run.WaitForLine(l => l == "play area 147 0 405 720");
-        // Each step waits for the game to report it: the mouse is read once a frame, and a frame may be slow.
-        xdo.Run("mousemove", "--window", window, "222", "150");
-        xdo.Run("mousedown", "1");
-        var down = run.WaitForLine(l => l.StartsWith("pointer down", StringComparison.Ordinal));
-        xdo.Run("mousemove", "--window", window, "260", "188");
-        var drag = run.WaitForLine(l => l.StartsWith("pointer drag", StringComparison.Ordinal));
-        xdo.Run("mousemove", "--window", window, "297", "225");
-        run.WaitForLine(l => l == "pointer drag 200 300");
-        xdo.Run("mouseup", "1");
+        var down = mouse.Press(new Vector2(222, 150));
+        // Two steps: through (260, 188) to (297, 225).
+        var drags = mouse.Carry(new Vector2(222, 150), new Vector2(297, 225), 2);
+        var up = mouse.Release();
 
         Assert.Equal(new Vector2(100, 200), PointerLine.Point(down));
-        Assert.True(Vector2.Distance(PointerLine.Point(drag), new Vector2(150.7f, 250.7f)) < 1f, drag);
-        var up = run.WaitForLine(l => l.StartsWith("pointer up", StringComparison.Ordinal));
+        Assert.True(Vector2.Distance(PointerLine.Point(drags[0]), new Vector2(150.7f, 250.7f)) < 1f, drags[0]);
+        Assert.Equal("pointer drag 200 300", drags[1]);
         Assert.Equal(new Vector2(200, 300), PointerLine.Point(up));
 
         run.Terminate();
@@ -85,11 +79,10 @@ public class WindowTests
         using var x = new XvfbServer();
         using var dir = new TempDir();
         using var run = new ProgramRun(x.Display, [.. ShowroomContent(dir), "--log-input", "--no-msaa", "--data-dir", dir.Path]);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var mouse = GameWindow.Of(x, run).Mouse;
         run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal));
         // The Next button spans (310, 854) … (520, 930); a plain click, however slow the showroom's first frames.
-        xdo.Click(window, new Vector2(415, 892));
+        mouse.Tap(new Vector2(415, 892));
         run.WaitForLine(l => l == "haptic Success");
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -101,17 +94,16 @@ public class WindowTests
         using var x = new XvfbServer();
         using var dir = new TempDir();
         using var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--no-msaa", "--data-dir", dir.Path);
-        var xdo = new Xdotool(x.Display);
-        var window = xdo.Window();
+        var window = GameWindow.Of(x, run);
         run.WaitForLine(l => l == "play area 0 0 540 960");
 
-        xdo.Run("windowsize", window, "1000", "700");
+        window.Xdo.Run("windowsize", window.Id, "1000", "700");
         var area = run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal)).Split(' ').Skip(2).Select(int.Parse).ToArray();
         Assert.Equal(700, area[3]);
         Assert.Equal(540f / 960f, area[2] / (float)area[3], 2);
         Assert.Equal((1000 - area[2]) / 2, area[0]);
 
-        xdo.Run("windowsize", window, "600", "1500");
+        window.Xdo.Run("windowsize", window.Id, "600", "1500");
         area = run.WaitForLine(l => l.StartsWith("play area", StringComparison.Ordinal)).Split(' ').Skip(2).Select(int.Parse).ToArray();
         Assert.Equal((0, 600), (area[0], area[2]));
         Assert.Equal((1500 - area[3]) / 2, area[1]);

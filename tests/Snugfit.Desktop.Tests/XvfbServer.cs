@@ -22,7 +22,7 @@ internal sealed class XvfbServer : IDisposable
             _process.ErrorDataReceived += (_, _) => { };
             _process.BeginErrorReadLine();
             var ready = _process.StandardOutput.ReadLineAsync();
-            if (!ready.Wait(TimeSpan.FromSeconds(10)) || ready.Result is null) throw new InvalidOperationException($"Xvfb :{Number} did not start");
+            if (!ready.Wait(TimeSpan.FromSeconds(30)) || ready.Result is null) throw new InvalidOperationException($"Xvfb :{Number} did not start");
         }
     }
 

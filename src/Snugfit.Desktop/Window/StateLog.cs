@@ -1,5 +1,6 @@
 using System.Globalization;
 using Snugfit.Game.Level;
+using Snugfit.Game.Services.Ads;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
@@ -12,12 +13,13 @@ namespace Snugfit.Desktop.Window;
 /// <summary>
 /// With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open,
 /// when the end panel takes presses, when items can be picked, each pause and resume, each change of the landing preview's verdict, the star dialog once it is at rest
-/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel and privacy screen, so a script driving the window knows when to go on.
+/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel and privacy screen, which ads are loaded, so a script driving the window knows when to go on.
 /// </summary>
 internal sealed class StateLog(bool enabled)
 {
     private const string DialogClosed = "star dialog closed";
     private const string NoScreens = "screens none";
+    private const string NoAdsReady = "ads ready none";
 
     // One line per change: "ad interstitial", "ad interstitial closable", "banner on", "overlay on", "privacy consent" …
     private static readonly (string Label, Func<GameWorld, string> Read)[] Screens =
@@ -37,6 +39,7 @@ internal sealed class StateLog(bool enabled)
     private bool _pickUps;
     private string _dialog = DialogClosed;
     private string _screens = NoScreens;
+    private string _adsReady = NoAdsReady;
     private ServiceScreens? _presenter;
     private DropVerdict _landing = DropVerdict.NoSnap;
 
@@ -112,6 +115,16 @@ internal sealed class StateLog(bool enabled)
         _presenter ??= game.FindObjectOfType<ServiceScreens>();
         var shown = _presenter?.Shown;
         Print(ref _screens, shown is { Count: > 0 } ? "screens " + string.Join(' ', shown.Select(s => s.Kind)) : NoScreens);
+
+        // A press on Next or Skip before its ad has loaded goes on without one.
+        var ads = KorvaleAdvertisingManager.Instance(game);
+        Print(ref _adsReady, (ads?.IsInterstitialAdReady() == true, ads?.IsRewardedVideoAdReady() == true) switch
+        {
+            (true, true) => "ads ready interstitial rewarded",
+            (true, false) => "ads ready interstitial",
+            (false, true) => "ads ready rewarded",
+            _ => NoAdsReady,
+        });
     }
 
     private static void Print(ref string last, string now)

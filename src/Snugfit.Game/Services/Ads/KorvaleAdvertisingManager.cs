@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Snugfit.Engine.Core;
 using Snugfit.Platform.Ads;
 
@@ -114,10 +115,10 @@ public sealed partial class KorvaleAdvertisingManager : Component
     /// <summary>Shows the loaded interstitial; when there is none, or the last one closed too recently, the game goes on at once.</summary>
     public void ShowInterstitialAd()
     {
-        if (_sdk is not null && _interstitialAdUnit is { Length: > 0 } unit && _sdk.IsInterstitialReady(unit))
+        if (IsInterstitialAdReady())
         {
             if (RefuseInterstitialTooSoon()) return;
-            _sdk.ShowInterstitial(unit);
+            _sdk.ShowInterstitial(_interstitialAdUnit);
             return;
         }
         _channels.RaiseInterstitialAdFinished();
@@ -131,6 +132,9 @@ public sealed partial class KorvaleAdvertisingManager : Component
         if (Instance(game) is { } manager) manager.ShowInterstitialAd();
         else AdvertisingChannels.Of(game).RaiseInterstitialAdFinished();
     }
+
+    [MemberNotNullWhen(true, nameof(_sdk), nameof(_interstitialAdUnit))]
+    public bool IsInterstitialAdReady() => _sdk is not null && _interstitialAdUnit is { Length: > 0 } && _sdk.IsInterstitialReady(_interstitialAdUnit);
 
     public bool IsRewardedVideoAdReady() =>
         _sdk is not null && _sdk.IsInitialized && _rewardedAdsInitialized && _rewardedVideoAdUnit is { Length: > 0 } unit && _sdk.IsRewardedAdReady(unit);
