@@ -62,6 +62,15 @@ def write_json(path, data):
         f.write(pretty(clean(data)) + "\n")
 
 
+def box_prefabs():
+    """The paths of every palette's box prefabs, in a fixed order."""
+    shelves = os.path.join(PREFABS, "shelves")
+    for palette in sorted(os.listdir(shelves)):
+        for name in sorted(os.listdir(os.path.join(shelves, palette))):
+            if name.startswith("box_"):
+                yield os.path.join(shelves, palette, name)
+
+
 # ---- pieces ---------------------------------------------------------------------------------------
 
 def subtree(objects, root_id):

@@ -16,7 +16,7 @@ import re
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from prefabize import write_json  # noqa: E402  (the levels' one layout)
+from prefabize import box_prefabs, write_json  # noqa: E402  (the levels' one layout)
 
 SCREEN = (540, 960)
 
@@ -109,7 +109,6 @@ def place(objects, entry, before=None):
 
 PREFABS = os.path.join(os.path.dirname(os.path.dirname(os.path.abspath(__file__))), "content", "prefabs")
 ROOMS = os.path.join(PREFABS, "rooms")
-SHELVES = os.path.join(PREFABS, "shelves")
 
 FLIGHT = {"type": "CameraStartFinish", "startPositions": ["@flight/s0", "@flight/s1"],
           "finishPositions": ["@flight/f0", "@flight/f1"], "GamePositionTime": 0.9}
@@ -145,15 +144,11 @@ def station_point(station, oid):
 
 def shake_boxes():
     """Every box shakes when its level is won: the shake is part of each box prefab's root."""
-    for palette in sorted(os.listdir(SHELVES)):
-        for name in sorted(os.listdir(os.path.join(SHELVES, palette))):
-            if not name.startswith("box_"):
-                continue
-            path = os.path.join(SHELVES, palette, name)
-            box = read(path)
-            if not has(box["objects"][0], "ShakeAnimation"):
-                components(box["objects"][0]).append(dict(SHAKE))
-                write_json(path, box)
+    for path in box_prefabs():
+        box = read(path)
+        if not has(box["objects"][0], "ShakeAnimation"):
+            components(box["objects"][0]).append(dict(SHAKE))
+            write_json(path, box)
 
 
 def dress(path):

@@ -123,7 +123,7 @@ public class ShippedLevelsTests
     private static LevelManager? RulesOf(IEnumerable<GameObject> objects) =>
         objects.Select(o => o.GetComponent<LevelManager>()).FirstOrDefault(r => r is not null);
 
-    private static bool IsUnder(Transform t, Transform ancestor)
+    internal static bool IsUnder(Transform t, Transform ancestor)
     {
         for (var at = t; at is not null; at = at.Parent)
             if (ReferenceEquals(at, ancestor)) return true;
