@@ -98,18 +98,16 @@ def build(n, level):
             overrides["place1"] = {"Match3Tutorial": {"tutorialItem": f"@{oid}"}}
     if overrides:
         station["overrides"] = overrides
-    hint = "Drop two alike on the rings" if n == 1 else f"Pack {level['target']} pairs"
     objects += [
         {"id": "rules", "components": [{"type": "LevelManagerMatch3", "itemPlaceSystem": "@station", "levelMaxScore": level["target"],
                                          "levelUI": "@hud/LevelUI", "finishDelay": 2.2}]},
         {"id": "controller", "components": [{"type": "ItemMoveControllerMatch3", "forwardOffset": 0.26, "animationTime": 0.35, "levelManager": "@rules"}]},
         {"id": "input", "components": [{"type": "InputCatcher", "itemMoveControllerMatch3": "@controller"}]},
-        # Pairs are not counted on the HUD: its score and bar stay hidden, its help text shows the goal.
+        # Pairs are not counted on the HUD: its score and bar stay hidden; a goal hint says what to do.
         {"id": "hud", "prefab": "hud", "overrides": {
             "levelTitle": {"Text": {"text": f"Pairs {n}"}}, "endBadgeText": {"Text": {"text": str(n)}},
             "endSub": {"Text": {"text": "Every pair packed."}},
             "scorePill": {"active": False}, "barTrack": {"active": False}}},
-        {"id": "goal", "parent": "hud", "prefab": "hint", "overrides": {"hintLabel": {"Text": {"text": hint}}}},
     ]
     return {"name": f"Pairs {n}", "objects": objects}
 
@@ -118,8 +116,10 @@ def main():
     for n, level in enumerate(LEVELS, start=1):
         path = os.path.join(SCENES, f"pairs{n:02d}.json")
         write_json(path, build(n, level))
-        # The same camera flights, start and finish reactions as the shelves levels.
-        presentation.dress(path)
+        # The same camera flights, start and finish reactions as the shelves levels, and a goal hint that pulses
+        # until the first take.
+        goal = "Drop two alike on the rings" if n == 1 else f"Pack {level['target']} pairs"
+        presentation.dress(path, goal=goal)
     path = os.path.join(ROOT, "content", "build.json")
     with open(path) as f:
         build_list = json.load(f)

@@ -151,10 +151,13 @@ def shake_boxes():
             write_json(path, box)
 
 
-def dress(path):
+def dress(path, goal=None):
+    """Places the presentation on one level; `goal` gives it a goal hint with these words."""
     kind, number = re.search(r"(level|pairs)(\d+)", os.path.basename(path)).groups()
     pairs = kind == "pairs"
-    level = (PAIR_LEVELS if pairs else LEVELS).get(int(number), {})
+    level = dict((PAIR_LEVELS if pairs else LEVELS).get(int(number), {}))
+    if goal:
+        level["goal"] = goal
     data = read(path)
     objects = data["objects"]
     room = by_id(objects, "room")

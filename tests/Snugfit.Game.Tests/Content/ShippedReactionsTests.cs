@@ -148,7 +148,9 @@ public class ShippedReactionsTests
         var play = Played.Start(buildIndex);
         var game = play.Game;
         var hint = game.FindObjectOfType<ScaleAnimation>()!;
-        var controller = game.FindObjectOfType<ItemMoveController>()!;
+        var shelves = game.FindObjectOfType<ItemMoveController>();
+        var pairs = game.FindObjectOfType<ItemMoveControllerMatch3>();
+        bool Carrying() => shelves is not null ? shelves.CurrentItem is not null : pairs!.CurrentItem is not null;
         var bot = new AutoplayDriver(game, new AutoplayOptions { LevelsToWin = 1 });
         Assert.True(hint.stopAfterTakeItem);
         Assert.Equal(Vector3.Zero, hint.Transform.LocalScale);
@@ -159,7 +161,7 @@ public class ShippedReactionsTests
         {
             bot.Tick();
             pulsed |= hint.IsPulsing;
-            return controller.CurrentItem is not null;
+            return Carrying();
         }, 600), $"the bot took nothing: it was {bot.Doing}");
         Assert.True(pulsed, "the hint had not grown in and begun to pulse when pick-ups came");
         play.Host.StepSeconds(2 * hint.cycleTime);
@@ -251,7 +253,7 @@ public class ShippedReactionsTests
     }
 
     [Theory]
-    [MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevels.Indices), MemberType = typeof(ShippedLevels))]
     public void No_hand_text_or_hint_is_left_on_screen_under_the_end_panel(int buildIndex)
     {
         var play = Played.Start(buildIndex);
