@@ -5,8 +5,9 @@
 
 The lower part stays as the front wall; the upper part becomes a flap under the lid that the animator folds
 down over the front wall's outside with the doors and stands up again when they close, so a closed box
-looks as it did. Dividers between two grids come down below the flap's hinge. A box that already has its
-flap is left as it is, so the script can run again.
+looks as it did. Dividers between two grids come down below the flap's hinge. The flap's track goes into the lid's
+animator, which every box places from prefabs/shelves/doors.json; a box that still carries its own copy of that lid
+places the prefab instead. A box that already has its flap is left as it is, so the script can run again.
 """
 
 import json
@@ -14,7 +15,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from prefabize import box_prefabs, write_json  # noqa: E402  (the prefabs' one layout)
+from prefabize import DOORS, PREFABS, box_prefabs, share_doors, write_json  # noqa: E402  (the prefabs' one layout)
 
 TOP = 0.95  # the walls' top, where the trim's middle runs
 FRONT = 0.45  # the front wall's new top: the flap's hinge
@@ -43,9 +44,9 @@ def lower(part, top):
     part["scale"][1] = top
 
 
-def reshape(box):
+def reshape(box, lid):
+    """Cuts box's front wall and hangs the upper part under lid, the shared lid that the box places."""
     body = renderer(by_id(box, "body"))["parts"]
-    lid = by_id(box, "lid")
     zf = max(p["position"][2] for p in body if p["shape"] == "Box" and p["scale"][2] == WALL)
     hinge = [0, FRONT - lid["position"][1], zf + WALL / 2]
     flap, kept = [], []
@@ -68,22 +69,46 @@ def reshape(box):
         kept.append(p)
     body[:] = kept
 
-    box["objects"].insert(box["objects"].index(lid) + 1, {
+    box["objects"].insert(box["objects"].index(by_id(box, "lid")) + 1, {
         "id": "flap", "parent": "lid", "layer": lid["layer"], "position": hinge,
         "components": [{"type": "MeshRenderer", "shape": "Box", "color": "#ffffff", "parts": flap}]})
+
+
+def add_flap_track(lid):
     animator = next(c for c in lid["components"] if c["type"] == "Animator")
     for state in animator["states"]:
-        keys = [{"time": t, "value": [a, 0, 0]} for t, a in FLAP[state["name"]]]
-        state["clip"]["tracks"].append({"path": "flap", "property": "Rotation", "keys": keys})
+        if not any(t["path"] == "flap" for t in state["clip"]["tracks"]):
+            keys = [{"time": t, "value": [a, 0, 0]} for t, a in FLAP[state["name"]]]
+            state["clip"]["tracks"].append({"path": "flap", "property": "Rotation", "keys": keys})
+
+
+def read(path):
+    with open(path, encoding="utf-8") as f:
+        return json.load(f)
 
 
 def main():
-    for path in box_prefabs():
-        with open(path, encoding="utf-8") as f:
-            box = json.load(f)
+    doors_path = os.path.join(PREFABS, DOORS + ".json")
+    boxes = {path: read(path) for path in box_prefabs()}
+    changed = set()
+    for path, box in boxes.items():
+        if "prefab" not in by_id(box, "lid"):
+            shared = share_doors(box["objects"])
+            if not os.path.exists(doors_path):
+                write_json(doors_path, shared)
+            elif read(doors_path) != shared:
+                sys.exit(f"{path}: its lid differs from {doors_path}; fold it by hand")
+            changed.add(path)
+    doors = read(doors_path)
+    (lid,) = doors["objects"]
+    add_flap_track(lid)
+    write_json(doors_path, doors)
+    for path, box in boxes.items():
         if not any(o["id"] == "flap" for o in box["objects"]):
-            reshape(box)
-            write_json(path, box)
+            reshape(box, lid)
+            changed.add(path)
+    for path in sorted(changed):
+        write_json(path, boxes[path])
 
 
 if __name__ == "__main__":

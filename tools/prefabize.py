@@ -66,6 +66,8 @@ def box_prefabs():
     """The paths of every palette's box prefabs, in a fixed order."""
     shelves = os.path.join(PREFABS, "shelves")
     for palette in sorted(os.listdir(shelves)):
+        if not os.path.isdir(os.path.join(shelves, palette)):
+            continue
         for name in sorted(os.listdir(os.path.join(shelves, palette))):
             if name.startswith("box_"):
                 yield os.path.join(shelves, palette, name)
@@ -360,6 +362,18 @@ def tile_doors(pieces):
     return accents
 
 
+DOORS = "shelves/doors"
+
+
+def share_doors(pieces):
+    """Every box has the same lid with its door animator: the box places it from DOORS and keeps its own doors and flap
+    under it. Answers that prefab's content."""
+    i = next(k for k, x in enumerate(pieces) if x["id"] == "lid")
+    lid = pieces[i]
+    pieces[i] = {"id": "lid", "prefab": DOORS, "parent": lid["parent"]}
+    return {"objects": [strip(lid, "parent")]}
+
+
 def move_shelves(objects, prefabs, templates):
     by_id = {o["id"]: o for o in objects}
     placed, gone, renames = {}, set(), {}
@@ -383,6 +397,7 @@ def move_shelves(objects, prefabs, templates):
             pieces.append(x)
         tinted_parts = tile_doors(pieces)
         accents = [split_accent(pieces, door, tinted_parts[door], f"{door}Trim") for door in ("doorL", "doorR")]
+        prefabs.add(DOORS, share_doors(pieces))
         palette = SHELF_PALETTES[parts(by_id[f"{sid}_body"])[0]["color"]]
         grids = [x for x in tree if component(x, "ItemsGrid")]
         name = f"shelves/{palette}/box_{layout(grids)}"
