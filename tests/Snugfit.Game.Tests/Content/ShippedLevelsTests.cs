@@ -76,6 +76,22 @@ public class ShippedLevelsTests
         }
     }
 
+    /// <summary>The boxes share their lid and its animator, but each hangs its own doors and flap under it: a track that finds nothing would leave a box shut.</summary>
+    [Theory, MemberData(nameof(ShippedLevels.ShelvesIndices), MemberType = typeof(ShippedLevels))]
+    public void Every_track_of_every_shelf_animator_moves_a_part_of_its_box_that_is_drawn(int level)
+    {
+        var missing = new List<string>();
+        foreach (var shelf in RulesOf(ShippedLevels.Read(level).Objects)!.itemsGridSystems)
+        {
+            var lid = shelf.animator!.Transform;
+            foreach (var state in shelf.animator.states)
+                foreach (var track in state.clip!.tracks)
+                    if (lid.Find(track.path) is not { } moved || moved.GameObject.GetComponentsInChildren<MeshRenderer>().Count == 0)
+                        missing.Add($"{shelf.GameObject.Name} {state.name} '{track.path}'");
+        }
+        Assert.True(missing.Count == 0, $"{ShippedLevels.NameOf(level)}: tracks that move nothing drawn: {string.Join("; ", missing)}");
+    }
+
     [Fact]
     public void Every_kind_has_one_footprint_and_a_look_of_its_own_in_every_level()
     {
