@@ -15,8 +15,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene = new();
     private readonly UiRenderer _ui;
     private readonly UiFont _font;
-    private readonly Shader _fxaa;
-    private readonly int _texel;
+    // Loaded at the first smoothed frame: the fast quality never draws one.
+    private Shader _fxaa;
+    private int _texel;
     private RenderTexture2D _target;
     private RenderQuality _quality;
 
@@ -25,8 +26,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         _font = new UiFont(contentDir, font);
         _ui = new UiRenderer(_font);
-        _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
-        _texel = Raylib.GetShaderLocation(_fxaa, "texel");
     }
 
     public SceneRenderer Scene => _scene;
@@ -56,6 +55,24 @@ internal sealed class FrameRenderer : IDisposable
         PassDone?.Invoke(RenderPass.Ui);
     }
 
+    /// <summary>
+    /// Draws a little of what a frame draws into the back buffer, which the first frame clears, until <paramref name="enough"/>:
+    /// a software GL compiles each shader at its first draw, and this does some of it while the game is still being built.
+    /// </summary>
+    public void WarmUp(Func<bool> enough)
+    {
+        if (enough()) return;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(Letterbox);
+        Raylib.DrawRectangleGradientV(0, 0, w, h, Letterbox, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        if (enough()) return;
+        foreach (var _ in _scene.WarmUp(w, h))
+            if (enough()) return;
+        _ui.WarmUp();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void DrawSmoothed(GameWorld game, PlayArea area)
     {
         EnsureTarget(area.Width, area.Height);
@@ -66,6 +83,11 @@ internal sealed class FrameRenderer : IDisposable
         PassDone?.Invoke(RenderPass.Scene);
 
         Raylib.ClearBackground(Letterbox);
+        if (_fxaa.Id == 0)
+        {
+            _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
+            _texel = Raylib.GetShaderLocation(_fxaa, "texel");
+        }
         Raylib.BeginShaderMode(_fxaa);
         Raylib.SetShaderValue(_fxaa, _texel, new Vector2(1f / area.Width, 1f / area.Height), ShaderUniformDataType.Vec2);
         // Render targets are stored bottom-up: a negative source height flips them upright.
@@ -109,7 +131,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadShader(_fxaa);
+        if (_fxaa.Id != 0) Raylib.UnloadShader(_fxaa);
         _ui.Dispose();
         _font.Dispose();
         _scene.Dispose();

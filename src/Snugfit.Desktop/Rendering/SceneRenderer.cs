@@ -4,6 +4,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Color = Snugfit.Engine.Mathx.Color;
 using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Presentation.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -17,7 +18,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly DirectionalLight DefaultSun = new();
 
     private readonly LitShaders _shaders = new();
-    private readonly ShadowMap _shadow;
+    private readonly int _shadowSize;
+    // Made at the first shadow pass, which the fast quality never draws.
+    private ShadowMap? _shadow;
     private readonly GpuMeshes _meshes = new();
     private readonly DrawList _list = new();
     private BlobShadows? _blobs;
@@ -26,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LightSetup _light;
     private Matrix4x4 _lightView, _lightProj;
 
-    public SceneRenderer(int shadowSize = 1024) => _shadow = new ShadowMap(shadowSize);
+    public SceneRenderer(int shadowSize = 1024) => _shadowSize = shadowSize;
 
     /// <summary>The cell preview, drawn over the scene while it is visible.</summary>
     public PreviewLayer Preview { get; } = new();
@@ -60,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // With nothing to cast a shadow the pass is skipped, and the map (perhaps of an earlier scene) is not read either.
         if (!_list.CastsShadows) _light = _light with { ShadowStrength = 0f };
         if (_light.ShadowStrength <= 0f) return;
+        _shadow ??= new ShadowMap(_shadowSize);
         _shadow.Begin(_lightView, _lightProj);
         DrawAll(shadowPass: true);
         _shadow.End();
@@ -77,13 +81,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Raymath.MatrixLookAt(eye, eye + _camera.Transform.Forward, _camera.Transform.Up);
         var proj = Raymath.MatrixPerspective(_camera.fieldOfView * VectorMath.Deg2Rad, width / (float)height, _camera.nearClipPlane, _camera.farClipPlane);
         Rl3D.Begin(view, proj);
-        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture);
+        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow?.DepthTexture ?? 0);
         DrawAll(shadowPass: false);
         if (!Preset.ShadowMap) _blobs?.Draw(_meshes);
         DrawTransparent();
         Preview.Draw();
         Rl3D.End();
         if (++_frames % 300 == 0) _meshes.Purge();
+    }
+
+    /// <summary>
+    /// Draws a box plain and instanced, and a blob patch, into the current target, which the next frame clears: a software
+    /// GL compiles each shader for its state at its first draw. Yields after each draw, so that the caller can stop in between.
+    /// </summary>
+    public IEnumerable<bool> WarmUp(int width, int height)
+    {
+        var eye = new Vector3(0f, 2f, 5f);
+        Rl3D.Begin(Raymath.MatrixLookAt(eye, Vector3.Zero, Vector3.UnitY), Raymath.MatrixPerspective(0.8f, width / (float)height, 0.1f, 50f));
+        try
+        {
+            _shaders.SetFrame(new LightSetup(-Vector3.UnitY, Vector3.One, Vector3.One, Vector3.One, 0f, 1f), eye, Matrix4x4.Identity, 0);
+            var box = _meshes.Get(ShapeMeshes.Get(ShapeKind.Box));
+            Raylib.DrawMesh(box, _shaders.Lit, Matrix4x4.Identity);
+            yield return true;
+            DrawInstancedOnce(box, _shaders.LitInstanced);
+            yield return true;
+            (_blobs ??= new BlobShadows()).WarmUp(_meshes);
+            yield return true;
+        }
+        finally { Rl3D.End(); }
+    }
+
+    private static void DrawInstancedOnce(Mesh mesh, Material material)
+    {
+        var one = Matrix4x4.Identity;
+        Raylib.DrawMeshInstanced(mesh, material, &one, 1);
     }
 
     private void DrawAll(bool shadowPass)
@@ -166,7 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _blobs?.Dispose();
-        _shadow.Dispose();
+        _shadow?.Dispose();
         _shaders.Dispose();
     }
 }
