@@ -55,24 +55,6 @@ internal sealed class FrameRenderer : IDisposable
         PassDone?.Invoke(RenderPass.Ui);
     }
 
-    /// <summary>
-    /// Draws a little of what a frame draws into the back buffer, which the first frame clears, until <paramref name="enough"/>:
-    /// a software GL compiles each shader at its first draw, and this does some of it while the game is still being built.
-    /// </summary>
-    public void WarmUp(Func<bool> enough)
-    {
-        if (enough()) return;
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Raylib.ClearBackground(Letterbox);
-        Raylib.DrawRectangleGradientV(0, 0, w, h, Letterbox, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        if (enough()) return;
-        foreach (var _ in _scene.WarmUp(w, h))
-            if (enough()) return;
-        _ui.WarmUp();
-        Rlgl.DrawRenderBatchActive();
-    }
-
     private void DrawSmoothed(GameWorld game, PlayArea area)
     {
         EnsureTarget(area.Width, area.Height);

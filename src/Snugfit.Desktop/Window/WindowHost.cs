@@ -18,11 +18,12 @@ internal sealed class WindowHost : IDisposable
 {
     public const int MinWidth = 270;
     public const int MinHeight = 480;
+    private const float MaxFrameSeconds = 0.1f;
 
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
     private readonly bool _software;
-    private readonly BootAhead _ahead;
+    private readonly long _startedAt = Stopwatch.GetTimestamp();
     // Found on a worker while the window opens: it reads the window library's file.
     private readonly Task<ButtonEvents.Hook?> _hook;
     private PlayArea _area;
@@ -31,10 +32,9 @@ internal sealed class WindowHost : IDisposable
     private ComfortSettings _comfort = null!;
     private bool _focused;
 
-    private WindowHost(Options options, BootAhead ahead)
+    private WindowHost(Options options)
     {
         _options = options;
-        _ahead = ahead;
         // The font's glyphs are drawn on a worker while the window opens: both take tens of milliseconds.
         var font = UiFont.Rasterize(options.Content);
         _hook = Task.Run(ButtonEvents.Locate);
@@ -65,13 +65,9 @@ internal sealed class WindowHost : IDisposable
 
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
     /// <param name="game">The game, perhaps still being built: it is waited for once the window is open; its failure ends the run.</param>
-    /// <param name="ahead">What steps the game's boot while the window opens; told here when the window can draw.</param>
-    public static int Run(Task<GameWorld> game, Options options, TerminationSignal signal, BootAhead ahead)
+    public static int Run(Task<GameWorld> game, Options options, TerminationSignal signal)
     {
-        using var host = new WindowHost(options, ahead);
-        ahead.WindowReady();
-        // Only as long as the game keeps the window waiting anyway.
-        host._renderer.WarmUp(() => game.IsCompleted);
+        using var host = new WindowHost(options);
         using var world = game.GetAwaiter().GetResult();
         host.Settle(world);
         var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
@@ -143,9 +139,9 @@ internal sealed class WindowHost : IDisposable
             Focus(game);
             FollowFullScreenSetting();
             UpdateArea();
-            // The library times the first frame from nothing; the time since the boot's last frame on the worker (or since the
-            // start) has really passed, for the game as for the services it waits on (the boot waits on the social SDK in real time).
-            float real = first ? _ahead.SinceLastStep() : Math.Clamp(Raylib.GetFrameTime(), 0f, BootAhead.MaxFrameSeconds);
+            // The library times the first frame from nothing; the time the window took to open has really passed, for the game
+            // as for the services it waits on (the boot scene waits on the social SDK's answer in real time).
+            float real = Math.Clamp(first ? (float)Stopwatch.GetElapsedTime(_startedAt).TotalSeconds : Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             first = false;
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
@@ -159,7 +155,6 @@ internal sealed class WindowHost : IDisposable
 
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);
-            if (Environment.GetEnvironmentVariable("SNUG_RELOAD") == "1" && frame < 5) { if (frame >= 2) game.Scenes.LoadScene(1); continue; }
             if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
             {
                 Console.Out.WriteLine(StartBench.ProbeLine);
