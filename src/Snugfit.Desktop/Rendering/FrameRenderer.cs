@@ -15,8 +15,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene = new();
     private readonly UiRenderer _ui;
     private readonly UiFont _font;
-    private readonly Shader _fxaa;
-    private readonly int _texel;
+    // Loaded at the first smoothed frame: the fast quality never draws one.
+    private Shader _fxaa;
+    private int _texel;
     private RenderTexture2D _target;
     private RenderQuality _quality;
 
@@ -25,8 +26,6 @@ internal sealed class FrameRenderer : IDisposable
     {
         _font = new UiFont(contentDir, font);
         _ui = new UiRenderer(_font);
-        _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
-        _texel = Raylib.GetShaderLocation(_fxaa, "texel");
     }
 
     public SceneRenderer Scene => _scene;
@@ -66,6 +65,11 @@ internal sealed class FrameRenderer : IDisposable
         PassDone?.Invoke(RenderPass.Scene);
 
         Raylib.ClearBackground(Letterbox);
+        if (_fxaa.Id == 0)
+        {
+            _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
+            _texel = Raylib.GetShaderLocation(_fxaa, "texel");
+        }
         Raylib.BeginShaderMode(_fxaa);
         Raylib.SetShaderValue(_fxaa, _texel, new Vector2(1f / area.Width, 1f / area.Height), ShaderUniformDataType.Vec2);
         // Render targets are stored bottom-up: a negative source height flips them upright.
@@ -109,7 +113,7 @@ internal sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadShader(_fxaa);
+        if (_fxaa.Id != 0) Raylib.UnloadShader(_fxaa);
         _ui.Dispose();
         _font.Dispose();
         _scene.Dispose();

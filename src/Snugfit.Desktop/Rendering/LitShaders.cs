@@ -13,20 +13,25 @@ internal sealed unsafe class LitShaders : IDisposable
 
     public readonly Material Lit;
     public readonly Material LitInstanced;
-    public readonly Material Depth;
-    public readonly Material DepthInstanced;
     private readonly Material[] _lit;
+    // Built at the first shadow pass: the fast quality never draws one, and a start should not compile them.
+    private (Material Plain, Material Instanced)? _depth;
 
     public LitShaders()
     {
         Lit = Make(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
         LitInstanced = Make(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
-        Depth = Make(ShaderSource.DepthVertex, ShaderSource.DepthFragment, instanced: false);
-        DepthInstanced = Make(ShaderSource.DepthInstancedVertex, ShaderSource.DepthFragment, instanced: true);
         _lit = [Lit, LitInstanced];
         foreach (var m in _lit)
             Raylib.SetShaderValue(m.Shader, Raylib.GetShaderLocation(m.Shader, "shadowMap"), ShadowUnit, ShaderUniformDataType.Int);
     }
+
+    public Material Depth => DepthPair().Plain;
+    public Material DepthInstanced => DepthPair().Instanced;
+
+    private (Material Plain, Material Instanced) DepthPair() => _depth ??= (
+        Make(ShaderSource.DepthVertex, ShaderSource.DepthFragment, instanced: false),
+        Make(ShaderSource.DepthInstancedVertex, ShaderSource.DepthFragment, instanced: true));
 
     private static Material Make(string vs, string fs, bool instanced)
     {
@@ -67,7 +72,12 @@ internal sealed unsafe class LitShaders : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in new[] { Lit, LitInstanced, Depth, DepthInstanced }) Raylib.UnloadShader(m.Shader);
+        foreach (var m in _lit) Raylib.UnloadShader(m.Shader);
+        if (_depth is var (plain, instanced))
+        {
+            Raylib.UnloadShader(plain.Shader);
+            Raylib.UnloadShader(instanced.Shader);
+        }
     }
 }
 

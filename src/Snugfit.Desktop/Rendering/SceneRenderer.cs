@@ -17,7 +17,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly DirectionalLight DefaultSun = new();
 
     private readonly LitShaders _shaders = new();
-    private readonly ShadowMap _shadow;
+    private readonly int _shadowSize;
+    // Made at the first shadow pass, which the fast quality never draws.
+    private ShadowMap? _shadow;
     private readonly GpuMeshes _meshes = new();
     private readonly DrawList _list = new();
     private BlobShadows? _blobs;
@@ -26,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private LightSetup _light;
     private Matrix4x4 _lightView, _lightProj;
 
-    public SceneRenderer(int shadowSize = 1024) => _shadow = new ShadowMap(shadowSize);
+    public SceneRenderer(int shadowSize = 1024) => _shadowSize = shadowSize;
 
     /// <summary>The cell preview, drawn over the scene while it is visible.</summary>
     public PreviewLayer Preview { get; } = new();
@@ -60,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // With nothing to cast a shadow the pass is skipped, and the map (perhaps of an earlier scene) is not read either.
         if (!_list.CastsShadows) _light = _light with { ShadowStrength = 0f };
         if (_light.ShadowStrength <= 0f) return;
+        _shadow ??= new ShadowMap(_shadowSize);
         _shadow.Begin(_lightView, _lightProj);
         DrawAll(shadowPass: true);
         _shadow.End();
@@ -77,7 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Raymath.MatrixLookAt(eye, eye + _camera.Transform.Forward, _camera.Transform.Up);
         var proj = Raymath.MatrixPerspective(_camera.fieldOfView * VectorMath.Deg2Rad, width / (float)height, _camera.nearClipPlane, _camera.farClipPlane);
         Rl3D.Begin(view, proj);
-        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow.DepthTexture);
+        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow?.DepthTexture ?? 0);
         DrawAll(shadowPass: false);
         if (!Preset.ShadowMap) _blobs?.Draw(_meshes);
         DrawTransparent();
@@ -166,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _blobs?.Dispose();
-        _shadow.Dispose();
+        _shadow?.Dispose();
         _shaders.Dispose();
     }
 }

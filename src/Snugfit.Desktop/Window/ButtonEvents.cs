@@ -31,10 +31,13 @@ internal sealed unsafe partial class ButtonEvents : IDisposable
         _window = window;
     }
 
-    /// <summary>Hooks the open window's button callback; null where that cannot be done safely.</summary>
-    public static ButtonEvents? Install()
+    /// <summary>Where the hook goes: the windowing layer's setter and the library's own callback, found in its symbol table.</summary>
+    public readonly record struct Hook(nint SetCallback, nint Ours);
+
+    /// <summary>Finds the hook's addresses; it reads the library's file, so it may run on a worker while the window opens.</summary>
+    public static Hook? Locate()
     {
-        if (!OperatingSystem.IsLinux() || _current is not null) return null;
+        if (!OperatingSystem.IsLinux()) return null;
         try
         {
             if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
@@ -44,22 +47,28 @@ internal sealed unsafe partial class ButtonEvents : IDisposable
             if (symbols.Count != 3) return null;
             // The table's values are offsets from the load address; an export found both ways confirms the two agree.
             nint bias = poll - (nint)symbols["PollInputEvents"];
-            var set = (delegate* unmanaged<nint, nint, nint>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
-            nint ours = bias + (nint)symbols["MouseButtonCallback"];
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) return null;
-            nint previous = set(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton);
-            if (previous != ours)
-            {
-                set(window, previous);
-                return null;
-            }
-            return _current = new ButtonEvents(set, previous, window);
+            return new Hook(bias + (nint)symbols["glfwSetMouseButtonCallback"], bias + (nint)symbols["MouseButtonCallback"]);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    /// <summary>Hooks the open window's button callback; null where that cannot be done safely.</summary>
+    public static ButtonEvents? Install(Hook? hook)
+    {
+        if (hook is not { } h || _current is not null) return null;
+        var set = (delegate* unmanaged<nint, nint, nint>)h.SetCallback;
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) return null;
+        nint previous = set(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnButton);
+        if (previous != h.Ours)
+        {
+            set(window, previous);
+            return null;
+        }
+        return _current = new ButtonEvents(set, previous, window);
     }
 
     /// <summary>The next queued press or release, oldest first.</summary>

@@ -24,6 +24,8 @@ internal sealed class WindowHost : IDisposable
     private readonly FrameRenderer _renderer;
     private readonly bool _software;
     private readonly long _startedAt = Stopwatch.GetTimestamp();
+    // Found on a worker while the window opens: it reads the window library's file.
+    private readonly Task<ButtonEvents.Hook?> _hook;
     private PlayArea _area;
     private bool _booting;
     // Known once the game is built, which happens while the window opens.
@@ -35,6 +37,7 @@ internal sealed class WindowHost : IDisposable
         _options = options;
         // The font's glyphs are drawn on a worker while the window opens: both take tens of milliseconds.
         var font = UiFont.Rasterize(options.Content);
+        _hook = Task.Run(ButtonEvents.Locate);
         // Hidden until it has its saved size and place, so that it never shows jumping there.
         Open(options, capped: true, hidden: true);
         WindowIcon.Apply();
@@ -118,7 +121,7 @@ internal sealed class WindowHost : IDisposable
 
     private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
     {
-        using var buttons = ButtonEvents.Install();
+        using var buttons = ButtonEvents.Install(_hook.GetAwaiter().GetResult());
         var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         var state = new StateLog(_options.LogInput);
