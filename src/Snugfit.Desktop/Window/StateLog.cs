@@ -22,12 +22,12 @@ internal sealed class StateLog(bool enabled)
     private const string NoAdsReady = "ads ready none";
 
     // One line per change: "ad interstitial", "ad interstitial closable", "banner on", "overlay on", "privacy consent" …
-    private static readonly (string Label, Func<GameWorld, string> Read)[] Screens =
+    private static readonly (string Label, string AtRest, Func<GameWorld, string> Read)[] Screens =
     [
-        ("ad", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
-        ("banner", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
-        ("overlay", g => g.FindObjectOfType<OverlayPanel>()?.Shown == true ? "on" : "off"),
-        ("privacy", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
+        ("ad", "closed", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
+        ("banner", "off", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
+        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>()?.Shown == true ? "on" : "off"),
+        ("privacy", "closed", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
     ];
 
     private readonly string?[] _shown = new string?[Screens.Length];
@@ -82,8 +82,8 @@ internal sealed class StateLog(bool enabled)
         for (int i = 0; i < Screens.Length; i++)
         {
             var now = Screens[i].Read(game);
-            // The first reading is where things start, not a change.
-            if (_shown[i] is { } was && was != now) Console.Out.WriteLine($"{Screens[i].Label} {now}");
+            // A screen already up at the first reading (its service answered before the first frame) is news too.
+            if (now != (_shown[i] ?? Screens[i].AtRest)) Console.Out.WriteLine($"{Screens[i].Label} {now}");
             _shown[i] = now;
         }
         var landing = LandingPreview.Test(game).Verdict;
