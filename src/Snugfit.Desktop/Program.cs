@@ -48,8 +48,13 @@ public static class Program
         bool window = !options.Headless && !options.BenchRender;
         try
         {
-            // The window opens while the game is built on a worker: both take tens of milliseconds at start.
-            if (window) return WindowHost.Run(Task.Run(() => Windowed(Build(factory, options), options)), options, signal);
+            // The window opens while the game is built and booted on a worker: both take a tenth of a second or more at start.
+            if (window)
+            {
+                var ahead = new BootAhead();
+                var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options), enabled: options.FixedDt is null));
+                return WindowHost.Run(run, options, signal, ahead);
+            }
             // The run ends here whichever way it goes, and the game's physics memory with it.
             using var game = Build(factory, options);
             // Without a window nobody would see the boot scene waiting for a level that is not there.

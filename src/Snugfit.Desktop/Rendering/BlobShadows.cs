@@ -51,13 +51,18 @@ internal sealed unsafe class BlobShadows : IDisposable
     }
 
     /// <summary>Draws the patches; call it inside the 3D pass, after the opaque scene.</summary>
-    public void Draw(GpuMeshes meshes)
+    public void Draw(GpuMeshes meshes) => Draw(meshes, _blobs);
+
+    /// <summary>Draws one patch, for <see cref="SceneRenderer.WarmUp"/>.</summary>
+    public void WarmUp(GpuMeshes meshes) => Draw(meshes, [(Matrix4x4.Identity, Ink.A)]);
+
+    private void Draw(GpuMeshes meshes, List<(Matrix4x4 Pose, byte Alpha)> blobs)
     {
-        if (_blobs.Count == 0) return;
+        if (blobs.Count == 0) return;
         var mesh = meshes.Get(ShapeMeshes.Get(ShapeKind.Plane));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (pose, alpha) in _blobs)
+        foreach (var (pose, alpha) in blobs)
         {
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Ink with { A = alpha };
             Raylib.DrawMesh(mesh, _material, pose);

@@ -55,6 +55,21 @@ internal sealed class FrameRenderer : IDisposable
         PassDone?.Invoke(RenderPass.Ui);
     }
 
+    /// <summary>
+    /// Draws a little of what a frame draws into the back buffer, which the first frame clears: a software GL compiles each
+    /// shader for its state at its first draw, and this does it while the game is still booting on its worker.
+    /// </summary>
+    public void WarmUp()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.ClearBackground(Letterbox);
+        Raylib.DrawRectangleGradientV(0, 0, w, h, Letterbox, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        _scene.WarmUp(w, h);
+        _ui.WarmUp();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void DrawSmoothed(GameWorld game, PlayArea area)
     {
         EnsureTarget(area.Width, area.Height);

@@ -4,6 +4,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Color = Snugfit.Engine.Mathx.Color;
 using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Presentation.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -87,6 +88,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Preview.Draw();
         Rl3D.End();
         if (++_frames % 300 == 0) _meshes.Purge();
+    }
+
+    /// <summary>
+    /// Draws a box plain and instanced, and a blob patch, into the current target, which the next frame clears: a software
+    /// GL compiles each shader for its state at its first draw.
+    /// </summary>
+    public void WarmUp(int width, int height)
+    {
+        var eye = new Vector3(0f, 2f, 5f);
+        Rl3D.Begin(Raymath.MatrixLookAt(eye, Vector3.Zero, Vector3.UnitY), Raymath.MatrixPerspective(0.8f, width / (float)height, 0.1f, 50f));
+        _shaders.SetFrame(new LightSetup(-Vector3.UnitY, Vector3.One, Vector3.One, Vector3.One, 0f, 1f), eye, Matrix4x4.Identity, 0);
+        var box = _meshes.Get(ShapeMeshes.Get(ShapeKind.Box));
+        Raylib.DrawMesh(box, _shaders.Lit, Matrix4x4.Identity);
+        DrawInstancedOnce(box, _shaders.LitInstanced);
+        (_blobs ??= new BlobShadows()).WarmUp(_meshes);
+        Rl3D.End();
+    }
+
+    private static void DrawInstancedOnce(Mesh mesh, Material material)
+    {
+        var one = Matrix4x4.Identity;
+        Raylib.DrawMeshInstanced(mesh, material, &one, 1);
     }
 
     private void DrawAll(bool shadowPass)

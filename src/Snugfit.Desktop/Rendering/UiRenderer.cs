@@ -48,6 +48,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         ShapeMode(false);
     }
 
+    /// <summary>A rounded shape and a word, for <see cref="FrameRenderer.WarmUp"/>.</summary>
+    public void WarmUp()
+    {
+        Shape(new Rectangle(0, 0, 64, 32), 8f, 0f, new Vector4(0, 0, 64, 32), new EngineColor(1f, 1f, 1f, 1f));
+        ShapeMode(false);
+        _font.DrawAligned("Snugfit", new Rectangle(0, 0, 128, 32), 24f, TextAlignment.Center, Color.White);
+    }
+
     private void DrawImage(UiImage image, PlayArea area)
     {
         var color = image.DisplayColor;

@@ -18,12 +18,11 @@ internal sealed class WindowHost : IDisposable
 {
     public const int MinWidth = 270;
     public const int MinHeight = 480;
-    private const float MaxFrameSeconds = 0.1f;
 
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
     private readonly bool _software;
-    private readonly long _startedAt = Stopwatch.GetTimestamp();
+    private readonly BootAhead _ahead;
     // Found on a worker while the window opens: it reads the window library's file.
     private readonly Task<ButtonEvents.Hook?> _hook;
     private PlayArea _area;
@@ -32,9 +31,10 @@ internal sealed class WindowHost : IDisposable
     private ComfortSettings _comfort = null!;
     private bool _focused;
 
-    private WindowHost(Options options)
+    private WindowHost(Options options, BootAhead ahead)
     {
         _options = options;
+        _ahead = ahead;
         // The font's glyphs are drawn on a worker while the window opens: both take tens of milliseconds.
         var font = UiFont.Rasterize(options.Content);
         _hook = Task.Run(ButtonEvents.Locate);
@@ -64,11 +64,14 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
-    /// <param name="game">The game, perhaps still being built: it is waited for once the window is open; its failure ends the run.</param>
-    public static int Run(Task<GameWorld> game, Options options, TerminationSignal signal)
+    /// <param name="game">The game, perhaps still being built and booted: taken over once the window has warmed up; its failure ends the run.</param>
+    /// <param name="ahead">What steps the game on the worker until the window takes it over.</param>
+    public static int Run(Task<GameWorld> game, Options options, TerminationSignal signal, BootAhead ahead)
     {
-        using var host = new WindowHost(options);
-        using var world = game.GetAwaiter().GetResult();
+        using var host = new WindowHost(options, ahead);
+        // The game goes on booting meanwhile; the window's first frame then finds the shaders compiled.
+        host._renderer.WarmUp();
+        using var world = ahead.HandOver(game);
         host.Settle(world);
         var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
         using var sound = new SoundPlayer(world, options.LogInput);
@@ -125,7 +128,6 @@ internal sealed class WindowHost : IDisposable
         var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         var state = new StateLog(_options.LogInput);
-        bool first = true;
         var slots = new SlotLog(_options.LogInput);
         for (long frame = 1; ; frame++)
         {
@@ -139,10 +141,9 @@ internal sealed class WindowHost : IDisposable
             Focus(game);
             FollowFullScreenSetting();
             UpdateArea();
-            // The library times the first frame from nothing; the time the window took to open has really passed, for the game
-            // as for the services it waits on (the boot scene waits on the social SDK's answer in real time).
-            float real = Math.Clamp(first ? (float)Stopwatch.GetElapsedTime(_startedAt).TotalSeconds : Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            first = false;
+            // One clock from the worker's frames on: the library's frame time would count the window's opening and warm-up,
+            // already in the first frame, again in the second. The boot waits on the social SDK's answer in real time.
+            float real = _ahead.SinceLastStep();
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Enabled = _comfort.HapticGlow;
