@@ -30,11 +30,44 @@ internal sealed class XvfbServer : IDisposable
 
     public string Display => $":{Number}";
 
+    private static string LockFile(int n) => $"/tmp/.X{n}-lock";
+
+    private static string SocketFile(int n) => $"/tmp/.X11-unix/X{n}";
+
     private static int FreeDisplay()
     {
         for (int n = 40 + Environment.ProcessId % 200; n < 1000; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        {
+            if (IsStale(n)) Forget(n);
+            if (!File.Exists(LockFile(n)) && !File.Exists(SocketFile(n))) return n;
+        }
         throw new InvalidOperationException("no free X display number");
+    }
+
+    /// <summary>A display whose lock names a server that is gone: a killed server leaves its files behind.</summary>
+    private static bool IsStale(int n)
+    {
+        try
+        {
+            // A server takes its lock before it makes its socket and drops it last: a socket alone is left over.
+            if (!File.Exists(LockFile(n))) return File.Exists(SocketFile(n));
+            if (!int.TryParse(File.ReadAllText(LockFile(n)).Trim(), out int pid)) return false;
+            try { using var owner = Process.GetProcessById(pid); return owner.HasExited; }
+            catch (ArgumentException) { return true; }
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    private static void Forget(int n)
+    {
+        try
+        {
+            File.Delete(SocketFile(n));
+            File.Delete(LockFile(n));
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 
     public void Dispose()
@@ -42,5 +75,7 @@ internal sealed class XvfbServer : IDisposable
         try { if (!_process.HasExited) _process.Kill(); _process.WaitForExit(5000); }
         catch (InvalidOperationException) { }
         _process.Dispose();
+        // Killed, the server cannot remove its lock and socket; left behind they would use up the display numbers.
+        Forget(Number);
     }
 }
