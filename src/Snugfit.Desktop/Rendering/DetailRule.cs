@@ -32,13 +32,13 @@ internal readonly record struct DetailRule(Vector3 Eye, float PixelsAtUnit, floa
         float pixels = PixelsAtUnit / distance;
         if (kind == ShapeKind.RoundedBox)
         {
-            float rim = new ShapeSpec(kind, asked, roundness).Normalized().Roundness * largest * pixels;
+            float rim = new ShapeKey(kind, asked, roundness).Normalized().Roundness * largest * pixels;
             // A corner cut square sticks out by (√2 − 1) of its radius.
             if (rim * 0.4142f <= MaxError && rim <= 1f) { box = true; return asked; }
             foreach (var d in Details)
             {
                 if (d >= asked) break;
-                int steps = Math.Max(2, new ShapeSpec(kind, d).Segments / 6);
+                int steps = Math.Max(2, new ShapeKey(kind, d).Segments / 6);
                 if (rim * Sag(MathF.PI / (4f * steps)) <= MaxError) return d;
             }
             return asked;
@@ -47,7 +47,7 @@ internal readonly record struct DetailRule(Vector3 Eye, float PixelsAtUnit, floa
         foreach (var d in Details)
         {
             if (d >= asked) break;
-            if (radius * Sag(MathF.PI / new ShapeSpec(kind, d).Segments) <= MaxError) return d;
+            if (radius * Sag(MathF.PI / new ShapeKey(kind, d).Segments) <= MaxError) return d;
         }
         return asked;
     }

@@ -18,18 +18,18 @@ public sealed class MeshPart
     public ShapeDetail detail = ShapeDetail.Medium;
 
     private MeshData? _mesh;
-    private ShapeSpec _meshSpec;
+    private ShapeKey _meshKey;
 
     /// <summary>The shared mesh of this part's shape.</summary>
     public MeshData Mesh
     {
         get
         {
-            var spec = new ShapeSpec(shape, detail, roundness);
-            if (_mesh is null || spec != _meshSpec)
+            var key = new ShapeKey(shape, detail, roundness);
+            if (_mesh is null || key != _meshKey)
             {
-                _mesh = ShapeMeshes.Get(spec);
-                _meshSpec = spec;
+                _mesh = ShapeMeshes.Get(key);
+                _meshKey = key;
             }
             return _mesh;
         }

@@ -78,18 +78,18 @@ public sealed class SkinnedMeshRenderer : Component
     {
         EnsureWeights();
         if (_mesh is not null) return;
-        var grid = MorphGrid.Get(new ShapeSpec(ShapeKind.Sphere, detail).Segments);
-        var baseSpec = new ShapeSpec(shape, detail, roundness).Normalized();
+        var grid = MorphGrid.Get(new ShapeKey(ShapeKind.Sphere, detail).Segments);
+        var baseKey = new ShapeKey(shape, detail, roundness).Normalized();
         _base = new Vector3[grid.Directions.Length];
         for (int v = 0; v < _base.Length; v++)
-            _base[v] = SurfaceShape.Place(ShapeSurface.Along(baseSpec, grid.Directions[v]), scale, taper, Vector3.Zero);
+            _base[v] = SurfaceShape.Place(ShapeSurface.Along(baseKey, grid.Directions[v]), scale, taper, Vector3.Zero);
         _deltas = new Vector3[blendShapes.Length][];
         for (int t = 0; t < blendShapes.Length; t++)
         {
             var target = blendShapes[t];
-            var spec = new ShapeSpec(target.shape, detail, target.roundness).Normalized();
+            var key = new ShapeKey(target.shape, detail, target.roundness).Normalized();
             var d = new Vector3[_base.Length];
-            for (int v = 0; v < d.Length; v++) d[v] = target.Place(ShapeSurface.Along(spec, grid.Directions[v])) - _base[v];
+            for (int v = 0; v < d.Length; v++) d[v] = target.Place(ShapeSurface.Along(key, grid.Directions[v])) - _base[v];
             _deltas[t] = d;
         }
         _mesh = new MeshData(new Vector3[_base.Length], new Vector3[_base.Length], grid.Indices) { IsDynamic = true };

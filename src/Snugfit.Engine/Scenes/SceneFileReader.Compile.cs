@@ -5,7 +5,7 @@ namespace Snugfit.Engine.Scenes;
 
 public sealed partial class SceneFileReader
 {
-    /// <summary>Reads one file's JSON into a <see cref="FileSpec"/>: ids, keys, component types and every value checked.</summary>
+    /// <summary>Reads one file's JSON into a <see cref="FilePlan"/>: ids, keys, component types and every value checked.</summary>
     private sealed partial class Compiler
     {
         private readonly SceneFileReader _reader;
@@ -24,7 +24,7 @@ public sealed partial class SceneFileReader
             _isPrefab = isPrefab;
         }
 
-        public FileSpec Run(string path, string defaultName)
+        public FilePlan Run(string path, string defaultName)
         {
             var err = new SceneFileError(_chain);
             if (_root.ValueKind != JsonValueKind.Object) throw err.Fail("the top level must be an object with \"objects\"");
@@ -43,27 +43,27 @@ public sealed partial class SceneFileReader
             if (!_root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw err.Fail("\"objects\" must be an array");
 
-            var spec = new FileSpec(path, name);
-            if (_root.TryGetProperty("params", out var ps)) ReadParams(ps, spec, err.At("params"));
-            ReadObjects(objects, false, spec.Objects);
+            var plan = new FilePlan(path, name);
+            if (_root.TryGetProperty("params", out var ps)) ReadParams(ps, plan, err.At("params"));
+            ReadObjects(objects, false, plan.Objects);
             if (_root.TryGetProperty("templates", out var templates))
             {
                 if (templates.ValueKind != JsonValueKind.Array) throw err.Fail("\"templates\" must be an array");
-                ReadObjects(templates, true, spec.Templates);
+                ReadObjects(templates, true, plan.Templates);
             }
-            CheckParents(spec, spec.Objects, false);
-            CheckParents(spec, spec.Templates, true);
+            CheckParents(plan, plan.Objects, false);
+            CheckParents(plan, plan.Templates, true);
             if (_isPrefab)
             {
-                var roots = spec.Objects.Where(o => o.Parent is null).ToList();
+                var roots = plan.Objects.Where(o => o.Parent is null).ToList();
                 if (roots.Count != 1)
                     throw err.Fail($"a prefab has exactly one object without a parent, its root; this one has {roots.Count} ({string.Join(", ", roots.Select(r => r.Id))})");
-                spec.Root = roots[0];
+                plan.Root = roots[0];
             }
-            return spec;
+            return plan;
         }
 
-        private void ReadParams(JsonElement ps, FileSpec spec, SceneFileError err)
+        private void ReadParams(JsonElement ps, FilePlan plan, SceneFileError err)
         {
             if (ps.ValueKind != JsonValueKind.Array) throw err.Fail("expected an array of parameter names");
             foreach (var p in ps.EnumerateArray())
@@ -71,11 +71,11 @@ public sealed partial class SceneFileReader
                 if (p.ValueKind != JsonValueKind.String || p.GetString() is not { Length: > 0 } name || !IsPlainId(name))
                     throw err.Fail($"a parameter is a name without '/' or '@', got {Describe(p)}");
                 if (!_ids.Add(name)) throw err.Fail($"duplicate parameter '{name}'");
-                spec.Params.Add(name);
+                plan.Params.Add(name);
             }
         }
 
-        private void ReadObjects(JsonElement array, bool templates, List<ObjectSpec> into)
+        private void ReadObjects(JsonElement array, bool templates, List<ObjectPlan> into)
         {
             int index = 0;
             foreach (var entry in array.EnumerateArray())
@@ -96,7 +96,7 @@ public sealed partial class SceneFileReader
 
                 string? parent = null;
                 if (entry.TryGetProperty("parent", out var pe) && pe.ValueKind != JsonValueKind.Null) parent = ReadString(pe, err.At("parent"));
-                var obj = new ObjectSpec(id, parent, ReadPose(entry, err), templates);
+                var obj = new ObjectPlan(id, parent, ReadPose(entry, err), templates);
                 if (isInstance) obj.Instance = ReadInstance(entry, prefabEl, err);
                 ReadComponents(entry, obj, err);
                 into.Add(obj);
@@ -106,7 +106,7 @@ public sealed partial class SceneFileReader
 
         private static bool IsPlainId(string id) => !id.Contains('/') && !id.StartsWith('@');
 
-        private static PoseSpec ReadPose(JsonElement entry, SceneFileError err)
+        private static PosePlan ReadPose(JsonElement entry, SceneFileError err)
         {
             string? name = entry.TryGetProperty("name", out var n) ? ReadString(n, err.At("name")) : null;
             int? layer = null;
@@ -122,13 +122,13 @@ public sealed partial class SceneFileReader
                 if (ae.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw err.At("active").Fail($"expected true or false, got {Describe(ae)}");
                 active = ae.GetBoolean();
             }
-            return new PoseSpec(name, layer, active,
+            return new PosePlan(name, layer, active,
                 entry.TryGetProperty("position", out var pos) ? ReadVector3(pos, err.At("position")) : null,
                 entry.TryGetProperty("rotation", out var rot) ? VectorMath.FromEuler(ReadVector3(rot, err.At("rotation"))) : null,
                 entry.TryGetProperty("scale", out var sc) ? ReadVector3(sc, err.At("scale")) : null);
         }
 
-        private void ReadComponents(JsonElement entry, ObjectSpec obj, SceneFileError objErr)
+        private void ReadComponents(JsonElement entry, ObjectPlan obj, SceneFileError objErr)
         {
             if (!entry.TryGetProperty("components", out var list)) return;
             var err = objErr.At("components");
@@ -140,7 +140,7 @@ public sealed partial class SceneFileReader
                 var typeName = typeEl.GetString()!;
                 if (!_reader._types.TryGet(typeName, out var type))
                     throw (objErr with { Component = typeName }).Fail("unknown component type");
-                obj.Components.Add(new ComponentSpec(type, typeName, ReadFields(objErr with { Component = typeName }, c, type, isComponent: true)));
+                obj.Components.Add(new ComponentPlan(type, typeName, ReadFields(objErr with { Component = typeName }, c, type, isComponent: true)));
             }
         }
 

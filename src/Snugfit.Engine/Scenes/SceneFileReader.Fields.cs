@@ -11,9 +11,9 @@ public sealed partial class SceneFileReader
 {
     private sealed partial class Compiler
     {
-        private List<FieldSpec> ReadFields(SceneFileError err, JsonElement entry, Type type, bool isComponent)
+        private List<FieldPlan> ReadFields(SceneFileError err, JsonElement entry, Type type, bool isComponent)
         {
-            var fields = new List<FieldSpec>();
+            var fields = new List<FieldPlan>();
             foreach (var p in entry.EnumerateObject())
             {
                 if (p.Name == "type" && isComponent) continue;
@@ -21,18 +21,18 @@ public sealed partial class SceneFileReader
                 if (p.Name == "enabled" && isComponent)
                 {
                     if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw at.Fail($"expected true or false, got {Describe(p.Value)}");
-                    fields.Add(new FieldSpec(p.Name, null, new ConstantValue(p.Value.GetBoolean())));
+                    fields.Add(new FieldPlan(p.Name, null, new ConstantValue(p.Value.GetBoolean())));
                     continue;
                 }
                 var field = type.GetField(p.Name, BindingFlags.Instance | BindingFlags.Public);
                 if (field is null || field.IsInitOnly)
                     throw at.Fail($"unknown field of {type.Name}");
-                fields.Add(new FieldSpec(p.Name, field, Convert(p.Value, field.FieldType, at)));
+                fields.Add(new FieldPlan(p.Name, field, Convert(p.Value, field.FieldType, at)));
             }
             return fields;
         }
 
-        private ValueSpec Convert(JsonElement e, Type t, SceneFileError err)
+        private ValuePlan Convert(JsonElement e, Type t, SceneFileError err)
         {
             if (IsReference(t)) return ReadReference(e, t, err);
             if (t == typeof(Type)) return new ConstantValue(ReadComponentType(e, err));
@@ -95,10 +95,10 @@ public sealed partial class SceneFileReader
             throw err.Fail($"expected one of {string.Join(", ", Enum.GetNames(t))}, got {Describe(e)}");
         }
 
-        private ValueSpec[] ReadList(JsonElement e, Type element, SceneFileError err)
+        private ValuePlan[] ReadList(JsonElement e, Type element, SceneFileError err)
         {
             if (e.ValueKind != JsonValueKind.Array) throw err.Fail($"expected an array, got {Describe(e)}");
-            var items = new ValueSpec[e.GetArrayLength()];
+            var items = new ValuePlan[e.GetArrayLength()];
             int i = 0;
             foreach (var item in e.EnumerateArray())
             {
@@ -113,7 +113,7 @@ public sealed partial class SceneFileReader
             t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t)
             || (t.IsInterface && !typeof(IEnumerable).IsAssignableFrom(t));
 
-        private static ValueSpec ReadReference(JsonElement e, Type t, SceneFileError err)
+        private static ValuePlan ReadReference(JsonElement e, Type t, SceneFileError err)
         {
             if (e.ValueKind == JsonValueKind.Null) return new ConstantValue(null);
             if (e.ValueKind != JsonValueKind.String || e.GetString() is not ['@', .. var reference] || reference.Length == 0)

@@ -9,10 +9,10 @@ public sealed partial class SceneFileReader
 
     private sealed partial class Compiler
     {
-        private InstanceSpec ReadInstance(JsonElement entry, JsonElement prefabEl, SceneFileError err)
+        private InstancePlan ReadInstance(JsonElement entry, JsonElement prefabEl, SceneFileError err)
         {
             var prefab = _reader.LoadPrefab(ReadString(prefabEl, err.At("prefab")), _chain, _prefabStack, err.At("prefab"));
-            var instance = new InstanceSpec(prefab);
+            var instance = new InstancePlan(prefab);
 
             var given = entry.TryGetProperty("params", out var ps) ? ps : default;
             if (given.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Object)) throw err.At("params").Fail("expected an object of parameter: \"@id\"");
@@ -37,14 +37,14 @@ public sealed partial class SceneFileReader
             return instance;
         }
 
-        private OverrideSpec ReadOverride(FileSpec prefab, JsonProperty o, SceneFileError instanceErr)
+        private OverridePlan ReadOverride(FilePlan prefab, JsonProperty o, SceneFileError instanceErr)
         {
             var path = o.Name;
             // The root is the placing entry itself, so its errors carry the instance's own id.
             var err = path == prefab.Root?.Id ? instanceErr : instanceErr with { Object = $"{instanceErr.Object}/{path}" };
             var components = prefab.ComponentsAt(path) ?? throw err.Fail($"an override names an object that {prefab.Path} does not have");
             if (o.Value.ValueKind != JsonValueKind.Object) throw err.Fail($"an override is an object of pose keys and components, got {Describe(o.Value)}");
-            var list = new List<ComponentSpec>();
+            var list = new List<ComponentPlan>();
             foreach (var p in o.Value.EnumerateObject())
             {
                 if (OverridePoseKeys.Contains(p.Name)) continue;
@@ -56,12 +56,12 @@ public sealed partial class SceneFileReader
                         : err.At(p.Name).Fail("unknown key (expected name, layer, active, position, rotation, scale, or a component type)");
                 if (matches.Count > 1) throw at.Fail("the object has more than one such component; an override cannot tell them apart");
                 if (p.Value.ValueKind != JsonValueKind.Object) throw at.Fail($"expected an object of fields, got {Describe(p.Value)}");
-                list.Add(new ComponentSpec(matches[0].Type, p.Name, ReadFields(at, p.Value, matches[0].Type, isComponent: true)));
+                list.Add(new ComponentPlan(matches[0].Type, p.Name, ReadFields(at, p.Value, matches[0].Type, isComponent: true)));
             }
-            return new OverrideSpec(path, ReadPose(o.Value, err), list);
+            return new OverridePlan(path, ReadPose(o.Value, err), list);
         }
 
-        private void CheckParents(FileSpec spec, List<ObjectSpec> kind, bool templates)
+        private void CheckParents(FilePlan plan, List<ObjectPlan> kind, bool templates)
         {
             foreach (var obj in kind)
             {
@@ -69,8 +69,8 @@ public sealed partial class SceneFileReader
                 var err = new SceneFileError(_chain, obj.Id, Field: "parent");
                 int slash = obj.Parent.IndexOf('/');
                 var head = slash < 0 ? obj.Parent : obj.Parent[..slash];
-                var parent = spec.All.FirstOrDefault(o => o.Id == head);
-                if (parent is null || spec.ComponentsAt(obj.Parent) is null) throw err.Fail($"no object has the id '{obj.Parent}'");
+                var parent = plan.All.FirstOrDefault(o => o.Id == head);
+                if (parent is null || plan.ComponentsAt(obj.Parent) is null) throw err.Fail($"no object has the id '{obj.Parent}'");
                 if (parent.IsTemplate != templates)
                     throw err.Fail($"'{obj.Parent}' is {(parent.IsTemplate ? "a template" : "a scene object")}; objects and templates have parents of their own kind");
             }

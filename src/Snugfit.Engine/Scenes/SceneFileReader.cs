@@ -40,7 +40,7 @@ public sealed partial class SceneFileReader
     public const string PrefabFolder = "prefabs";
 
     // Read prefabs live as long as the component types they were checked against.
-    private static readonly ConditionalWeakTable<ComponentTypes, ConcurrentDictionary<string, FileSpec>> PrefabCache = new();
+    private static readonly ConditionalWeakTable<ComponentTypes, ConcurrentDictionary<string, FilePlan>> PrefabCache = new();
 
     private readonly ComponentTypes _types;
     private readonly string? _prefabDir;
@@ -84,18 +84,18 @@ public sealed partial class SceneFileReader
             if (what.StartsWith("Duplicate property", StringComparison.Ordinal)) throw err.Fail($"malformed JSON: {what}", e);
             throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {what}", e);
         }
-        FileSpec spec;
-        using (doc) spec = new Compiler(this, file, [], doc.RootElement, isPrefab: false).Run(file, Path.GetFileNameWithoutExtension(file));
-        return new SceneInstancer(_types).Run(spec);
+        FilePlan plan;
+        using (doc) plan = new Compiler(this, file, [], doc.RootElement, isPrefab: false).Run(file, Path.GetFileNameWithoutExtension(file));
+        return new SceneInstancer(_types).Run(plan);
     }
 
-    private FileSpec LoadPrefab(string name, string chain, IReadOnlyList<string> stack, SceneFileError err)
+    private FilePlan LoadPrefab(string name, string chain, IReadOnlyList<string> stack, SceneFileError err)
     {
         if (!IsPrefabName(name)) throw err.Fail($"a prefab is named by its path under {PrefabFolder}/ without .json (letters, digits, '_', '-', '/'), got \"{Truncate(name)}\"");
         if (stack.Contains(name)) throw err.Fail($"prefab '{name}' includes itself ({string.Join(" → ", stack.Append(name))})");
         if (_prefabDir is null) throw err.Fail($"prefab '{name}': this reader has no prefab folder");
         var full = Path.Combine(_prefabDir, name + ".json");
-        var cache = PrefabCache.GetValue(_types, _ => new ConcurrentDictionary<string, FileSpec>(StringComparer.Ordinal));
+        var cache = PrefabCache.GetValue(_types, _ => new ConcurrentDictionary<string, FilePlan>(StringComparer.Ordinal));
         if (cache.TryGetValue(full, out var known)) return known;
 
         var shown = $"{PrefabFolder}/{name}.json";
@@ -113,9 +113,9 @@ public sealed partial class SceneFileReader
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes, Options); }
         catch (JsonException e) { throw new SceneFileError(inner).Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e); }
-        FileSpec spec;
-        using (doc) spec = new Compiler(this, inner, [.. stack, name], doc.RootElement, isPrefab: true).Run(shown, name);
-        return cache.GetOrAdd(full, spec);
+        FilePlan plan;
+        using (doc) plan = new Compiler(this, inner, [.. stack, name], doc.RootElement, isPrefab: true).Run(shown, name);
+        return cache.GetOrAdd(full, plan);
     }
 
     private static bool IsPrefabName(string name) =>

@@ -20,9 +20,9 @@ internal sealed partial class SceneInstancer(ComponentTypes types)
 
     internal sealed record Node(string FullId, GameObject Object, bool IsTemplate, string Chain);
 
-    private sealed record FillJob(Component Target, List<FieldSpec> Fields, Scope Scope, SceneFileError Err);
+    private sealed record FillJob(Component Target, List<FieldPlan> Fields, Scope Scope, SceneFileError Err);
 
-    public SceneContent Run(FileSpec scene)
+    public SceneContent Run(FilePlan scene)
     {
         var scope = new Scope(this, scene.Path, prefix: "", outer: null, given: null);
         Place(scene, scope, rootEntry: null);
@@ -36,38 +36,38 @@ internal sealed partial class SceneInstancer(ComponentTypes types)
     }
 
     /// <summary>Makes every object of <paramref name="file"/> in <paramref name="scope"/>; the root of a prefab takes <paramref name="rootEntry"/>'s place.</summary>
-    private void Place(FileSpec file, Scope scope, ObjectSpec? rootEntry)
+    private void Place(FilePlan file, Scope scope, ObjectPlan? rootEntry)
     {
-        foreach (var spec in file.All)
+        foreach (var plan in file.All)
         {
-            bool isRoot = rootEntry is not null && ReferenceEquals(spec, file.Root);
-            var fullId = isRoot ? scope.Prefix.TrimEnd('/') : scope.Prefix + spec.Id;
-            var node = spec.Instance is null ? Create(spec, fullId, scope) : Instance(spec, fullId, scope);
-            scope.Ids[spec.Id] = node;
+            bool isRoot = rootEntry is not null && ReferenceEquals(plan, file.Root);
+            var fullId = isRoot ? scope.Prefix.TrimEnd('/') : scope.Prefix + plan.Id;
+            var node = plan.Instance is null ? Create(plan, fullId, scope) : Instance(plan, fullId, scope);
+            scope.Ids[plan.Id] = node;
         }
-        foreach (var spec in file.All)
+        foreach (var plan in file.All)
         {
-            if (spec.Parent is null) continue;
-            var node = scope.Ids[spec.Id];
-            var parent = scope.Ids[spec.Parent];
+            if (plan.Parent is null) continue;
+            var node = scope.Ids[plan.Id];
+            var parent = scope.Ids[plan.Parent];
             for (var t = parent.Object.Transform; t is not null; t = t.Parent)
                 if (ReferenceEquals(t, node.Object.Transform))
-                    throw new SceneFileError(scope.Chain, node.FullId, Field: "parent").Fail($"parent '{spec.Parent}' makes a cycle");
+                    throw new SceneFileError(scope.Chain, node.FullId, Field: "parent").Fail($"parent '{plan.Parent}' makes a cycle");
             node.Object.Transform.SetParent(parent.Object.Transform, false);
         }
     }
 
-    private Node Create(ObjectSpec spec, string fullId, Scope scope)
+    private Node Create(ObjectPlan plan, string fullId, Scope scope)
     {
-        var go = new GameObject(spec.Pose.Name ?? spec.Id) { SceneId = fullId };
-        ApplyPose(go, spec.Pose);
-        var node = new Node(fullId, go, spec.IsTemplate, scope.Chain);
-        (spec.IsTemplate ? _templates : _objects).Add(node);
-        AddComponents(node, spec.Components, scope);
+        var go = new GameObject(plan.Pose.Name ?? plan.Id) { SceneId = fullId };
+        ApplyPose(go, plan.Pose);
+        var node = new Node(fullId, go, plan.IsTemplate, scope.Chain);
+        (plan.IsTemplate ? _templates : _objects).Add(node);
+        AddComponents(node, plan.Components, scope);
         return node;
     }
 
-    private Node Instance(ObjectSpec entry, string fullId, Scope outer)
+    private Node Instance(ObjectPlan entry, string fullId, Scope outer)
     {
         var use = entry.Instance!;
         var inner = new Scope(this, $"{outer.Chain} → {use.Prefab.Path}", fullId + "/", outer, use.Params);
@@ -93,7 +93,7 @@ internal sealed partial class SceneInstancer(ComponentTypes types)
         return root;
     }
 
-    private void AddComponents(Node node, List<ComponentSpec> components, Scope scope)
+    private void AddComponents(Node node, List<ComponentPlan> components, Scope scope)
     {
         foreach (var c in components)
         {
@@ -103,7 +103,7 @@ internal sealed partial class SceneInstancer(ComponentTypes types)
         }
     }
 
-    private static void ApplyPose(GameObject go, PoseSpec pose)
+    private static void ApplyPose(GameObject go, PosePlan pose)
     {
         if (pose.Name is not null) go.Name = pose.Name;
         if (pose.Layer is int layer) go.Layer = layer;
@@ -113,7 +113,7 @@ internal sealed partial class SceneInstancer(ComponentTypes types)
         if (pose.Scale is { } s) go.Transform.LocalScale = s;
     }
 
-    internal static void Fill(object target, List<FieldSpec> fields, Scope scope, SceneFileError err)
+    internal static void Fill(object target, List<FieldPlan> fields, Scope scope, SceneFileError err)
     {
         foreach (var f in fields)
         {

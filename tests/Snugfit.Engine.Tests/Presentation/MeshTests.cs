@@ -16,7 +16,7 @@ public class MeshTests
     [Theory, MemberData(nameof(Shapes))]
     public void Every_shape_fits_the_unit_box_and_its_triangles_face_the_way_its_normals_do(ShapeKind kind, ShapeDetail detail)
     {
-        var mesh = ShapeMeshes.Generate(new ShapeSpec(kind, detail));
+        var mesh = ShapeMeshes.Generate(new ShapeKey(kind, detail));
         Assert.True(mesh.TriangleCount > 0);
         foreach (var p in mesh.Positions)
             Assert.True(MathF.Abs(p.X) <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f && MathF.Abs(p.Z) <= 0.5001f, $"{p} leaves the unit box");

@@ -12,9 +12,9 @@ internal static class PuzzleBuilder
         var shelfList = shelves.Split('|').Select((s, si) => new PuzzleShelf($"shelf{si}",
             s.Split(',').Select((g, gi) => new PuzzleGrid($"grid{si}{gi}", Size(g), Vector2.One)).ToList())).ToList();
         var itemList = new List<PuzzleItem>();
-        foreach (var spec in items.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var entry in items.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            var kindAndRest = spec.Split(':');
+            var kindAndRest = entry.Split(':');
             int kind = int.Parse(kindAndRest[0].TrimStart('k'));
             var sizeAndCount = kindAndRest[1].Split('*');
             int count = sizeAndCount.Length > 1 ? int.Parse(sizeAndCount[1]) : 1;

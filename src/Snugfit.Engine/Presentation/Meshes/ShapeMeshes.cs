@@ -4,33 +4,33 @@ using System.Numerics;
 namespace Snugfit.Engine.Presentation.Meshes;
 
 /// <summary>The procedural meshes, generated once per shape, detail and roundness and shared by every renderer that draws them.</summary>
-/// <remarks>The cache holds immutable meshes that depend on nothing but their spec, so one cache serves every game in the process.</remarks>
+/// <remarks>The cache holds immutable meshes that depend on nothing but their key, so one cache serves every game in the process.</remarks>
 public static partial class ShapeMeshes
 {
-    private static readonly ConcurrentDictionary<ShapeSpec, MeshData> Cache = new();
+    private static readonly ConcurrentDictionary<ShapeKey, MeshData> Cache = new();
 
     public static MeshData Get(ShapeKind kind, ShapeDetail detail = ShapeDetail.Medium, float roundness = 0f) =>
-        Get(new ShapeSpec(kind, detail, roundness));
+        Get(new ShapeKey(kind, detail, roundness));
 
-    public static MeshData Get(ShapeSpec spec) => Cache.GetOrAdd(spec.Normalized(), static s => Generate(s));
+    public static MeshData Get(ShapeKey key) => Cache.GetOrAdd(key.Normalized(), static s => Generate(s));
 
-    /// <summary>A fresh, unshared mesh of a spec.</summary>
-    public static MeshData Generate(ShapeSpec spec)
+    /// <summary>A fresh, unshared mesh of a key.</summary>
+    public static MeshData Generate(ShapeKey key)
     {
-        spec = spec.Normalized();
+        key = key.Normalized();
         var b = new MeshBuilder();
-        int n = spec.Segments;
-        switch (spec.Kind)
+        int n = key.Segments;
+        switch (key.Kind)
         {
             case ShapeKind.Box: Box(b); break;
-            case ShapeKind.RoundedBox: RoundedBox(b, spec.Roundness, Math.Max(2, n / 6)); break;
+            case ShapeKind.RoundedBox: RoundedBox(b, key.Roundness, Math.Max(2, n / 6)); break;
             case ShapeKind.Sphere: Sphere(b, n); break;
             case ShapeKind.Cylinder: Cylinder(b, n); break;
             case ShapeKind.Cone: Cone(b, n); break;
-            case ShapeKind.Torus: Torus(b, n, spec.Roundness); break;
-            case ShapeKind.Capsule: Capsule(b, n, spec.Roundness); break;
+            case ShapeKind.Torus: Torus(b, n, key.Roundness); break;
+            case ShapeKind.Capsule: Capsule(b, n, key.Roundness); break;
             case ShapeKind.Plane: Plane(b); break;
-            default: throw new ArgumentOutOfRangeException(nameof(spec), spec.Kind, "Unknown shape.");
+            default: throw new ArgumentOutOfRangeException(nameof(key), key.Kind, "Unknown shape.");
         }
         return b.Build();
     }

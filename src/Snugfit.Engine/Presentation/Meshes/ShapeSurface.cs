@@ -39,13 +39,13 @@ internal static class ShapeSurface
     }
 
     /// <summary>The surface point in unit direction <paramref name="dir"/>, found by bisection.</summary>
-    public static Vector3 Along(ShapeSpec spec, Vector3 dir)
+    public static Vector3 Along(ShapeKey key, Vector3 dir)
     {
         float lo = 0f, hi = 1f;
         for (int i = 0; i < 24; i++)
         {
             float mid = (lo + hi) * 0.5f;
-            if (Inside(spec.Kind, spec.Roundness, dir * mid)) lo = mid;
+            if (Inside(key.Kind, key.Roundness, dir * mid)) lo = mid;
             else hi = mid;
         }
         return dir * lo;

@@ -2,10 +2,10 @@ namespace Snugfit.Engine.Presentation.Meshes;
 
 /// <summary>One procedural mesh: a shape, its detail and its shape parameter; the key under which meshes are shared.</summary>
 /// <param name="Roundness">Corner radius of a rounded box, tube radius of a torus, radius of a capsule; 0 takes the shape's default.</param>
-public readonly record struct ShapeSpec(ShapeKind Kind, ShapeDetail Detail = ShapeDetail.Medium, float Roundness = 0f)
+public readonly record struct ShapeKey(ShapeKind Kind, ShapeDetail Detail = ShapeDetail.Medium, float Roundness = 0f)
 {
-    /// <summary>The same spec with the shape's default filled in, so equal meshes share one key.</summary>
-    public ShapeSpec Normalized()
+    /// <summary>The same key with the shape's default filled in, so equal meshes share one key.</summary>
+    public ShapeKey Normalized()
     {
         float r = Kind switch
         {

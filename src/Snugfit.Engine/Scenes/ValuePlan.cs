@@ -3,24 +3,24 @@ using System.Collections;
 namespace Snugfit.Engine.Scenes;
 
 /// <summary>A field value read from a file, made afresh for each instance so that no two objects share a list or an object.</summary>
-internal abstract class ValueSpec
+internal abstract class ValuePlan
 {
     public abstract object? Make(SceneInstancer.Scope scope, SceneFileError err);
 }
 
 /// <summary>A number, text, vector, colour or enum: immutable, handed out as it is.</summary>
-internal sealed class ConstantValue(object? value) : ValueSpec
+internal sealed class ConstantValue(object? value) : ValuePlan
 {
     public override object? Make(SceneInstancer.Scope scope, SceneFileError err) => value;
 }
 
 /// <summary><c>"@id"</c> or <c>"@id/Type"</c>, resolved in the instance that holds the field.</summary>
-internal sealed class ReferenceValue(string reference, Type type) : ValueSpec
+internal sealed class ReferenceValue(string reference, Type type) : ValuePlan
 {
     public override object? Make(SceneInstancer.Scope scope, SceneFileError err) => scope.Resolve(reference, type, err);
 }
 
-internal sealed class ArrayValue(Type element, ValueSpec[] items, bool asList) : ValueSpec
+internal sealed class ArrayValue(Type element, ValuePlan[] items, bool asList) : ValuePlan
 {
     public override object? Make(SceneInstancer.Scope scope, SceneFileError err)
     {
@@ -37,7 +37,7 @@ internal sealed class ArrayValue(Type element, ValueSpec[] items, bool asList) :
 }
 
 /// <summary>A plain data object of the game (a clip, a binding) with its own fields.</summary>
-internal sealed class ObjectValue(Type type, List<FieldSpec> fields) : ValueSpec
+internal sealed class ObjectValue(Type type, List<FieldPlan> fields) : ValuePlan
 {
     public override object? Make(SceneInstancer.Scope scope, SceneFileError err)
     {
