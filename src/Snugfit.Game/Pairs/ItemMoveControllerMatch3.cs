@@ -27,8 +27,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     private Camera? _camera;
     private ItemMatch3? _currentItem;
     private bool _waitingForStart;
-    private bool _pressHeld;
-    private Vector2 _heldPoint;
+    private Presentation.HeldPress _press;
 
     /// <summary>The carried item; null while idle.</summary>
     public ItemMatch3? CurrentItem => _currentItem;
@@ -61,22 +60,14 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     /// <summary>A press still held from while pick-ups were refused picks now, at the finger's latest point.</summary>
     private void TakeHeldPress()
     {
-        if (!_pressHeld || !PickUpsAllowed) return;
-        _pressHeld = false;
-        TakeItem(_heldPoint);
+        if (_press.TryTake(PickUpsAllowed, out var point)) TakeItem(point);
     }
 
     private ItemPlaceSystem Station => levelManager.itemPlaceSystem;
 
     public void TakeItem(Vector2 point)
     {
-        if (!PickUpsAllowed)
-        {
-            _pressHeld = true;
-            _heldPoint = point;
-            return;
-        }
-        _pressHeld = false;
+        if (_press.Hold(PickUpsAllowed, point)) return;
         if (Cast(point, PickUpMask, QueryTriggerInteraction.Ignore) is not { } hit) return;
         if (hit.GameObject.GetComponent<ItemMatch3>() is not { Placed: false } item) return;
         Game.Channels.Raise(ItemTakenEvent);
@@ -93,7 +84,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
 
     public void MoveItem(Vector2 point)
     {
-        if (_pressHeld) _heldPoint = point;
+        _press.Follow(point);
         if (_currentItem is null) return;
         if (Cast(point, CarryingMask, QueryTriggerInteraction.UseGlobal) is not { } hit) return;
         if (hit.GameObject.GetComponent<ItemPlaceSystem>() is not { } station) return;
@@ -103,7 +94,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
 
     public void TakeOffItem()
     {
-        _pressHeld = false;
+        _press.Drop();
         var item = _currentItem;
         _currentItem = null;
         if (item is null) return;

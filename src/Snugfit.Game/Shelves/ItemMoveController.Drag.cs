@@ -9,13 +9,7 @@ public sealed partial class ItemMoveController
     /// <summary>A press at a screen point: picks the item under it and, whether or not, presses the shelf selector under it.</summary>
     public void TakeItem(Vector2 point)
     {
-        if (!PickUpsAllowed)
-        {
-            _pressHeld = true;
-            _heldPoint = point;
-            return;
-        }
-        _pressHeld = false;
+        if (_press.Hold(PickUpsAllowed, point)) return;
         if (CastPickUp(point) is not { } hit) return;
         var item = hit.Object.GetComponent<Item>();
         if (item is not null && !item.Freeze)
@@ -38,7 +32,7 @@ public sealed partial class ItemMoveController
     /// <summary>A drag to a screen point: the carried item hovers over the shelf or play-area surface under it.</summary>
     public void MoveItem(Vector2 point)
     {
-        if (_pressHeld) _heldPoint = point;
+        _press.Follow(point);
         if (_currentItem is null) return;
         if (CastCarrying(point) is not { } hit) return;
         float h;
@@ -53,7 +47,7 @@ public sealed partial class ItemMoveController
     /// <summary>The release: the level rules place the item where the finger's ray met the surface, or it goes back.</summary>
     public void TakeOffItem()
     {
-        _pressHeld = false;
+        _press.Drop();
         var item = _currentItem;
         _currentItem = null;
         if (item is null) return;

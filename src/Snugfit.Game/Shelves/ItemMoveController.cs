@@ -25,8 +25,7 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     private bool _active;
     private Camera? _camera;
     private bool _waitingForStart;
-    private bool _pressHeld;
-    private Vector2 _heldPoint;
+    private Presentation.HeldPress _press;
 
     /// <summary>The carried item; null while idle.</summary>
     public Item? CurrentItem => _currentItem;
@@ -62,9 +61,7 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     /// <summary>A press still held from while pick-ups were refused picks now, at the finger's latest point.</summary>
     private void TakeHeldPress()
     {
-        if (!_pressHeld || !PickUpsAllowed) return;
-        _pressHeld = false;
-        TakeItem(_heldPoint);
+        if (_press.TryTake(PickUpsAllowed, out var point)) TakeItem(point);
     }
 
     /// <summary>Does nothing; kept for the scenes' button bindings.</summary>
