@@ -14,12 +14,17 @@ internal sealed class DrawList
         public readonly Color Color = color;
         public readonly bool Shadows = shadows;
         public readonly List<Matrix4x4> Transforms = new();
+        /// <summary>Per instance, whether it has stood still a while (<see cref="StillMerge"/>): the shadow map keeps those.</summary>
+        public readonly List<bool> Still = new();
 
         /// <summary>Squared distance of the nearest instance from the eye.</summary>
         public float Nearest;
 
         public Span<Matrix4x4> Span => CollectionsMarshal.AsSpan(Transforms);
     }
+
+    /// <summary>A mesh of still parts already in world space, see <see cref="StillMerge"/>.</summary>
+    public readonly record struct Merged(Raylib_cs.Mesh Mesh, long Serial, Color Color, bool Shadows, float Nearest);
 
     public readonly record struct Single(MeshData Mesh, Matrix4x4 Transform, Color Color, float Depth = 0f, bool Shadows = false);
 
@@ -28,6 +33,7 @@ internal sealed class DrawList
 
     public List<Single> Dynamic { get; } = new();
     public List<Single> Transparent { get; } = new();
+    public List<Merged> MergedMeshes { get; } = new();
 
     public IReadOnlyList<Batch> Batches => _active;
 
@@ -38,22 +44,28 @@ internal sealed class DrawList
         {
             foreach (var b in _active) if (b.Shadows) return true;
             foreach (var d in Dynamic) if (d.Shadows) return true;
+            foreach (var m in MergedMeshes) if (m.Shadows) return true;
             return false;
         }
     }
 
     public void Clear()
     {
-        foreach (var b in _active) b.Transforms.Clear();
+        foreach (var b in _active)
+        {
+            b.Transforms.Clear();
+            b.Still.Clear();
+        }
         _active.Clear();
         Dynamic.Clear();
         Transparent.Clear();
+        MergedMeshes.Clear();
         // Groups of meshes no longer drawn would pile up across scenes.
         if (_batches.Count > 512) _batches.Clear();
     }
 
     /// <summary>An opaque draw; <paramref name="transform"/> is in the window library's layout.</summary>
-    public void Add(MeshData mesh, Color color, bool shadows, in Matrix4x4 transform, float depth = 0f)
+    public void Add(MeshData mesh, Color color, bool shadows, in Matrix4x4 transform, float depth = 0f, bool still = false)
     {
         var key = (mesh, color, shadows);
         if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(mesh, color, shadows);
@@ -64,10 +76,20 @@ internal sealed class DrawList
         }
         else batch.Nearest = MathF.Min(batch.Nearest, depth);
         batch.Transforms.Add(transform);
+        batch.Still.Add(still);
     }
 
+    /// <summary>Opaque draws of one mesh in one colour so far this frame.</summary>
+    public int CountOf(MeshData mesh, Color color, bool shadows) => _batches.TryGetValue((mesh, color, shadows), out var b) ? b.Transforms.Count : 0;
+
+    public void AddMerged(Raylib_cs.Mesh mesh, long serial, Color color, bool shadows, float nearest) => MergedMeshes.Add(new(mesh, serial, color, shadows, nearest));
+
     /// <summary>Nearest first: pixels hidden behind what is already drawn fail the depth test before they are shaded.</summary>
-    public void SortOpaque() => _active.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+    public void SortOpaque()
+    {
+        _active.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        MergedMeshes.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+    }
 
     /// <summary>Back to front, as see-through draws must go.</summary>
     public void SortTransparent() => Transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));

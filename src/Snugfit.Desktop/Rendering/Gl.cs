@@ -2,8 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Snugfit.Desktop.Rendering;
 
-/// <summary>The few OpenGL calls the window library does not wrap: depth-compare sampling, a full pipeline wait and the renderer's name.</summary>
-/// <remarks>All are OpenGL 1.x entry points, exported by the system's GL library itself, so no context-specific loader is needed.</remarks>
+/// <summary>The few OpenGL calls the window library does not wrap: depth-compare sampling, a full pipeline wait, the renderer's name
+/// and a framebuffer copy.</summary>
+/// <remarks>All but the copy are OpenGL 1.x entry points, exported by the system's GL library itself; the copy is looked up through
+/// GLX where the library does not export it, and is missing where neither has it.</remarks>
 internal static unsafe class Gl
 {
     private const int Texture2D = 0x0DE1;
@@ -17,6 +19,8 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
     private static readonly delegate* unmanaged<void> FinishFn;
     private static readonly delegate* unmanaged<int, byte*> GetString;
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebufferFn;
+    private const int Nearest = 0x2600;
 
     static Gl()
     {
@@ -27,7 +31,22 @@ internal static unsafe class Gl
         TexParameteri = (delegate* unmanaged<int, int, int, void>)NativeLibrary.GetExport(lib, "glTexParameteri");
         FinishFn = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFinish");
         GetString = (delegate* unmanaged<int, byte*>)NativeLibrary.GetExport(lib, "glGetString");
+        BlitFramebufferFn = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Lookup(lib, "glBlitFramebuffer");
     }
+
+    private static nint Lookup(nint lib, string name)
+    {
+        if (NativeLibrary.TryGetExport(lib, name, out var fn)) return fn;
+        if (!NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var glx)) return 0;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes) return ((delegate* unmanaged<byte*, nint>)glx)(p);
+    }
+
+    /// <summary>Whether <see cref="BlitFramebuffer"/> can be called.</summary>
+    public static bool CanBlit => BlitFramebufferFn is not null;
+
+    /// <summary>Copies a square of <paramref name="size"/> texels of the buffers in <paramref name="mask"/> from the bound read framebuffer to the bound draw one.</summary>
+    public static void BlitFramebuffer(int size, uint mask) => BlitFramebufferFn(0, 0, size, size, 0, 0, size, size, mask, Nearest);
 
     /// <summary>Lets a depth texture be read through a shadow sampler: one lookup compares and filters four texels in hardware.</summary>
     public static void EnableDepthCompare(uint texture)

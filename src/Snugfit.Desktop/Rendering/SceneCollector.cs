@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Physics;
 using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Presentation.Meshes;
 using Snugfit.Engine.Presentation.Particles;
@@ -12,10 +13,12 @@ internal static class SceneCollector
     /// <summary>Share of the way to white that a highlighted object's colours go.</summary>
     public const float HighlightShare = 0.28f;
 
-    public static void Collect(GameWorld game, in DetailRule detail, DrawList list, GameObject? highlight = null)
+    /// <param name="still">Merges the parts that stand still into few draws; without it every part is drawn as it is.</param>
+    public static void Collect(GameWorld game, in DetailRule detail, DrawList list, GameObject? highlight = null, StillMerge? still = null)
     {
         var eye = detail.Eye;
         list.Clear();
+        still?.BeginFrame();
         // By index: a foreach over the read-only lists would box an enumerator per object, every frame.
         var objects = game.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -29,7 +32,7 @@ internal static class SceneCollector
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case MeshRenderer mr: AddMesh(mr, detail, list, highlight is not null && IsUnder(mr.Transform, highlight)); break;
+                    case MeshRenderer mr: AddMesh(mr, detail, list, highlight is not null && IsUnder(mr.Transform, highlight), still); break;
                     case SkinnedMeshRenderer skin:
                         list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
                         break;
@@ -37,6 +40,7 @@ internal static class SceneCollector
                 }
             }
         }
+        still?.Resolve(list);
         list.SortTransparent();
         list.SortOpaque();
     }
@@ -48,11 +52,15 @@ internal static class SceneCollector
         return false;
     }
 
-    private static void AddMesh(MeshRenderer mr, in DetailRule detail, DrawList list, bool lit)
+    private static void AddMesh(MeshRenderer mr, in DetailRule detail, DrawList list, bool lit, StillMerge? still)
     {
         var world = mr.Transform.LocalToWorldMatrix;
-        foreach (var part in mr.DrawParts)
+        // The player moves bodies; merging them would break a merged mesh at every pick-up.
+        bool mergeable = still is not null && mr.GameObject.GetComponentInParent<Rigidbody>() is null;
+        var parts = mr.DrawParts;
+        for (int index = 0; index < parts.Length; index++)
         {
+            var part = parts[index];
             var m = part.LocalMatrix * world;
             var color = mr.ColorOf(part);
             if (lit) color = new Snugfit.Engine.Mathx.Color(Lighter(color.R), Lighter(color.G), Lighter(color.B), color.A);
@@ -65,7 +73,8 @@ internal static class SceneCollector
             {
                 var axes = DetailRule.Axes(m);
                 bool shadows = mr.castShadows && MathF.Min(axes.X, MathF.Min(axes.Y, axes.Z)) >= DetailRule.ThinPart;
-                list.Add(mesh, color, shadows, RlConvert.Matrix(m), depth);
+                if (still is not null && !mesh.IsDynamic) still.Offer(mr, index, mesh, color, shadows, m, depth, mergeable);
+                else list.Add(mesh, color, shadows, RlConvert.Matrix(m), depth);
             }
         }
     }

@@ -23,6 +23,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? _shadow;
     private readonly GpuMeshes _meshes = new();
     private readonly DrawList _list = new();
+    private readonly StillMerge _still = new();
+    // The still casters' map is kept while they stay; the moving ones are drawn over a copy of it.
+    private readonly ShadowCasters _stillCasters = new(still: true);
+    private readonly ShadowCasters _movingCasters = new(still: false);
+    private ShadowMap? _moving;
+    private uint _shadowTexture;
+    private Matrix4x4[] _picked = new Matrix4x4[64];
     private BlobShadows? _blobs;
     private long _frames;
     private Camera? _camera;
@@ -51,7 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camera = game.MainCamera;
         if (_camera is null) return;
         Preview.Collect(game);
-        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight);
+        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight, _still);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
         if (!Preset.ShadowMap)
@@ -64,9 +71,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_list.CastsShadows) _light = _light with { ShadowStrength = 0f };
         if (_light.ShadowStrength <= 0f) return;
         _shadow ??= new ShadowMap(_shadowSize);
-        _shadow.Begin(_lightView, _lightProj);
-        DrawAll(shadowPass: true);
-        _shadow.End();
+        _shadowTexture = _shadow.DepthTexture;
+        if (!Gl.CanBlit)
+        {
+            // Without a framebuffer copy the moving casters cannot go over a kept map: every caster is drawn every frame.
+            _shadow.Begin(_lightView, _lightProj);
+            DrawShadows(still: true);
+            DrawShadows(still: false);
+            _shadow.End();
+            return;
+        }
+        if (_stillCasters.Changed(_list, _lightView, _lightProj))
+        {
+            _shadow.Begin(_lightView, _lightProj);
+            DrawShadows(still: true);
+            _shadow.End();
+            _movingCasters.Forget();
+        }
+        if (!_movingCasters.Changed(_list, _lightView, _lightProj))
+        {
+            if (_movingCasters.Any) _shadowTexture = _moving!.DepthTexture;
+            return;
+        }
+        if (!_movingCasters.Any) return;
+        _moving ??= new ShadowMap(_shadowSize);
+        _moving.BeginOver(_shadow, _lightView, _lightProj);
+        DrawShadows(still: false);
+        _moving.End();
+        _shadowTexture = _moving.DepthTexture;
     }
 
     /// <summary>The tessellation rule of a frame seen by <paramref name="camera"/> on a target <paramref name="height"/> pixels high.</summary>
@@ -81,8 +113,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = Raymath.MatrixLookAt(eye, eye + _camera.Transform.Forward, _camera.Transform.Up);
         var proj = Raymath.MatrixPerspective(_camera.fieldOfView * VectorMath.Deg2Rad, width / (float)height, _camera.nearClipPlane, _camera.farClipPlane);
         Rl3D.Begin(view, proj);
-        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _shadow?.DepthTexture ?? 0);
-        DrawAll(shadowPass: false);
+        _shaders.SetFrame(_light, eye, Raymath.MatrixMultiply(_lightView, _lightProj), _light.ShadowStrength > 0f ? _shadowTexture : 0);
+        DrawOpaque();
         if (!Preset.ShadowMap) _blobs?.Draw(_meshes);
         DrawTransparent();
         Preview.Draw();
@@ -112,35 +144,78 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMeshInstanced(mesh, material, &one, 1);
     }
 
-    private void DrawAll(bool shadowPass)
+    /// <summary>The opaque draws, lit, nearest first.</summary>
+    private void DrawOpaque()
     {
-        var plain = shadowPass ? _shaders.Depth : _shaders.Lit;
-        var instanced = shadowPass ? _shaders.DepthInstanced : _shaders.LitInstanced;
-        foreach (var batch in _list.Batches)
+        var batches = _list.Batches;
+        var merged = _list.MergedMeshes;
+        // Both lists are nearest first; walking them together keeps the whole order so.
+        for (int b = 0, g = 0; b < batches.Count || g < merged.Count;)
         {
-            if (shadowPass && !batch.Shadows) continue;
-            var mesh = _meshes.Get(batch.Mesh);
-            var span = batch.Span;
-            if (span.Length >= InstanceThreshold)
-            {
-                SetColor(instanced, batch.Color);
-                fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(mesh, instanced, p, span.Length);
-                Count(1, batch.Mesh.TriangleCount * (long)span.Length);
-            }
+            if (g < merged.Count && (b == batches.Count || merged[g].Nearest <= batches[b].Nearest)) DrawMerged(merged[g++], _shaders.Lit);
             else
             {
-                SetColor(plain, batch.Color);
-                foreach (var m in span) Raylib.DrawMesh(mesh, plain, m);
-                Count(span.Length, batch.Mesh.TriangleCount * (long)span.Length);
+                var batch = batches[b++];
+                DrawBatch(batch, batch.Span, _shaders.Lit, _shaders.LitInstanced);
             }
         }
-        foreach (var d in _list.Dynamic)
+        foreach (var d in _list.Dynamic) DrawSingle(d, _shaders.Lit);
+    }
+
+    /// <summary>The depth of the shadow casters that stand still, or of those that move.</summary>
+    private void DrawShadows(bool still)
+    {
+        if (still)
+            foreach (var m in _list.MergedMeshes)
+                if (m.Shadows) DrawMerged(m, _shaders.Depth);
+        foreach (var batch in _list.Batches)
+            if (batch.Shadows) DrawBatch(batch, Pick(batch, still), _shaders.Depth, _shaders.DepthInstanced);
+        if (!still)
+            foreach (var d in _list.Dynamic)
+                if (d.Shadows) DrawSingle(d, _shaders.Depth);
+    }
+
+    /// <summary>The batch's instances that stand still, or those that move.</summary>
+    private Span<Matrix4x4> Pick(DrawList.Batch batch, bool still)
+    {
+        var span = batch.Span;
+        int n = 0;
+        if (_picked.Length < span.Length) _picked = new Matrix4x4[span.Length * 2];
+        for (int i = 0; i < span.Length; i++)
+            if (batch.Still[i] == still) _picked[n++] = span[i];
+        return n == span.Length ? span : _picked.AsSpan(0, n);
+    }
+
+    private void DrawBatch(DrawList.Batch batch, Span<Matrix4x4> span, Material plain, Material instanced)
+    {
+        if (span.IsEmpty) return;
+        var mesh = _meshes.Get(batch.Mesh);
+        if (span.Length >= InstanceThreshold)
         {
-            if (shadowPass && !d.Shadows) continue;
-            SetColor(plain, d.Color);
-            Raylib.DrawMesh(_meshes.Get(d.Mesh), plain, d.Transform);
-            Count(1, d.Mesh.TriangleCount);
+            SetColor(instanced, batch.Color);
+            fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(mesh, instanced, p, span.Length);
+            Count(1, batch.Mesh.TriangleCount * (long)span.Length);
         }
+        else
+        {
+            SetColor(plain, batch.Color);
+            foreach (var m in span) Raylib.DrawMesh(mesh, plain, m);
+            Count(span.Length, batch.Mesh.TriangleCount * (long)span.Length);
+        }
+    }
+
+    private void DrawMerged(in DrawList.Merged m, Material material)
+    {
+        SetColor(material, m.Color);
+        Raylib.DrawMesh(m.Mesh, material, Matrix4x4.Identity);
+        Count(1, m.Mesh.TriangleCount);
+    }
+
+    private void DrawSingle(in DrawList.Single d, Material material)
+    {
+        SetColor(material, d.Color);
+        Raylib.DrawMesh(_meshes.Get(d.Mesh), material, d.Transform);
+        Count(1, d.Mesh.TriangleCount);
     }
 
     private void DrawTransparent()
@@ -191,8 +266,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _still.Dispose();
         _blobs?.Dispose();
         _shadow?.Dispose();
+        _moving?.Dispose();
         _shaders.Dispose();
     }
 }

@@ -51,6 +51,19 @@ internal sealed class ShadowMap : IDisposable
         Rl3D.Begin(view, projection);
     }
 
+    /// <summary>Like <see cref="Begin"/>, but starting from a copy of <paramref name="under"/> (of the same size) instead of an empty map.</summary>
+    public void BeginOver(ShadowMap under, Matrix4x4 view, Matrix4x4 projection)
+    {
+        Raylib.BeginTextureMode(_target);
+        Rlgl.BindFramebuffer(ReadFramebuffer, under._target.Id);
+        Gl.BlitFramebuffer(Size, DepthBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rl3D.Begin(view, projection);
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DepthBufferBit = 0x100;
+
     public void End()
     {
         Rl3D.End();

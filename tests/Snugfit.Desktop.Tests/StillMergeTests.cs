@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+using Snugfit.Desktop.Rendering;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Physics;
+using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Presentation.Meshes;
+using Color = Snugfit.Engine.Mathx.Color;
+
+namespace Snugfit.Desktop.Tests;
+
+/// <summary>Still parts drawn from merged meshes: merged once settled, never drawn twice or left behind when one moves, hides or goes.</summary>
+public unsafe class StillMergeTests : IDisposable
+{
+    private static readonly Color Red = new(0.9f, 0.2f, 0.2f);
+    private static readonly Color Blue = new(0.2f, 0.3f, 0.9f);
+
+    /// <summary>Keeps merged meshes in memory and remembers each one's world-space positions.</summary>
+    private sealed class MemoryStore : StillMerge.IStore
+    {
+        private uint _next;
+        public readonly Dictionary<uint, Vector3[]> Positions = new();
+        public readonly Dictionary<uint, Vector3[]> Normals = new();
+
+        public void Upload(ref Mesh mesh)
+        {
+            mesh.VaoId = ++_next;
+            Positions[mesh.VaoId] = new Span<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray();
+            Normals[mesh.VaoId] = new Span<Vector3>(mesh.Normals, mesh.VertexCount).ToArray();
+        }
+
+        public void Unload(in Mesh mesh)
+        {
+            Positions.Remove(mesh.VaoId);
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.Normals);
+            Raylib.MemFree(mesh.Indices);
+        }
+    }
+
+    private readonly GameWorld _game = EndGamesAfterEachTestAttribute.Track(new GameWorld(new MemorySettingsStore(), new MemoryLog()));
+    private readonly MemoryStore _store = new();
+    private readonly StillMerge _merge;
+    private readonly DrawList _list = new();
+
+    public StillMergeTests() => _merge = new StillMerge(_store);
+
+    public void Dispose() => _merge.Dispose();
+
+    private GameObject Part(string name, Color color, Vector3 at, bool body = false, ShapeKind shape = ShapeKind.Box, Vector3? scale = null)
+    {
+        var go = new GameObject(name);
+        var mr = go.AddComponent<MeshRenderer>();
+        (mr.shape, mr.color) = (shape, color);
+        if (body) go.AddComponent<Rigidbody>().isKinematic = true;
+        go.Transform.Position = at;
+        go.Transform.LocalScale = scale ?? Vector3.One;
+        return _game.Add(go);
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) SceneCollector.Collect(_game, DetailRule.AsAsked(new Vector3(0, 5, 10)), _list, still: _merge);
+    }
+
+    private IEnumerable<DrawList.Merged> Merged(Color color) => _list.MergedMeshes.Where(m => m.Color == color);
+
+    private IEnumerable<Vector3> Loose(Color color) => _list.Batches.Where(b => b.Color == color).SelectMany(b => b.Transforms).Select(t => Matrix4x4.Transpose(t).Translation);
+
+    private static int BoxVertices => ShapeMeshes.Get(ShapeKind.Box).VertexCount;
+
+    // A colour is merged a frame, so a few frames beyond still.
+    private void Settle() => Frames(StillMerge.StillFrames + 4);
+
+    [Fact]
+    public void Furniture_that_stands_still_is_drawn_from_one_mesh_a_colour_in_world_space_and_bodies_stay_apart()
+    {
+        for (int i = 0; i < 3; i++) Part($"red{i}", Red, new Vector3(i * 2, 0, 0));
+        for (int i = 0; i < 2; i++) Part($"blue{i}", Blue, new Vector3(0, 0, i * 3));
+        Part("item", Red, new Vector3(9, 0, 0), body: true);
+
+        Frames(StillMerge.StillFrames - 1);
+        Assert.Empty(_list.MergedMeshes);
+        Settle();
+
+        var red = Assert.Single(Merged(Red));
+        Assert.Single(Merged(Blue));
+        var positions = _store.Positions[red.Mesh.VaoId];
+        Assert.Equal(3 * BoxVertices, positions.Length);
+        Assert.InRange(positions.Max(p => p.X), 4.4f, 4.6f);
+        // The body is drawn on its own, but counts as still for the shadow map.
+        var item = Assert.Single(_list.Batches);
+        Assert.Equal(new Vector3(9, 0, 0), Loose(Red).Single());
+        Assert.True(item.Still[0]);
+    }
+
+    public static TheoryData<string> Changes => new() { "moved", "recoloured", "hidden", "destroyed" };
+
+    [Theory, MemberData(nameof(Changes))]
+    public void A_part_that_changes_leaves_its_merged_mesh_the_same_frame_and_the_rest_merge_again(string change)
+    {
+        var parts = Enumerable.Range(0, 3).Select(i => Part($"red{i}", Red, new Vector3(i * 2, 0, 0))).ToArray();
+        Settle();
+        Assert.Single(Merged(Red));
+        var target = parts[1];
+        switch (change)
+        {
+            case "moved": target.Transform.Position = new Vector3(2, 1, 0); break;
+            case "recoloured": target.GetComponent<MeshRenderer>()!.color = Blue; break;
+            case "hidden": target.SetActive(false); break;
+            case "destroyed": _game.Destroy(target); _game.Step(0.016f); break;
+        }
+        Frames(1);
+
+        // Nothing of the old merged mesh is drawn: every red part is drawn on its own, where it is now.
+        Assert.Empty(Merged(Red));
+        var expected = new List<Vector3> { new(0, 0, 0), new(4, 0, 0) };
+        if (change == "moved") expected.Add(new Vector3(2, 1, 0));
+        Assert.Equal(expected.OrderBy(p => p.X), Loose(Red).OrderBy(p => p.X));
+
+        Frames(1);
+        var red = Assert.Single(Merged(Red));
+        Assert.Equal(2 * BoxVertices, _store.Positions[red.Mesh.VaoId].Length);
+        Assert.Equal(change == "moved" ? 1 : 0, Loose(Red).Count());
+        Assert.Single(_store.Positions);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(SceneRenderer.InstanceThreshold, true)]
+    public void Merged_normals_turn_as_the_draw_they_replace_turned_them(int copies, bool instanced)
+    {
+        // A squashed sphere: the plain draw turns normals by the inverse transpose, the instanced one by the pose itself.
+        var scale = new Vector3(3f, 1f, 1f);
+        for (int i = 0; i < copies; i++) Part($"ball{i}", Red, new Vector3(i * 4, 0, 0), shape: ShapeKind.Sphere, scale: scale);
+        Settle();
+
+        var merged = Assert.Single(_list.MergedMeshes);
+        var sphere = ShapeMeshes.Get(ShapeKind.Sphere, ShapeDetail.Medium);
+        int k = Array.FindIndex(sphere.Normals, n => n.X > 0.5f && n.Y > 0.5f);
+        var n = sphere.Normals[k];
+        var expected = Vector3.Normalize(instanced ? n * scale : n / scale);
+        var got = _store.Normals[merged.Mesh.VaoId][k];
+        Assert.True(Vector3.Distance(expected, got) < 1e-4f, $"{got} is not {expected}");
+    }
+}
