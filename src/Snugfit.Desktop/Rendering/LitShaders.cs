@@ -49,7 +49,7 @@ internal sealed unsafe class LitShaders : IDisposable
         foreach (var m in _lit)
         {
             var s = m.Shader;
-            Raylib.SetShaderValue(s, Loc(s, "lightDir"), light.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, Loc(s, "lightDir"), Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, Loc(s, "lightColor"), light.Color, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, Loc(s, "skyColor"), light.Sky, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, Loc(s, "groundColor"), light.Ground, ShaderUniformDataType.Vec3);

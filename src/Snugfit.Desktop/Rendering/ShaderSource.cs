@@ -67,7 +67,8 @@ internal static class ShaderSource
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
+            // The light's direction comes normalized.
+            vec3 l = -lightDir;
             vec3 v = normalize(viewPos - fragPos);
             float wrap = dot(n, l) * 0.5 + 0.5;
             float diffuse = wrap * wrap;
@@ -75,8 +76,12 @@ internal static class ShaderSource
             float shadow = shadowStrength > 0.0 ? mix(1.0, shadowAt(n, l), shadowStrength) : 1.0;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 32.0) * 0.22 * shadow;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.10;
+            // Powers by repeated products: a software GL computes pow() as exp2(log2()), per pixel.
+            float s2 = max(dot(n, h), 0.0);
+            s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2; s2 *= s2;
+            float spec = s2 * 0.22 * shadow;
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float rim = r * r * r * 0.10;
             vec3 base = colDiffuse.rgb;
             vec3 color = base * (ambient + lightColor * diffuse * shadow) + vec3(spec) + base * rim;
             finalColor = vec4(color, colDiffuse.a);
