@@ -23,7 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? _shadow;
     private readonly GpuMeshes _meshes = new();
     private readonly DrawList _list = new();
-    private readonly StillMerge _still = new();
+    // One a preset: their tessellations differ, and a switch would otherwise break up every merged mesh.
+    private readonly Dictionary<RenderPreset, StillMerge> _still = new();
     // The still casters' map is kept while they stay; the moving ones are drawn over a copy of it.
     private readonly ShadowCasters _stillCasters = new(still: true);
     private readonly ShadowCasters _movingCasters = new(still: false);
@@ -58,7 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camera = game.MainCamera;
         if (_camera is null) return;
         Preview.Collect(game);
-        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight, _still);
+        if (!_still.TryGetValue(Preset, out var still)) _still[Preset] = still = new StillMerge();
+        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight, still);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
         if (!Preset.ShadowMap)
@@ -266,7 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _still.Dispose();
+        foreach (var still in _still.Values) still.Dispose();
         _blobs?.Dispose();
         _shadow?.Dispose();
         _moving?.Dispose();
