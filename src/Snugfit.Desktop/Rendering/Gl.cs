@@ -16,6 +16,7 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
     private static readonly delegate* unmanaged<void> FinishFn;
+    private static readonly delegate* unmanaged<void> FlushFn;
     private static readonly delegate* unmanaged<int, byte*> GetString;
 
     static Gl()
@@ -26,6 +27,7 @@ internal static unsafe class Gl
         BindTexture = (delegate* unmanaged<int, uint, void>)NativeLibrary.GetExport(lib, "glBindTexture");
         TexParameteri = (delegate* unmanaged<int, int, int, void>)NativeLibrary.GetExport(lib, "glTexParameteri");
         FinishFn = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFinish");
+        FlushFn = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFlush");
         GetString = (delegate* unmanaged<int, byte*>)NativeLibrary.GetExport(lib, "glGetString");
     }
 
@@ -40,6 +42,9 @@ internal static unsafe class Gl
 
     /// <summary>Waits until every command issued so far has been carried out: a pass's time, not only its submission.</summary>
     public static void Finish() => FinishFn();
+
+    /// <summary>Starts carrying out every command issued so far without waiting for it (a software GL's threads draw meanwhile).</summary>
+    public static void Flush() => FlushFn();
 
     /// <summary>The GL renderer's name, for example "llvmpipe (LLVM 19.1.7, 256 bits)"; empty without a context.</summary>
     public static string RendererName()

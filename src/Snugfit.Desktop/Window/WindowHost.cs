@@ -73,6 +73,8 @@ internal sealed class WindowHost : IDisposable
         using var host = new WindowHost(options, ahead);
         // The game goes on booting meanwhile; the window's first frame then finds the shaders compiled.
         host._renderer.WarmUp();
+        // Its pixels are drawn while the game is handed over and its first frame stepped, not in the first frame's swap.
+        Gl.Flush();
         using var world = ahead.HandOver(game);
         host.Settle(world);
         var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
