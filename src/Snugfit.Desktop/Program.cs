@@ -44,8 +44,9 @@ public static class Program
         if (options.BenchStart) return StartBench.Run(options);
         if (options.StartProbe == StartProbe.Bare) return StartBench.BareWindow(options);
 
-        using var signal = new TerminationSignal();
         bool window = !options.Headless && !options.BenchRender;
+        if (window) GlPreload.Start();
+        using var signal = new TerminationSignal();
         try
         {
             // The window opens while the game is built and booted on a worker: both take a tenth of a second or more at start.

@@ -18,6 +18,7 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
     private static readonly delegate* unmanaged<void> FinishFn;
+    private static readonly delegate* unmanaged<void> FlushFn;
     private static readonly delegate* unmanaged<int, byte*> GetString;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebufferFn;
     private const int Nearest = 0x2600;
@@ -30,6 +31,7 @@ internal static unsafe class Gl
         BindTexture = (delegate* unmanaged<int, uint, void>)NativeLibrary.GetExport(lib, "glBindTexture");
         TexParameteri = (delegate* unmanaged<int, int, int, void>)NativeLibrary.GetExport(lib, "glTexParameteri");
         FinishFn = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFinish");
+        FlushFn = (delegate* unmanaged<void>)NativeLibrary.GetExport(lib, "glFlush");
         GetString = (delegate* unmanaged<int, byte*>)NativeLibrary.GetExport(lib, "glGetString");
         BlitFramebufferFn = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Lookup(lib, "glBlitFramebuffer");
     }
@@ -59,6 +61,9 @@ internal static unsafe class Gl
 
     /// <summary>Waits until every command issued so far has been carried out: a pass's time, not only its submission.</summary>
     public static void Finish() => FinishFn();
+
+    /// <summary>Starts carrying out every command issued so far without waiting for it (a software GL's threads draw meanwhile).</summary>
+    public static void Flush() => FlushFn();
 
     /// <summary>The GL renderer's name, for example "llvmpipe (LLVM 19.1.7, 256 bits)"; empty without a context.</summary>
     public static string RendererName()

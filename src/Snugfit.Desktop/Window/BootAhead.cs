@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Physics;
 
 namespace Snugfit.Desktop.Window;
 
@@ -24,7 +25,13 @@ internal sealed class BootAhead
             bool inLevel = game.Scenes.ActiveSceneBuildIndex > 0;
             game.Step(SinceLastStep());
             // The level's first frame starts its objects, which costs tens of milliseconds; the frames after it are the window's.
-            if (inLevel) break;
+            if (inLevel)
+            {
+                // The window is still warming up: the first contacts' solver code, compiled at first use, is compiled here
+                // instead of in the window's first frame.
+                if (!_handOver.IsSet) PhysicsWorld.WarmUp();
+                break;
+            }
             if (game.Scenes.ActiveSceneBuildIndex > 0) continue;
             // Boot frames only wait on the clock: one a millisecond is plenty.
             _handOver.Wait(1);

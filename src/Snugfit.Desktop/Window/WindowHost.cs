@@ -25,6 +25,7 @@ internal sealed class WindowHost : IDisposable
     private readonly BootAhead _ahead;
     // Found on a worker while the window opens: it reads the window library's file.
     private readonly Task<ButtonEvents.Hook?> _hook;
+    private readonly Task<Dictionary<SoundCue, Sound>?> _audio;
     private PlayArea _area;
     private bool _booting;
     // Known once the game is built, which happens while the window opens.
@@ -40,6 +41,7 @@ internal sealed class WindowHost : IDisposable
         _hook = Task.Run(ButtonEvents.Locate);
         // Hidden until it has its saved size and place, so that it never shows jumping there.
         Open(options, capped: true, hidden: true);
+        _audio = SoundPlayer.OpenDevice();
         WindowIcon.Apply();
         _renderer = new FrameRenderer(options.Content, font);
         _renderer.Scene.Preview.Visible = options.Preview;
@@ -57,7 +59,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (w, h) = options.WindowSize ?? (PlayArea.LogicalWidth, PlayArea.LogicalHeight);
-        Raylib.InitWindow(w, h, "Snugfit");
+        X11Display.WithoutComposeTable(() => Raylib.InitWindow(w, h, "Snugfit"));
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(capped ? 60 : 0);
@@ -71,11 +73,13 @@ internal sealed class WindowHost : IDisposable
         using var host = new WindowHost(options, ahead);
         // The game goes on booting meanwhile; the window's first frame then finds the shaders compiled.
         host._renderer.WarmUp();
+        // Its pixels are drawn while the game is handed over and its first frame stepped, not in the first frame's swap.
+        Gl.Flush();
         using var world = ahead.HandOver(game);
         host.Settle(world);
         var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
-        using var sound = new SoundPlayer(world, options.LogInput);
-        return host.Loop(world, haptics, signal);
+        using var sound = new SoundPlayer(world, options.LogInput, host._audio);
+        return host.Loop(world, haptics, signal, sound);
     }
 
     /// <summary>What needs the game's settings: the window's saved place and the comfort settings, before the first frame.</summary>
@@ -122,7 +126,7 @@ internal sealed class WindowHost : IDisposable
         new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(settings);
     }
 
-    private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal)
+    private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal, SoundPlayer sound)
     {
         using var buttons = ButtonEvents.Install(_hook.GetAwaiter().GetResult());
         var mouse = new MouseInput(_options.LogInput, buttons);
@@ -161,6 +165,8 @@ internal sealed class WindowHost : IDisposable
                 Console.Out.WriteLine(StartBench.ProbeLine);
                 break;
             }
+            // The device opened on a worker meanwhile; its one warning, if any, comes with the first frame.
+            sound.Join();
             if (!last) continue;
             if (!_options.EachLevel || !NextLevel(game)) break;
             frame = 0;

@@ -32,13 +32,6 @@ public sealed record PublisherSettings
         new[] { SdkKey, InterstitialAdUnitAndroid, RewardedVideoAdUnitAndroid, BannerAdUnitAndroid, DevKey, AppID }
             .Where(s => !string.IsNullOrEmpty(s))!;
 
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-    };
-
     /// <summary>Reads the content folder's settings; a folder without the file has none (every unit empty, ads off).</summary>
     /// <exception cref="Engine.Scenes.SceneLoadException">The file is there but malformed.</exception>
     public static PublisherSettings Load(string contentDir)
@@ -47,7 +40,7 @@ public sealed record PublisherSettings
         if (!File.Exists(path)) return None;
         try
         {
-            return JsonSerializer.Deserialize<PublisherSettings>(File.ReadAllText(path), Json) ?? None;
+            return JsonSerializer.Deserialize(File.ReadAllText(path), PublisherJson.Default.PublisherSettings) ?? None;
         }
         catch (JsonException e)
         {
@@ -56,3 +49,9 @@ public sealed record PublisherSettings
         }
     }
 }
+
+/// <summary>The reader of <see cref="PublisherSettings"/>, made at build time: a reader made by reflection cost the start 30 ms.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(PublisherSettings))]
+internal sealed partial class PublisherJson : JsonSerializerContext;
