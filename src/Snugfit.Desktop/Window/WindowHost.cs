@@ -59,7 +59,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var (w, h) = options.WindowSize ?? (PlayArea.LogicalWidth, PlayArea.LogicalHeight);
-        X11Display.WithoutComposeTable(() => Raylib.InitWindow(w, h, "Snugfit"));
+        Raylib.InitWindow(w, h, "Snugfit");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(capped ? 60 : 0);

@@ -11,34 +11,6 @@ internal static partial class X11Display
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr getenv(string name);
-
-    [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
-
-    [LibraryImport("libc.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int unsetenv(string name);
-
-    private const string ComposeFile = "XCOMPOSEFILE";
-
-    /// <summary>
-    /// Runs <paramref name="open"/>, which opens the window, with an empty compose table for the input method: X parses the
-    /// locale's 5,700-line table twice as a window opens (about 25 ms), and the game reads keys, never typed text.
-    /// </summary>
-    /// <remarks>The player's own table setting is kept; the empty one is gone again once the window is open.</remarks>
-    public static void WithoutComposeTable(Action open)
-    {
-        bool set = false;
-        try { set = OperatingSystem.IsLinux() && getenv(ComposeFile) == IntPtr.Zero && setenv(ComposeFile, "/dev/null", 0) == 0; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Not the GNU C library: the window opens with the table, as before.
-        }
-        try { open(); }
-        finally { if (set) unsetenv(ComposeFile); }
-    }
-
     /// <summary>Null when the display opens; otherwise why not, in a few words.</summary>
     public static string? Problem()
     {
