@@ -83,7 +83,8 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndTextureMode();
         PassDone?.Invoke(RenderPass.Scene);
 
-        Raylib.ClearBackground(Letterbox);
+        // Where the play area fills the window the pass paints every pixel, and a clear beneath it costs a millisecond in software.
+        if (!FillsWindow(area)) Raylib.ClearBackground(Letterbox);
         if (_fxaa.Id == 0)
         {
             _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
@@ -104,9 +105,8 @@ internal sealed class FrameRenderer : IDisposable
     private void DrawDirect(GameWorld game, PlayArea area)
     {
         var (top, bottom) = BackdropOf(game);
-        bool covers = area.X == 0 && area.Y == 0 && area.Width == Raylib.GetRenderWidth() && area.Height == Raylib.GetRenderHeight();
         // A play area filling the window in one opaque colour needs only the clear.
-        if (covers && Same(top, bottom) && top.A == 255) Raylib.ClearBackground(top);
+        if (FillsWindow(area) && Same(top, bottom) && top.A == 255) Raylib.ClearBackground(top);
         else
         {
             Raylib.ClearBackground(Letterbox);
@@ -129,6 +129,9 @@ internal sealed class FrameRenderer : IDisposable
         var bottom = backdrop?.bottom ?? top;
         return (RlConvert.Color(top), RlConvert.Color(bottom));
     }
+
+    private static bool FillsWindow(PlayArea area) =>
+        area.X == 0 && area.Y == 0 && area.Width == Raylib.GetRenderWidth() && area.Height == Raylib.GetRenderHeight();
 
     private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
