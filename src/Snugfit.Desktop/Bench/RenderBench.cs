@@ -10,11 +10,15 @@ namespace Snugfit.Desktop.Bench;
 
 /// <summary>Frame times of every level and the showroom in both qualities, each split into its passes, beside the scene's floor and an empty frame, in one window and one run.</summary>
 /// <remarks>Uncapped and unsynced, so the figures are the work of a frame. A game frame includes the game's step and the UI.
+/// The floor and both qualities take turns in rounds, so that a busy spell on a shared machine weighs on all three alike.
 /// The split waits for the GPU after each pass, so its parts add up to a little more than the frame.</remarks>
 internal static class RenderBench
 {
     private const int Warmup = 30;
     private const int Frames = 120;
+    private const int Rounds = 4;
+    // Frames drawn, untimed, after each change between the floor and a quality within the rounds.
+    private const int Settle = 5;
     private const int SplitFrames = 40;
     private const float FrameSeconds = 1f / 60f;
     private static readonly RenderPass[] Passes = Enum.GetValues<RenderPass>();
@@ -28,24 +32,20 @@ internal static class RenderBench
             using var renderer = new FrameRenderer(options.Content);
             var empty = Measure(Frames, () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Color.White); Raylib.EndDrawing(); });
             var o = Console.Out;
-            o.WriteLine($"render bench: {area.Width}x{area.Height} on {Gl.RendererName()}, {Frames} frames a row, milliseconds a frame (median)");
+            o.WriteLine($"render bench: {area.Width}x{area.Height} on {Gl.RendererName()}, {Frames} frames a row in {Rounds} rounds, milliseconds a frame (median)");
             o.WriteLine(Invariant($"empty frame {empty:0.00}"));
             o.WriteLine($"{"scene",-10} {"quality",-7} {"frame",7} {"shadow",7} {"scene",7} {"post",7} {"ui",7} {"swap",7} {"floor",7} {"x floor",7} {"calls",6} {"triangles",9} {"B/frame",7}");
             foreach (var (label, index) in Scenes(game))
             {
                 game.Scenes.LoadScene(index);
                 for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
-                double floor;
-                using (var loop = new FloorLoop(game, area))
+                var (floor, frames) = Interleaved(game, renderer, area);
+                for (int q = 0; q < Qualities.Length; q++)
                 {
-                    for (int i = 0; i < Warmup; i++) loop.Frame();
-                    floor = Measure(Frames, loop.Frame);
-                }
-                foreach (var quality in new[] { RenderQuality.Full, RenderQuality.Fast })
-                {
+                    var quality = Qualities[q];
+                    double frame = frames[q];
                     renderer.Quality = quality;
-                    for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
-                    double frame = Measure(Frames, () => GameFrame(game, renderer, area));
+                    for (int i = 0; i < Settle; i++) GameFrame(game, renderer, area);
                     var split = Split(game, renderer, area);
                     long bytes = DrawBytes(game, renderer, area);
                     o.WriteLine(Invariant($"{label,-10} {quality.ToString().ToLowerInvariant(),-7} {frame,7:0.00} {split[0],7:0.00} {split[1],7:0.00} {split[2],7:0.00} {split[3],7:0.00} {split[4],7:0.00} {floor,7:0.00} {frame / floor,7:0.00} {renderer.Scene.DrawCalls,6} {renderer.Scene.Triangles,9} {bytes,7}"));
@@ -54,6 +54,36 @@ internal static class RenderBench
             return 0;
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    private static readonly RenderQuality[] Qualities = [RenderQuality.Full, RenderQuality.Fast];
+
+    /// <summary>Median milliseconds of the floor and of a game frame in each quality, measured in turns.</summary>
+    private static (double Floor, double[] Frames) Interleaved(GameWorld game, FrameRenderer renderer, PlayArea area)
+    {
+        int row = Frames / Rounds;
+        var floor = new double[Frames];
+        var frames = Qualities.Select(_ => new double[Frames]).ToArray();
+        using var loop = new FloorLoop(game, area);
+        for (int i = 0; i < Warmup; i++) loop.Frame();
+        foreach (var quality in Qualities)
+        {
+            renderer.Quality = quality;
+            for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
+        }
+        void Frame() => GameFrame(game, renderer, area);
+        for (int r = 0; r < Rounds; r++)
+        {
+            for (int i = 0; i < Settle; i++) loop.Frame();
+            Measure(loop.Frame, floor.AsSpan(r * row, row));
+            for (int q = 0; q < Qualities.Length; q++)
+            {
+                renderer.Quality = Qualities[q];
+                for (int i = 0; i < Settle; i++) Frame();
+                Measure(Frame, frames[q].AsSpan(r * row, row));
+            }
+        }
+        return (Median(floor), frames.Select(Median).ToArray());
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
@@ -123,14 +153,19 @@ internal static class RenderBench
     private static double Measure(int frames, Action frame)
     {
         var times = new double[frames];
+        Measure(frame, times);
+        return Median(times);
+    }
+
+    private static void Measure(Action frame, Span<double> times)
+    {
         var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < times.Length; i++)
         {
             sw.Restart();
             frame();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        return Median(times);
     }
 
     private static double Median(double[] values)

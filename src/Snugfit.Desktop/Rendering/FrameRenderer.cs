@@ -18,6 +18,8 @@ internal sealed class FrameRenderer : IDisposable
     // Loaded at the first smoothed frame: the fast quality never draws one.
     private Shader _fxaa;
     private int _texel;
+    // The library's shape shader less its texture read: what a gradient of vertex colours needs.
+    private Shader _vertexColor;
     private RenderTexture2D _target;
     private RenderQuality _quality;
 
@@ -63,8 +65,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.ClearBackground(Letterbox);
-        Raylib.DrawRectangleGradientV(0, 0, w, h, Letterbox, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Gradient(0, 0, w, h, Letterbox, Color.White);
         _scene.WarmUp(w, h);
         _ui.WarmUp();
         Rlgl.DrawRenderBatchActive();
@@ -74,30 +75,43 @@ internal sealed class FrameRenderer : IDisposable
     {
         EnsureTarget(area.Width, area.Height);
         Raylib.BeginTextureMode(_target);
-        DrawBackdrop(game, 0, 0, area.Width, area.Height, clear: true);
+        var (top, bottom) = BackdropOf(game);
+        Raylib.ClearBackground(top);
+        // A level's backdrop is one colour, which the clear has painted already.
+        if (!Same(top, bottom)) Gradient(0, 0, area.Width, area.Height, top, bottom);
         _scene.Draw(area.Width, area.Height);
         Raylib.EndTextureMode();
         PassDone?.Invoke(RenderPass.Scene);
 
-        Raylib.ClearBackground(Letterbox);
+        // Where the play area fills the window the pass paints every pixel, and a clear beneath it costs a millisecond in software.
+        if (!FillsWindow(area)) Raylib.ClearBackground(Letterbox);
         if (_fxaa.Id == 0)
         {
             _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSource.FxaaFragment);
             _texel = Raylib.GetShaderLocation(_fxaa, "texel");
         }
         Raylib.BeginShaderMode(_fxaa);
+        // The pass writes opaque pixels: blending them over the letterbox would only read it back to no effect.
+        Rlgl.DisableColorBlend();
         Raylib.SetShaderValue(_fxaa, _texel, new Vector2(1f / area.Width, 1f / area.Height), ShaderUniformDataType.Vec2);
         // Render targets are stored bottom-up: a negative source height flips them upright.
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, area.Width, -area.Height), new Rectangle(area.X, area.Y, area.Width, area.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         PassDone?.Invoke(RenderPass.Post);
     }
 
     /// <summary>Straight onto the play area of the back buffer: no target to fill and copy again.</summary>
     private void DrawDirect(GameWorld game, PlayArea area)
     {
-        Raylib.ClearBackground(Letterbox);
-        DrawBackdrop(game, area.X, area.Y, area.Width, area.Height, clear: false);
+        var (top, bottom) = BackdropOf(game);
+        // A play area filling the window in one opaque colour needs only the clear.
+        if (FillsWindow(area) && Same(top, bottom) && top.A == 255) Raylib.ClearBackground(top);
+        else
+        {
+            Raylib.ClearBackground(Letterbox);
+            Gradient(area.X, area.Y, area.Width, area.Height, top, bottom);
+        }
         // The batch so far was laid out for the whole window; it must be drawn before the viewport narrows.
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(area.X, Raylib.GetRenderHeight() - area.Y - area.Height, area.Width, area.Height);
@@ -107,14 +121,30 @@ internal sealed class FrameRenderer : IDisposable
         PassDone?.Invoke(RenderPass.Post);
     }
 
-    private static void DrawBackdrop(GameWorld game, int x, int y, int width, int height, bool clear)
+    private static (Color Top, Color Bottom) BackdropOf(GameWorld game)
     {
         var backdrop = game.FindObjectOfType<Backdrop>();
         var camera = game.MainCamera;
         var top = backdrop?.top ?? camera?.backgroundColor ?? new(0.9f, 0.9f, 0.92f);
         var bottom = backdrop?.bottom ?? top;
-        if (clear) Raylib.ClearBackground(RlConvert.Color(top));
-        Raylib.DrawRectangleGradientV(x, y, width, height, RlConvert.Color(top), RlConvert.Color(bottom));
+        return (RlConvert.Color(top), RlConvert.Color(bottom));
+    }
+
+    private static bool FillsWindow(PlayArea area) =>
+        area.X == 0 && area.Y == 0 && area.Width == Raylib.GetRenderWidth() && area.Height == Raylib.GetRenderHeight();
+
+    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>A vertical gradient, drawn as the library draws it, less a read of its white texture and, where it is opaque, the blending.</summary>
+    private void Gradient(int x, int y, int width, int height, Color top, Color bottom)
+    {
+        if (_vertexColor.Id == 0) _vertexColor = Raylib.LoadShaderFromMemory(null, ShaderSource.VertexColorFragment);
+        bool opaque = top.A == 255 && bottom.A == 255;
+        Raylib.BeginShaderMode(_vertexColor);
+        if (opaque) Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(x, y, width, height, top, bottom);
+        Raylib.EndShaderMode();
+        if (opaque) Rlgl.EnableColorBlend();
     }
 
     private void EnsureTarget(int width, int height)
@@ -129,6 +159,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         if (_fxaa.Id != 0) Raylib.UnloadShader(_fxaa);
+        if (_vertexColor.Id != 0) Raylib.UnloadShader(_vertexColor);
         _ui.Dispose();
         _font.Dispose();
         _scene.Dispose();

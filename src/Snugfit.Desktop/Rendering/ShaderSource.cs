@@ -135,6 +135,14 @@ internal static class ShaderSource
         }
         """;
 
+    /// <summary>The vertex colour as it is: a gradient without the library's texture read.</summary>
+    public const string VertexColorFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     /// <summary>Edge smoothing after the scene is drawn: works on what a read-back sees, unlike multisampling.</summary>
     public const string FxaaFragment = """
         #version 330
@@ -145,13 +153,24 @@ internal static class ShaderSource
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The five neighbourhood reads fall on texel centres: fetched, not filtered. They wrap at the border as the target's
+        // repeat does, by adding or taking the size rather than by a modulo, which a software GL works out lane by lane.
+        vec3 at(ivec2 p, ivec2 size, ivec2 o)
+        {
+            ivec2 q = p + o;
+            q += size * (ivec2(lessThan(q, ivec2(0))) - ivec2(greaterThanEqual(q, size)));
+            return texelFetch(texture0, q, 0).rgb;
+        }
+
         void main()
         {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel).rgb;
+            ivec2 size = textureSize(texture0, 0);
+            ivec2 p = ivec2(fragTexCoord * vec2(size));
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 nw = at(p, size, ivec2(-1, -1));
+            vec3 ne = at(p, size, ivec2(1, -1));
+            vec3 sw = at(p, size, ivec2(-1, 1));
+            vec3 se = at(p, size, ivec2(1, 1));
             float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));

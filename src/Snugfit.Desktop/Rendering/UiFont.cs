@@ -82,6 +82,9 @@ internal sealed unsafe class UiFont : IDisposable
         return atlas;
     }
 
+    /// <summary>The atlas the glyphs are drawn from.</summary>
+    public Texture2D Texture => _font.Texture;
+
     public Vector2 Measure(string line, float size) => Raylib.MeasureTextEx(_font, line, size, size * Spacing);
 
     /// <summary>Draws lines of text aligned in a window rectangle.</summary>

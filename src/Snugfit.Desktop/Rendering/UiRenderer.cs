@@ -11,26 +11,24 @@ using UiText = Snugfit.Engine.Presentation.Ui.Text;
 namespace Snugfit.Desktop.Rendering;
 
 /// <summary>Draws a game's canvases over the play area: smooth-edged shapes and text in the bundled font.</summary>
+/// <remarks>Shapes and glyphs go through one shader on the font's texture, so a canvas is one draw call rather than one a
+/// shape: each quad names its item's figures in a uniform array (see <see cref="UiShaderSource"/>).</remarks>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    private readonly Shader _shape;
-    private readonly int _size, _radius, _ellipse, _clip;
-    private readonly Texture2D _white;
+    private const float GlyphKind = 3f;
+
+    private readonly Shader _shader;
+    private readonly int _items;
     private readonly UiFont _font;
     private readonly List<UiGraphic> _graphics = new();
-    private bool _shapeMode;
+    private readonly Vector4[] _figures = new Vector4[3 * UiShaderSource.MaxItems];
+    private int _count;
 
     public UiRenderer(UiFont font)
     {
         _font = font;
-        _shape = Raylib.LoadShaderFromMemory(null, UiShaderSource.ShapeFragment);
-        _size = Raylib.GetShaderLocation(_shape, "size");
-        _radius = Raylib.GetShaderLocation(_shape, "radius");
-        _ellipse = Raylib.GetShaderLocation(_shape, "ellipse");
-        _clip = Raylib.GetShaderLocation(_shape, "clip");
-        var img = Raylib.GenImageColor(1, 1, Color.White);
-        _white = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        _shader = Raylib.LoadShaderFromMemory(null, UiShaderSource.ShapeFragment);
+        _items = Raylib.GetShaderLocation(_shader, "items");
     }
 
     public int Drawn { get; private set; }
@@ -40,20 +38,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         Drawn = 0;
         if (game.Services.Find<UiSystem>() is not { } ui) return;
         ui.CollectGraphics(_graphics);
+        Raylib.BeginShaderMode(_shader);
         foreach (var g in _graphics)
         {
             if (g is UiImage image) DrawImage(image, area);
             else if (g is UiText text) DrawText(text, area);
         }
-        ShapeMode(false);
+        End();
     }
 
     /// <summary>A rounded shape and a word, for <see cref="FrameRenderer.WarmUp"/>.</summary>
     public void WarmUp()
     {
+        Raylib.BeginShaderMode(_shader);
         Shape(new Rectangle(0, 0, 64, 32), 8f, 0f, new Vector4(0, 0, 64, 32), new EngineColor(1f, 1f, 1f, 1f));
-        ShapeMode(false);
-        _font.DrawAligned("Snugfit", new Rectangle(0, 0, 128, 32), 24f, TextAlignment.Center, Color.White);
+        _font.DrawAligned("Snugfit", new Rectangle(0, 0, 128, 32), 24f, TextAlignment.Center, Item(new Vector4(0f, 0f, 0f, GlyphKind), Vector4.Zero, Vector4.One));
+        End();
     }
 
     private void DrawImage(UiImage image, PlayArea area)
@@ -117,14 +117,38 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private void Shape(Rectangle dest, float radius, float ellipse, Vector4 clip, EngineColor color)
     {
-        ShapeMode(true);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(_shape, _size, new Vector2(dest.Width, dest.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shape, _radius, radius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shape, _ellipse, ellipse, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shape, _clip, clip, ShaderUniformDataType.Vec4);
-        Raylib.DrawTexturePro(_white, new Rectangle(0, 0, 1, 1), dest, Vector2.Zero, 0f, RlConvert.Color(color));
+        var tex = _font.Texture;
+        var tag = Item(new Vector4(dest.Width, dest.Height, radius, ellipse), clip, Normalized(RlConvert.Color(color)));
+        // The shape reads no texel: the font's texture stays bound so that glyphs and shapes share the draw.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, Vector2.Zero, 0f, tag);
     }
+
+    /// <summary>Adds an item's figures and returns the vertex colour that names it; a full array is drawn first.</summary>
+    private Color Item(Vector4 shape, Vector4 clip, Vector4 color)
+    {
+        if (_count == UiShaderSource.MaxItems) Flush();
+        int i = _count++;
+        _figures[3 * i] = shape;
+        _figures[3 * i + 1] = clip;
+        _figures[3 * i + 2] = color;
+        // Sent at once: the library may draw what it holds at any point, and must then find the figures in place.
+        Raylib.SetShaderValueV(_shader, _items, _figures, ShaderUniformDataType.Vec4, 3 * _count);
+        return new Color((byte)i, (byte)0, (byte)0, (byte)255);
+    }
+
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _count = 0;
+    }
+
+    private void End()
+    {
+        Raylib.EndShaderMode();
+        _count = 0;
+    }
+
+    private static Vector4 Normalized(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     private void DrawText(UiText text, PlayArea area)
     {
@@ -132,17 +156,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (color.A <= 0.002f || string.IsNullOrEmpty(text.text)) return;
         float size = text.fontSize * MathF.Abs(text.Transform.LossyScale.Y) * area.Scale;
         if (size < 1f) return;
-        ShapeMode(false);
-        _font.DrawAligned(text.text, ToWindow(text.ScreenRect, area), size, text.alignment, RlConvert.Color(color));
+        var tag = Item(new Vector4(0f, 0f, 0f, GlyphKind), Vector4.Zero, Normalized(RlConvert.Color(color)));
+        _font.DrawAligned(text.text, ToWindow(text.ScreenRect, area), size, text.alignment, tag);
         Drawn++;
-    }
-
-    private void ShapeMode(bool on)
-    {
-        if (on == _shapeMode) return;
-        if (on) Raylib.BeginShaderMode(_shape);
-        else Raylib.EndShaderMode();
-        _shapeMode = on;
     }
 
     private static Rectangle ToWindow(ScreenRect r, PlayArea area) =>
@@ -150,7 +166,6 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shape);
-        Raylib.UnloadTexture(_white);
+        Raylib.UnloadShader(_shader);
     }
 }

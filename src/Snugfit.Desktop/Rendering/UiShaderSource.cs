@@ -1,16 +1,20 @@
 namespace Snugfit.Desktop.Rendering;
 
-/// <summary>GLSL of the UI's shapes: rounded rectangles, ellipses (ellipse 1) and stars (ellipse 2) with smooth edges, clipped to their fill.</summary>
+/// <summary>GLSL of the UI: rounded rectangles, ellipses (kind 1) and stars (kind 2) with smooth edges, clipped to their fill, and
+/// glyphs of the font (kind 3), all in one draw.</summary>
+/// <remarks>Each quad's vertex colour carries the number of its item in <c>items</c>: three vec4 an item, (width, height,
+/// radius, kind), the clip rectangle and the colour.</remarks>
 internal static class UiShaderSource
 {
+    public const int MaxItems = 64;
+
     public const string ShapeFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        uniform vec2 size;
-        uniform float radius;
-        uniform float ellipse;
-        uniform vec4 clip;
+        uniform sampler2D texture0;
+        // Three a item, MaxItems items.
+        uniform vec4 items[192];
         out vec4 finalColor;
 
         // Signed distance to a five-pointed star of outer radius r, inner ratio rf, point up (y up).
@@ -30,6 +34,17 @@ internal static class UiShaderSource
 
         void main()
         {
+            int i = int(fragColor.r * 255.0 + 0.5) * 3;
+            vec4 color = items[i + 2];
+            float ellipse = items[i].w;
+            if (ellipse > 2.5)
+            {
+                finalColor = texture(texture0, fragTexCoord) * color;
+                return;
+            }
+            vec2 size = items[i].xy;
+            float radius = items[i].z;
+            vec4 clip = items[i + 1];
             vec2 p = fragTexCoord * size;
             if (p.x < clip.x || p.y < clip.y || p.x > clip.z || p.y > clip.w) discard;
             float d;
@@ -53,7 +68,7 @@ internal static class UiShaderSource
                 d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
             }
             float a = clamp(0.5 - d, 0.0, 1.0);
-            finalColor = vec4(fragColor.rgb, fragColor.a * a);
+            finalColor = vec4(color.rgb, color.a * a);
         }
         """;
 }
