@@ -34,7 +34,7 @@ internal static class RenderBench
             var o = Console.Out;
             o.WriteLine($"render bench: {area.Width}x{area.Height} on {Gl.RendererName()}, {Frames} frames a row in {Rounds} rounds, milliseconds a frame (median)");
             o.WriteLine(Invariant($"empty frame {empty:0.00}"));
-            o.WriteLine($"{"scene",-10} {"quality",-7} {"frame",7} {"shadow",7} {"scene",7} {"post",7} {"ui",7} {"swap",7} {"floor",7} {"x floor",7} {"calls",6} {"triangles",9} {"B/frame",7}");
+            o.WriteLine($"{"scene",-10} {"quality",-7} {"frame",7} {"step",7} {"shadow",7} {"scene",7} {"post",7} {"ui",7} {"swap",7} {"floor",7} {"x floor",7} {"calls",6} {"triangles",9} {"B/frame",7}");
             foreach (var (label, index) in Scenes(game))
             {
                 game.Scenes.LoadScene(index);
@@ -48,7 +48,7 @@ internal static class RenderBench
                     for (int i = 0; i < Settle; i++) GameFrame(game, renderer, area);
                     var split = Split(game, renderer, area);
                     long bytes = DrawBytes(game, renderer, area);
-                    o.WriteLine(Invariant($"{label,-10} {quality.ToString().ToLowerInvariant(),-7} {frame,7:0.00} {split[0],7:0.00} {split[1],7:0.00} {split[2],7:0.00} {split[3],7:0.00} {split[4],7:0.00} {floor,7:0.00} {frame / floor,7:0.00} {renderer.Scene.DrawCalls,6} {renderer.Scene.Triangles,9} {bytes,7}"));
+                    o.WriteLine(Invariant($"{label,-10} {quality.ToString().ToLowerInvariant(),-7} {frame,7:0.00} {split[5],7:0.00} {split[0],7:0.00} {split[1],7:0.00} {split[2],7:0.00} {split[3],7:0.00} {split[4],7:0.00} {floor,7:0.00} {frame / floor,7:0.00} {renderer.Scene.DrawCalls,6} {renderer.Scene.Triangles,9} {bytes,7}"));
                 }
             }
             return 0;
@@ -95,10 +95,10 @@ internal static class RenderBench
         for (int i = 1; i < source.LoadableCount; i++) yield return (source.NameOf(i), i);
     }
 
-    /// <summary>Median milliseconds of each pass and of the swap, waiting for the GPU after each.</summary>
+    /// <summary>Median milliseconds of each pass and of the swap, waiting for the GPU after each, and of the game's step before them.</summary>
     private static double[] Split(GameWorld game, FrameRenderer renderer, PlayArea area)
     {
-        var times = new double[Passes.Length + 1][];
+        var times = new double[Passes.Length + 2][];
         for (int p = 0; p < times.Length; p++) times[p] = new double[SplitFrames];
         var sw = new Stopwatch();
         int frame = 0;
@@ -112,14 +112,16 @@ internal static class RenderBench
         {
             for (frame = 0; frame < SplitFrames; frame++)
             {
+                sw.Restart();
                 game.Step(FrameSeconds);
+                times[^1][frame] = sw.Elapsed.TotalMilliseconds;
                 Gl.Finish();
                 Raylib.BeginDrawing();
                 sw.Restart();
                 renderer.Draw(game, area);
                 Raylib.EndDrawing();
                 Gl.Finish();
-                times[^1][frame] = sw.Elapsed.TotalMilliseconds;
+                times[^2][frame] = sw.Elapsed.TotalMilliseconds;
             }
         }
         finally { renderer.PassDone = null; }
