@@ -125,22 +125,63 @@ public unsafe class StillMergeTests : IDisposable
         Assert.Single(_store.Positions);
     }
 
+    // A squashed sphere: the plain draw turns normals by the inverse transpose, the instanced one by the pose itself.
+    private static readonly Vector3 Squash = new(3f, 1f, 1f);
+
+    private GameObject[] Balls(int count, Color color, int from = 0) =>
+        Enumerable.Range(from, count).Select(i => Part($"ball{i}", color, new Vector3(i * 4, 0, 0), shape: ShapeKind.Sphere, scale: Squash)).ToArray();
+
+    /// <summary>Every red merged mesh: its first member's normal at one vertex.</summary>
+    private void AssertLitAs(bool instanced)
+    {
+        var sphere = ShapeMeshes.Get(ShapeKind.Sphere, ShapeDetail.Medium);
+        int k = Array.FindIndex(sphere.Normals, n => n.X > 0.5f && n.Y > 0.5f);
+        var n = sphere.Normals[k];
+        var expected = Vector3.Normalize(instanced ? n * Squash : n / Squash);
+        Assert.NotEmpty(Merged(Red));
+        Assert.All(Merged(Red), merged =>
+        {
+            var got = _store.Normals[merged.Mesh.VaoId][k];
+            Assert.True(Vector3.Distance(expected, got) < 1e-4f, $"{got} is not {expected}");
+        });
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(SceneRenderer.InstanceThreshold, true)]
     public void Merged_normals_turn_as_the_draw_they_replace_turned_them(int copies, bool instanced)
     {
-        // A squashed sphere: the plain draw turns normals by the inverse transpose, the instanced one by the pose itself.
-        var scale = new Vector3(3f, 1f, 1f);
-        for (int i = 0; i < copies; i++) Part($"ball{i}", Red, new Vector3(i * 4, 0, 0), shape: ShapeKind.Sphere, scale: scale);
+        Balls(copies, Red);
         Settle();
+        AssertLitAs(instanced);
+    }
 
-        var merged = Assert.Single(_list.MergedMeshes);
-        var sphere = ShapeMeshes.Get(ShapeKind.Sphere, ShapeDetail.Medium);
-        int k = Array.FindIndex(sphere.Normals, n => n.X > 0.5f && n.Y > 0.5f);
-        var n = sphere.Normals[k];
-        var expected = Vector3.Normalize(instanced ? n * scale : n / scale);
-        var got = _store.Normals[merged.Mesh.VaoId][k];
-        Assert.True(Vector3.Distance(expected, got) < 1e-4f, $"{got} is not {expected}");
+    [Fact]
+    public void A_copy_left_out_of_the_merged_mesh_is_drawn_as_one_of_all_its_copies()
+    {
+        // A door's part that keeps moving is drawn on its own, but lit as in the instanced draw of all eight.
+        var balls = Balls(SceneRenderer.InstanceThreshold, Red);
+        for (int i = 0; i < StillMerge.StillFrames + 4; i++)
+        {
+            balls[0].Transform.Position = new Vector3(0, i * 0.01f, 0);
+            Frames(1);
+        }
+        var loose = Assert.Single(_list.Batches);
+        Assert.Single(loose.Transforms);
+        Assert.Equal(SceneRenderer.InstanceThreshold, loose.Copies);
+        AssertLitAs(instanced: true);
+    }
+
+    [Fact]
+    public void A_merged_part_is_lit_anew_when_its_copies_reach_the_instancing_count_later()
+    {
+        // Copies of a part that settle at different times (a level's pads popping in one by one) end up lit alike.
+        Balls(3, Red);
+        var late = Balls(SceneRenderer.InstanceThreshold - 3, Blue, from: 3);
+        Settle();
+        AssertLitAs(instanced: false);
+        foreach (var ball in late) ball.GetComponent<MeshRenderer>()!.color = Red;
+        Settle();
+        AssertLitAs(instanced: true);
     }
 }

@@ -17,6 +17,12 @@ internal sealed class DrawList
         /// <summary>Per instance, whether it has stood still a while (<see cref="StillMerge"/>): the shadow map keeps those.</summary>
         public readonly List<bool> Still = new();
 
+        /// <summary>Copies of this mesh in this colour drawn from merged meshes this frame (<see cref="StillMerge"/>).</summary>
+        public int MergedCopies;
+
+        /// <summary>Every copy of this mesh in this colour the frame draws: whether they are instanced decides how they are lit.</summary>
+        public int Copies => Transforms.Count + MergedCopies;
+
         /// <summary>Squared distance of the nearest instance from the eye.</summary>
         public float Nearest;
 
@@ -55,6 +61,7 @@ internal sealed class DrawList
         {
             b.Transforms.Clear();
             b.Still.Clear();
+            b.MergedCopies = 0;
         }
         _active.Clear();
         Dynamic.Clear();
@@ -81,6 +88,12 @@ internal sealed class DrawList
 
     /// <summary>Opaque draws of one mesh in one colour so far this frame.</summary>
     public int CountOf(MeshData mesh, Color color, bool shadows) => _batches.TryGetValue((mesh, color, shadows), out var b) ? b.Transforms.Count : 0;
+
+    /// <summary>One more copy of an opaque draw goes in a merged mesh; only counted where copies are drawn on their own too.</summary>
+    public void CountMerged(MeshData mesh, Color color, bool shadows)
+    {
+        if (_batches.TryGetValue((mesh, color, shadows), out var b) && b.Transforms.Count > 0) b.MergedCopies++;
+    }
 
     public void AddMerged(Raylib_cs.Mesh mesh, long serial, Color color, bool shadows, float nearest) => MergedMeshes.Add(new(mesh, serial, color, shadows, nearest));
 

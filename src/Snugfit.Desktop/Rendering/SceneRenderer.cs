@@ -192,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (span.IsEmpty) return;
         var mesh = _meshes.Get(batch.Mesh);
-        if (span.Length >= InstanceThreshold)
+        if (batch.Copies >= InstanceThreshold)
         {
             SetColor(instanced, batch.Color);
             fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(mesh, instanced, p, span.Length);

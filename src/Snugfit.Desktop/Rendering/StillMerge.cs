@@ -44,6 +44,8 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
         public float Depth;
         public int Still;
         public bool Mergeable;
+        /// <summary>Whether its merged copy turns normals as an instanced draw does.</summary>
+        public bool Instanced;
         public long Seen;
         public Group? Group;
     }
@@ -103,13 +105,14 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
     /// <summary>Puts this frame's parts into <paramref name="list"/>: the merged meshes, and one draw for each part outside them.</summary>
     public void Resolve(DrawList list)
     {
+        CountCopies(list);
         for (int i = _groups.Count - 1; i >= 0; i--)
         {
             var g = _groups[i];
             float nearest = float.MaxValue;
             foreach (var m in g.Members)
             {
-                if (m.Seen != _stamp) g.Broken = true;
+                if (m.Seen != _stamp || m.Instanced != InstancedNow(m)) g.Broken = true;
                 nearest = MathF.Min(nearest, m.Depth);
             }
             if (g.Broken)
@@ -121,6 +124,9 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
         }
         foreach (var p in _frame)
             if (p.Group is null) list.Add(p.Mesh, p.Color, p.Shadows, RlConvert.Matrix(p.World), p.Depth, p.Still >= StillFrames);
+        // A part left out of its copies' merged mesh is drawn as it would be among all of them.
+        foreach (var p in _frame)
+            if (p.Group is not null) list.CountMerged(p.Mesh, p.Color, p.Shadows);
         Build(list);
         if (_frame.Count < _parts.Count) Forget();
     }
@@ -137,7 +143,6 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
             any = true;
         }
         if (!any) return;
-        CountCopies(list);
         int builds = 0;
         foreach (var ((color, shadows), parts) in _ready)
         {
@@ -154,29 +159,35 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
                 }
                 // A part too big to share a mesh is drawn on its own.
                 if (g.Members.Count == 0) { start++; continue; }
-                foreach (var m in g.Members) m.Group = g;
-                g.Gpu = Upload(g.Members, vertices, _copies);
+                foreach (var m in g.Members)
+                {
+                    m.Group = g;
+                    m.Instanced = InstancedNow(m);
+                }
+                g.Gpu = Upload(g.Members, vertices);
                 _groups.Add(g);
             }
             if (++builds >= BuildsPerFrame) break;
         }
     }
 
-    /// <summary>How many parts of each mesh and colour the frame draws, merged or not: from <see cref="SceneRenderer.InstanceThreshold"/>
-    /// copies up they are drawn instanced, whose shader turns normals by the pose itself, and a merged copy must light the same.</summary>
+    /// <summary>How many parts of each mesh and colour the frame draws, merged or not, before this frame's own parts are listed.</summary>
     private void CountCopies(DrawList list)
     {
         _copies.Clear();
         foreach (var p in _frame)
         {
             var key = (p.Mesh, p.Color, p.Shadows);
-            if (p.Group is not null) _copies[key] = _copies.GetValueOrDefault(key) + 1;
-            else _copies.TryAdd(key, 0);
+            _copies[key] = _copies.GetValueOrDefault(key) + 1;
         }
         _copyKeys.Clear();
         _copyKeys.AddRange(_copies.Keys);
         foreach (var (mesh, color, shadows) in _copyKeys) _copies[(mesh, color, shadows)] += list.CountOf(mesh, color, shadows);
     }
+
+    /// <summary>From <see cref="SceneRenderer.InstanceThreshold"/> copies up a part would be drawn instanced, whose shader turns
+    /// normals by the pose itself, and its merged copy must light the same; a change of side breaks its merged mesh.</summary>
+    private bool InstancedNow(Part p) => _copies.GetValueOrDefault((p.Mesh, p.Color, p.Shadows)) >= SceneRenderer.InstanceThreshold;
 
     /// <summary>Parts not drawn this frame are gone or hidden; their groups broke in <see cref="Resolve"/>.</summary>
     private void Forget()
@@ -194,7 +205,7 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
     }
 
     /// <summary>The members' triangles in world space, their normals turned as the draw they replace turned them.</summary>
-    private Mesh Upload(List<Part> members, int vertices, Dictionary<(MeshData, Color, bool), int> copies)
+    private Mesh Upload(List<Part> members, int vertices)
     {
         int indices = 0;
         foreach (var m in members) indices += m.Mesh.Indices.Length;
@@ -210,7 +221,7 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
         {
             var data = m.Mesh;
             var normal = m.World;
-            if (copies.GetValueOrDefault((data, m.Color, m.Shadows)) < SceneRenderer.InstanceThreshold)
+            if (!m.Instanced)
             {
                 Matrix4x4.Invert(m.World, out var inverse);
                 normal = Matrix4x4.Transpose(inverse);
