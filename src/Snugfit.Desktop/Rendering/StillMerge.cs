@@ -127,11 +127,11 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
         // A part left out of its copies' merged mesh is drawn as it would be among all of them.
         foreach (var p in _frame)
             if (p.Group is not null) list.CountMerged(p.Mesh, p.Color, p.Shadows);
-        Build(list);
+        Build();
         if (_frame.Count < _parts.Count) Forget();
     }
 
-    private void Build(DrawList list)
+    private void Build()
     {
         foreach (var parts in _ready.Values) parts.Clear();
         bool any = false;
