@@ -14,6 +14,7 @@ internal static unsafe class Gl
     private const int CompareRefToTexture = 0x884E;
     private const int Lequal = 0x0203;
     private const int Renderer = 0x1F01;
+    private const int Nearest = 0x2600;
 
     private static readonly delegate* unmanaged<int, uint, void> BindTexture;
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri;
@@ -21,7 +22,6 @@ internal static unsafe class Gl
     private static readonly delegate* unmanaged<void> FlushFn;
     private static readonly delegate* unmanaged<int, byte*> GetString;
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebufferFn;
-    private const int Nearest = 0x2600;
 
     static Gl()
     {

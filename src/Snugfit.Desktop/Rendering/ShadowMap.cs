@@ -9,6 +9,8 @@ internal sealed class ShadowMap : IDisposable
     // Clip planes close around the scene keep depth precise enough for small items.
     public const float Near = 1f;
     public const float Far = 40f;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DepthBufferBit = 0x100;
 
     private readonly RenderTexture2D _target;
 
@@ -61,8 +63,6 @@ internal sealed class ShadowMap : IDisposable
         Rl3D.Begin(view, projection);
     }
 
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DepthBufferBit = 0x100;
 
     public void End()
     {

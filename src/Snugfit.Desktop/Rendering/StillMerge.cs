@@ -72,12 +72,6 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
     private long _serial;
     private readonly IStore _store = store ?? new GlStore();
 
-    /// <summary>Merged meshes drawn now.</summary>
-    public int Meshes => _groups.Count;
-
-    /// <summary>Merged meshes built since the start.</summary>
-    public long Builds => _serial;
-
     public void BeginFrame()
     {
         _stamp++;
