@@ -18,7 +18,7 @@ public static class DesktopGames
     /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
     public static GameWorld Create(Options options)
     {
-        var paths = (options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment()).EnsureCreated();
+        var paths = PathsOf(options).EnsureCreated();
         var log = FileLog.Open(paths, Console.Error);
         var platform = new PlatformServices(new StandInFolders(paths.DataDirectory, paths.StateDirectory));
         if (Environment.GetEnvironmentVariable(StandInSwitchesVariable) is { Length: > 0 } switches)
@@ -35,6 +35,15 @@ public static class DesktopGames
             UrlOpener = new UrlOpener(log),
             Overlay = OverlayOf(options.Content),
         });
+    }
+
+    private static DataPaths PathsOf(Options options) => options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment();
+
+    /// <summary>Where the run's log goes, and its crash report; a temporary folder when the data directories cannot be told.</summary>
+    public static string LogDirectoryOf(Options options)
+    {
+        try { return PathsOf(options).StateDirectory; }
+        catch (DataDirectoryException) { return Path.Combine(Path.GetTempPath(), DataPaths.AppFolder); }
     }
 
     /// <summary>The content folder's own overlay; a folder of test levels without one gets the program's.</summary>
