@@ -60,4 +60,20 @@ public class CrashReportTests
         Assert.Contains("scene: none (the game was not built)", File.ReadAllText(report));
         Assert.Contains("A second failure after the crash report: InvalidOperationException: second", File.ReadAllText(dir.File("snugfit.log")));
     }
+
+    [Fact]
+    public void SIGTERM_ends_an_endless_headless_run_cleanly_with_exit_code_0()
+    {
+        using var dir = new TempDir();
+        using var run = new ProgramRun(null, "--headless", "--level", "1", "--data-dir", dir.Path);
+        var log = dir.File("logs/snugfit.log");
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!File.Exists(log) && DateTime.UtcNow < until) Thread.Sleep(50);
+        Thread.Sleep(1000);
+
+        run.Terminate();
+
+        Assert.Equal(0, run.WaitForExit(TerminationSignal.GraceSeconds + 5));
+        Assert.Empty(Directory.GetFiles(dir.File("logs"), "crash-*"));
+    }
 }
