@@ -29,7 +29,7 @@ public sealed partial class FileSettingsStore
 
     private static Dictionary<string, SettingValue> Load(string path, ILog log)
     {
-        AtomicFile.RemoveStaleTemp(path);
+        AtomicFile.RemoveStaleTemps(path);
         string reason;
         try
         {
