@@ -10,7 +10,7 @@ public sealed partial class FileSettingsStore
         try
         {
             var bytes = SettingsFileFormat.Serialize(_values);
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            PrivateFiles.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             AtomicFile.Write(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsFileException or ArgumentException)

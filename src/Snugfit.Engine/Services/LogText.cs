@@ -12,7 +12,7 @@ namespace Snugfit.Engine.Services;
 public static class LogText
 {
     /// <summary><paramref name="text"/> with control, format and line-separator characters escaped; <paramref name="keep"/> is left alone.</summary>
-    public static string Escape(string? text, char keep = '\0')
+    public static string Escape(string? text, char? keep = null)
     {
         if (string.IsNullOrEmpty(text)) return text ?? "";
         int first = 0;

@@ -16,10 +16,18 @@ public static partial class PrivateFiles
     // F_GETFL, F_SETFL and O_APPEND are the same on every Linux architecture .NET runs on.
     private const int GetFlags = 3, SetFlags = 4, AppendFlag = 0x400;
 
+    /// <summary>Creates <paramref name="path"/> and every missing folder above it, each 0700.</summary>
     public static void CreateDirectory(string path)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, FolderMode);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        // The mode given to .NET reaches only the last folder; the ones above it would take the umask's.
+        var missing = new Stack<string>();
+        for (var p = Path.GetFullPath(path); !string.IsNullOrEmpty(p) && !Directory.Exists(p); p = Path.GetDirectoryName(p)) missing.Push(p);
+        while (missing.TryPop(out var folder)) Directory.CreateDirectory(folder, FolderMode);
     }
 
     /// <summary>Opens <paramref name="path"/> for writing, created 0600 if missing, with the given mode and sharing.</summary>
