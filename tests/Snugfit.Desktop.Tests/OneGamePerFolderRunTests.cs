@@ -35,6 +35,44 @@ public class OneGamePerFolderRunTests
         Assert.Equal(2, Sessions(paths));
     }
 
+    [XvfbFact]
+    public void Started_from_the_desktop_the_second_copy_shows_a_window_saying_the_game_runs_and_a_click_ends_it_with_code_3()
+    {
+        using var dir = new TempDir();
+        using var x = new XvfbServer();
+        using var first = new ProgramRun(null, "--headless", "--frames", "100000000", "--data-dir", dir.Path);
+        WaitForLock(DataPaths.ForRoot(dir.Path));
+
+        using var second = new ProgramRun(x.Display, "--data-dir", dir.Path);
+        var xdo = new Xdotool(x.Display);
+        var window = xdo.Run("search", "--sync", "--onlyvisible", "--name", "^Snugfit is already running$").Split('\n')[0];
+        Assert.NotEmpty(window);
+        // A press held for a few of its frames, as a finger makes it.
+        xdo.Run("mousemove", "--window", window, "100", "60", "mousedown", "1");
+        Thread.Sleep(300);
+        xdo.Run("mouseup", "1");
+
+        // Well before it would close by itself.
+        Assert.Equal(Program.ExitAlreadyRunning, second.WaitForExit(10));
+        Assert.Contains("another copy of Snugfit is running", second.Stderr);
+    }
+
+    /// <summary>Until the first copy holds its folder: its lock can then no longer be taken.</summary>
+    private static void WaitForLock(DataPaths paths)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            if (Directory.Exists(paths.DataDirectory))
+            {
+                using var probe = DataDirectoryLock.TryTake(paths.DataDirectory);
+                if (probe is null) return;
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException("the first copy never took its folder");
+    }
+
     private static int Sessions(DataPaths paths) =>
         FileSettingsStore.Open(paths, new MemoryLog()).GetInt(KorvaleSessionManager.SessionCountKey);
 }
