@@ -26,8 +26,8 @@ public sealed class PlatformServices
         Folders = folders ?? StandInFolders.InMemory;
         Use<IHaptics>(new RecordingHaptics());
         Use<ISocialSdk>(new SocialSdkStandIn());
-        Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders));
-        Use<IAttributionSdk>(new AttributionSdkStandIn(Folders));
+        Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders, log: Log));
+        Use<IAttributionSdk>(new AttributionSdkStandIn(Folders, Log));
         Use<IReviewService>(new ReviewServiceStandIn(Screens));
         Use<IAdMediationSdk>(new AdMediationStandIn());
         var java = new JavaBridgeStandIn();
@@ -36,6 +36,9 @@ public sealed class PlatformServices
     }
 
     public StandInFolders Folders { get; }
+
+    /// <summary>Where the stand-ins say what goes wrong with their own files; the game points it at its log.</summary>
+    public StandInLog Log { get; } = new();
 
     /// <summary>The clock of stand-ins that answer from threads of their own (the overlay library).</summary>
     public TimeProvider Clock { get; }
