@@ -24,6 +24,12 @@ public sealed record PublisherSettings
     /// <summary>Scheme and host of the publisher's site, such as "https://korvale.example".</summary>
     public string? PolicyHost { get; init; }
     public PartnerPrivacyPolicyEntry[] PartnerPolicies { get; init; } = [];
+    /// <summary>The first level, by its place in play order (1 is the first), whose win may be followed by an interstitial.</summary>
+    /// <remarks>New players are spared the ads of the first levels, the ones that teach the game. Absent means
+    /// <see cref="DefaultFirstInterstitialLevel"/> (a default written here would be lost: the generated reader sets every property).</remarks>
+    public int? FirstInterstitialLevel { get; init; }
+
+    public const int DefaultFirstInterstitialLevel = 3;
 
     public static readonly PublisherSettings None = new();
 
@@ -38,15 +44,19 @@ public sealed record PublisherSettings
     {
         var path = Path.Combine(contentDir, FileName);
         if (!File.Exists(path)) return None;
+        PublisherSettings settings;
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), PublisherJson.Default.PublisherSettings) ?? None;
+            settings = JsonSerializer.Deserialize(File.ReadAllText(path), PublisherJson.Default.PublisherSettings) ?? None;
         }
         catch (JsonException e)
         {
             // The parser's message may quote the file; say where without it.
             throw new Engine.Scenes.SceneLoadException($"{FileName}: malformed publisher settings at line {e.LineNumber + 1}");
         }
+        if (settings.FirstInterstitialLevel is < 1)
+            throw new Engine.Scenes.SceneLoadException($"{FileName}: firstInterstitialLevel is {settings.FirstInterstitialLevel}; levels count from 1");
+        return settings;
     }
 }
 
