@@ -27,6 +27,7 @@ public static class DesktopGames
         var platform = new PlatformServices(new StandInFolders(paths.DataDirectory, paths.StateDirectory));
         if (Environment.GetEnvironmentVariable(StandInSwitchesVariable) is { Length: > 0 } switches)
             foreach (var problem in platform.ApplySwitches(switches)) log.Warning($"{StandInSwitchesVariable}: {problem}");
+        foreach (var problem in platform.KeptProblems) log.Warning(problem);
         return GameSetup.Create(new GameSetupOptions
         {
             ContentDir = options.Content,
