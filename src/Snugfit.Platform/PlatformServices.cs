@@ -32,7 +32,7 @@ public sealed class PlatformServices
         Use<IAdMediationSdk>(new AdMediationStandIn(Folders));
         var java = new JavaBridgeStandIn();
         Use<IJavaBridge>(java);
-        Use(new OverlayStandIn(java, Clock));
+        Use(new OverlayStandIn(java, Clock, Folders, Screens));
     }
 
     public StandInFolders Folders { get; }

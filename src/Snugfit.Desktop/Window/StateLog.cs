@@ -26,7 +26,7 @@ internal sealed class StateLog(bool enabled)
     [
         ("ad", "closed", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
         ("banner", "off", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
-        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>()?.Shown == true ? "on" : "off"),
+        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>() is { Shown: true } o ? o.IsOpen ? "open" : "on" : "off"),
         ("privacy", "closed", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
     ];
 
