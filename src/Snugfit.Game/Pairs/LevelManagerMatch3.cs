@@ -32,11 +32,17 @@ public sealed class LevelManagerMatch3 : Component
         Game.Channels.Create(LevelFinishEvent);
     }
 
-    protected override void Start() => Game.Channels.Subscribe(PairEvent, () =>
+    protected override void Start()
     {
-        _pairsCount++;
-        StartCoroutine(CheckScore());
-    });
+        Game.Channels.Subscribe(PairEvent, () =>
+        {
+            _pairsCount++;
+            StartCoroutine(CheckScore());
+        });
+        // An item that starts on a ring needs no carry.
+        int waiting = Game.FindObjectsOfType<Match3Tutorial>().Count(t => t.tutorialItem is not null);
+        levelUI?.SetMovesNeeded(2 * levelMaxScore - waiting);
+    }
 
     /// <summary>The win check: equality with the target, so the win fires once however many pairs follow.</summary>
     public IEnumerator<object?> CheckScore()
