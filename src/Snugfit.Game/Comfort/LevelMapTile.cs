@@ -22,7 +22,7 @@ public sealed class LevelMapTile : Component
     public Image background = null!;
     public Button button = null!;
     public Text number = null!;
-    /// <summary>One image per star, in the order of <see cref="LevelStars"/>' flags.</summary>
+    /// <summary>One image per star; as many as the best play earned light up, from the left.</summary>
     public Image[] stars = [];
     public GameObject? lockIcon;
     public Color wonColor = Color.White;
@@ -56,7 +56,7 @@ public sealed class LevelMapTile : Component
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i].GameObject.SetActive(state == TileState.Won);
-            bool earned = best is { } b && (b.Stars & (LevelStars)(1 << i)) != 0;
+            bool earned = best is { } b && i < b.StarCount;
             stars[i].color = earned ? starColor : starOffColor;
         }
     }

@@ -1,5 +1,6 @@
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
+using Snugfit.Tests;
 using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Comfort;
 using Snugfit.Game.Level;
@@ -139,6 +140,38 @@ public class LevelMapTests
         BotWins(g, 1);
         var stars = LevelProgress.Of(g.Game).Best(level)!.Value.Stars;
         Assert.Equal(LevelStars.None, stars & (LevelStars.NoEviction | LevelStars.FewestMoves));
+    }
+
+    [Fact]
+    public void A_build_of_many_levels_pages_through_them_all()
+    {
+        const int levels = 123;
+        var content = new ContentFixture([("boot.json", ContentFixture.Boot), .. Enumerable.Range(1, levels).Select(i => ($"l{i:000}.json", ContentFixture.Empty))]);
+        var settings = new MemorySettingsStore();
+        settings.SetInt(SavedKeys.Level, 57);
+        var game = EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
+        {
+            ContentDir = content.Dir, Settings = settings, Log = new MemoryLog(), StartScene = 57,
+            Overlay = Path.Combine(ContentFixture.Shipped, GameSetup.OverlayFile),
+        }));
+        var host = new Engine.Hosting.HeadlessHost(game);
+        host.Step();
+        LevelProgress.Of(game).Won(12, LevelStars.NoEviction, 8);
+        var menu = game.Singletons.Get<PauseMenu>()!;
+        var map = menu.levelMap!;
+        host.Tap(game.Objects.First(o => o.SceneId == "mapButton").GetComponent<Image>()!.ScreenRect.Center);
+
+        Assert.Equal((2, 7), (map.Page, map.PageCount));
+        Assert.Equal(TileState.Open, map.Tiles.Single(t => t.BuildIndex == 57).State);
+        Assert.Equal(TileState.Locked, map.Tiles.Single(t => t.BuildIndex == 58).State);
+        var next = game.Objects.First(o => o.SceneId == "mapNext").GetComponent<Image>()!.ScreenRect.Center;
+        for (int i = 0; i < 6; i++) host.Tap(next);
+        Assert.Equal(6, map.Page);
+        Assert.Equal(Enumerable.Range(121, 3), map.Tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.BuildIndex));
+        map.ShowPage(0);
+        var won = map.Tiles.Single(t => t.BuildIndex == 12);
+        Assert.Equal((TileState.Won, new LevelBest(LevelStars.NoEviction, 8)), (won.State, won.Best!.Value));
+        Assert.Equal([true, false, false], won.stars.Select(s => s.color == won.starColor));
     }
 
     public static TheoryData<(LevelStars Stars, int Moves)[], LevelStars, int> Wins => new()
