@@ -39,6 +39,12 @@ public sealed partial class GameWorld
     /// <summary><see cref="ReportFault(Component?, string, Exception, Delegate?)"/> for a callback, blaming the component it belongs to.</summary>
     public void ReportFault(Delegate callback, string where, Exception error) => ReportFault(FaultOwner.Of(callback), where, error, callback);
 
+    /// <summary>
+    /// <see cref="ReportFault(Component?, string, Exception, Delegate?)"/> for game code reached through code outside the game,
+    /// such as a service's answer to a manager: the manager whose code is on the stack is blamed.
+    /// </summary>
+    public void ReportFault(string where, Exception error) => ReportFault(FaultOwner.OfStack(error, Singletons), where, error);
+
     /// <summary>The object's names from its root down, as "room/shelf1/door".</summary>
     public static string PathOf(GameObject? go)
     {

@@ -46,6 +46,7 @@ public class FaultTests
                 case "tween": Game.Tweens.Scale(Transform, Vector3.One * 2, 0.05f).OnComplete(() => Boom(++times)); break;
                 case "leg": Game.Tweens.Sequence().Append(Game.Tweens.Scale(Transform, Vector3.One * 2, 0.05f).OnComplete(Explode)); break;
                 case "float": Game.Tweens.Float(() => 0f, v => Boom(++times), 1f, 1f); break;
+                case "posted": Game.Post(() => Boom()); break;
             }
         }
 
@@ -82,7 +83,7 @@ public class FaultTests
     public static TheoryData<string> Places =>
     [
         "Awake", "Start", "Update", "FixedUpdate", "OnDestroy", "OnApplicationQuit",
-        "channel", "sequence", "condition", "tween", "leg", "float", "binding", "pointer",
+        "channel", "sequence", "condition", "tween", "leg", "float", "binding", "pointer", "posted",
     ];
 
     [Theory, MemberData(nameof(Places))]
@@ -134,5 +135,30 @@ public class FaultTests
         Assert.Equal(2, heard);
         Assert.Equal(2, game.FaultCount);
         Assert.Single(((MemoryLog)game.Log).Lines, l => l.Level == LogLevel.Error && l.Message.Contains("a channel handler"));
+    }
+
+    private sealed class Manager : Component
+    {
+        protected override void Awake() => Game.Singletons.TryClaim(this);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static void Answer() => throw new InvalidOperationException("the manager's answer failed");
+    }
+
+    [Fact]
+    public void Game_code_reached_through_code_outside_the_game_blames_the_manager_on_the_stack()
+    {
+        var game = TestGames.New();
+        var manager = game.Spawn<Manager>("kit");
+        int later = 0;
+        // A static callback names no owner: the stack does.
+        game.Post(static () => Manager.Answer());
+        game.Post(() => later++);
+
+        game.Step(0.02f);
+
+        Assert.Equal(1, later);
+        Assert.True(manager.Faulted);
+        Assert.StartsWith("kit: Manager failed in a posted answer", Assert.Single(((MemoryLog)game.Log).Lines).Message);
     }
 }
