@@ -137,7 +137,7 @@ public class FaultTests
         Assert.Single(((MemoryLog)game.Log).Lines, l => l.Level == LogLevel.Error && l.Message.Contains("a channel handler"));
     }
 
-    private sealed class Manager : Component
+    private sealed class AnsweringManager : Component
     {
         protected override void Awake() => Game.Singletons.TryClaim(this);
 
@@ -149,16 +149,16 @@ public class FaultTests
     public void Game_code_reached_through_code_outside_the_game_blames_the_manager_on_the_stack()
     {
         var game = TestGames.New();
-        var manager = game.Spawn<Manager>("kit");
+        var manager = game.Spawn<AnsweringManager>("kit");
         int later = 0;
         // A static callback names no owner: the stack does.
-        game.Post(static () => Manager.Answer());
+        game.Post(static () => AnsweringManager.Answer());
         game.Post(() => later++);
 
         game.Step(0.02f);
 
         Assert.Equal(1, later);
         Assert.True(manager.Faulted);
-        Assert.StartsWith("kit: Manager failed in a posted answer", Assert.Single(((MemoryLog)game.Log).Lines).Message);
+        Assert.StartsWith("kit: AnsweringManager failed in a posted answer", Assert.Single(((MemoryLog)game.Log).Lines).Message);
     }
 }
