@@ -4,6 +4,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Input;
+using Snugfit.Engine.Physics;
 
 namespace Snugfit.Engine.Tests.Core;
 
@@ -55,6 +56,8 @@ public class FaultTests
         protected override void OnDestroy() { if (throwIn == "OnDestroy") Boom(); }
         protected override void OnApplicationQuit() { if (throwIn == "OnApplicationQuit") Boom(); }
 
+        protected override void OnTriggerEnter(Collider other) { if (throwIn == "OnTriggerEnter") Boom(); }
+
         public void Explode() => Boom();
 
         public void OnPointerDown(PointerEvent e) { if (throwIn == "pointer") Boom(); }
@@ -82,7 +85,7 @@ public class FaultTests
 
     public static TheoryData<string> Places =>
     [
-        "Awake", "Start", "Update", "FixedUpdate", "OnDestroy", "OnApplicationQuit",
+        "Awake", "Start", "Update", "FixedUpdate", "OnDestroy", "OnApplicationQuit", "OnTriggerEnter",
         "channel", "sequence", "condition", "tween", "leg", "float", "binding", "pointer", "posted",
     ];
 
@@ -95,6 +98,14 @@ public class FaultTests
         var shelf = new GameObject("shelf");
         shelf.Transform.SetParent(room.Transform, false);
         var faulty = shelf.AddComponent(new Faulty { throwIn = place });
+        if (place == "OnTriggerEnter")
+        {
+            shelf.AddComponent<BoxCollider>().isTrigger = true;
+            var falling = new GameObject("falling");
+            falling.AddComponent<BoxCollider>();
+            falling.AddComponent<Rigidbody>();
+            game.Add(falling);
+        }
         var tickerObject = new GameObject("ticker");
         var ticker = tickerObject.AddComponent<Ticker>();
         if (place == "binding") ticker.binding = new CallBinding { target = faulty, method = nameof(Faulty.Explode) };
