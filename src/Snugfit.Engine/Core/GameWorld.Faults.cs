@@ -45,6 +45,27 @@ public sealed partial class GameWorld
     /// </summary>
     public void ReportFault(string where, Exception error) => ReportFault(FaultOwner.OfStack(error, Singletons), where, error);
 
+    /// <summary>Calls every handler of a C# event in turn through <paramref name="invoke"/>; one that throws is its component's fault, and the rest are still called.</summary>
+    /// <remarks>For events that outlive a scene (the services' announcements, a click, a sound): the raiser never pays for a listener. Allocates nothing.</remarks>
+    public void Announce<TDelegate>(TDelegate? handlers, Action<TDelegate> invoke, string where) where TDelegate : Delegate
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { invoke(h); }
+            catch (Exception e) { ReportFault(h, where, e); }
+        }
+    }
+
+    /// <summary><see cref="Announce{TDelegate}(TDelegate?, Action{TDelegate}, string)"/> with a payload for every handler.</summary>
+    public void Announce<TDelegate, T>(TDelegate? handlers, T value, Action<TDelegate, T> invoke, string where) where TDelegate : Delegate
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { invoke(h, value); }
+            catch (Exception e) { ReportFault(h, where, e); }
+        }
+    }
+
     /// <summary>The object's names from its root down, as "room/shelf1/door".</summary>
     public static string PathOf(GameObject? go)
     {

@@ -172,4 +172,22 @@ public class FaultTests
         Assert.True(manager.Faulted);
         Assert.StartsWith("kit: AnsweringManager failed in a posted answer", Assert.Single(((MemoryLog)game.Log).Lines).Message);
     }
+
+    [Fact]
+    public void An_announced_event_calls_every_listener_though_one_throws_and_switches_only_that_one_off()
+    {
+        var game = TestGames.New();
+        var faulty = game.Spawn<Faulty>("faulty");
+        int heard = 0;
+        Action<int>? announcement = null;
+        announcement += n => faulty.Explode();
+        announcement += n => heard += n;
+
+        game.Announce(announcement, 2, static (h, n) => h(n), "a test's listener");
+        game.Announce(announcement, 3, static (h, n) => h(n), "a test's listener");
+
+        Assert.Equal(5, heard);
+        Assert.True(faulty.Faulted);
+        Assert.StartsWith("faulty: Faulty failed in a test's listener", Assert.Single(((MemoryLog)game.Log).Lines).Message);
+    }
 }
