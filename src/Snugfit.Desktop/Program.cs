@@ -19,6 +19,7 @@ public static class Program
     public const int ExitSceneError = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 3;
 
     /// <summary>The run failed outside the game's components; a crash report says why.</summary>
     public const int ExitCrash = 1;
@@ -67,6 +68,9 @@ public static class Program
         if (options.StartProbe == StartProbe.Bare) return StartBench.BareWindow(options);
 
         bool window = !options.Headless && !options.BenchRender;
+        // Before the window opens: a second copy on the same data folder only says so.
+        try { Claim(options); }
+        catch (GameAlreadyRunningException e) { return AlreadyRunning(e, window); }
         if (window) GlPreload.Start();
         using var signal = new TerminationSignal(crash);
         // The window opens while the game is built and booted on a worker: both take a tenth of a second or more at start.
@@ -95,9 +99,17 @@ public static class Program
     private static GameWorld Build(GameFactory factory, Options options)
     {
         try { return factory(options); }
-        catch (DataDirectoryException e) when (options.DataDir is not null) { throw new UsageException($"--data-dir: {e.Message}"); }
+        catch (DataDirectoryException e) when (options.DataDir is not null) { throw DataDirUsage(e); }
         catch (ArgumentOutOfRangeException) when (options.Level is int level) { throw new UsageException($"--level {level} is not in the build"); }
     }
+
+    private static void Claim(Options options)
+    {
+        try { DesktopGames.ClaimDataDirectory(options); }
+        catch (DataDirectoryException e) when (options.DataDir is not null) { throw DataDirUsage(e); }
+    }
+
+    private static UsageException DataDirUsage(DataDirectoryException e) => new($"--data-dir: {e.Message}");
 
     /// <summary>Failures that end a run with a message and an exit code of their own, not a crash.</summary>
     private static bool IsRefusal(Exception e) => e is SceneLoadException or DataDirectoryException or UsageException;
@@ -112,6 +124,13 @@ public static class Program
             options.Frames ?? long.MaxValue, Console.Out, () => signal.Requested);
         game.Quit();
         return code;
+    }
+
+    private static int AlreadyRunning(GameAlreadyRunningException e, bool window)
+    {
+        Console.Error.WriteLine($"snugfit: {e.Message}");
+        if (window) AlreadyRunningNotice.Show(e.DataDirectory);
+        return ExitAlreadyRunning;
     }
 
     private static int UsageError(string message)

@@ -126,7 +126,7 @@ public sealed partial class GameWorld : IDisposable
         foreach (var go in _objects.ToArray())
             foreach (var c in go.Components)
                 if (c.Awoken && !c.IsDestroyed && (c.Hooks & HookSet.Quit) != 0) c.Invoke(Hook.OnApplicationQuit);
-        Settings.Flush();
+        Settings.FlushBeforeExit();
     }
 
     /// <summary>Asks the host to end the run after this frame, as the player closing the game would.</summary>
