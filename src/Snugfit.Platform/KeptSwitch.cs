@@ -1,3 +1,5 @@
+using Snugfit.Files;
+
 namespace Snugfit.Platform;
 
 /// <summary>An on/off switch a service keeps across runs in a file of its own in the data folder, as the real SDKs keep theirs.</summary>
@@ -9,7 +11,7 @@ namespace Snugfit.Platform;
 internal sealed class KeptSwitch
 {
     // A switch file is two bytes; one much bigger is no switch file.
-    private const long MaxBytes = 64;
+    private const int MaxBytes = 64;
 
     private readonly string? _path;
     private readonly string _name;
@@ -19,14 +21,15 @@ internal sealed class KeptSwitch
         _name = fileName;
         _path = folders.DataFile(fileName);
         Value = defaultValue;
-        if (_path is null || !File.Exists(_path)) return;
+        if (_path is null) return;
         try
         {
-            var text = new FileInfo(_path).Length > MaxBytes ? null : File.ReadAllText(_path).Trim();
+            if (InputFile.ReadIfExists(_path, MaxBytes) is not { } bytes) return;
+            var text = System.Text.Encoding.UTF8.GetString(bytes).Trim();
             if (text is "1" or "0") Value = text == "1";
             else Problem = $"{_path}: line 1: expected 1 or 0; keeping the default ({(defaultValue ? 1 : 0)})";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InputFileException e)
         {
             Problem = $"{_path}: {e.Message}; keeping the default ({(defaultValue ? 1 : 0)})";
         }
