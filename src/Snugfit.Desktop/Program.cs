@@ -21,7 +21,21 @@ public static class Program
     public const int ExitNoDisplay = 3;
     public const int ExitAlreadyRunning = 3;
 
-    public static int Main(string[] args) => Run(args, DesktopGames.Create);
+    /// <summary>The run failed outside the game's components; a crash report says why.</summary>
+    public const int ExitCrash = 1;
+
+    private static CrashReporter? _running;
+
+    public static int Main(string[] args)
+    {
+        // A failure on a thread of its own would abort the process: it gets a crash report and exit code 1 as well.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (_running is not { } crash || e.ExceptionObject is not Exception error) return;
+            Environment.Exit(crash.Report(error));
+        };
+        return Run(args, DesktopGames.Create);
+    }
 
     /// <summary>Runs with the game that <paramref name="factory"/> builds (tests and tools hand in their own).</summary>
     public static int Run(string[] args, GameFactory factory)
@@ -34,6 +48,14 @@ public static class Program
             Console.Out.Write(Usage.Text);
             return ExitOk;
         }
+        var crash = _running = new CrashReporter(DesktopGames.LogDirectoryOf(options), Console.Error);
+        try { return Run(options, o => crash.Game = factory(o), crash); }
+        catch (Exception e) when (IsRefusal(e)) { return Refuse(e); }
+        catch (Exception e) { return crash.Report(e); }
+    }
+
+    private static int Run(Options options, GameFactory factory, CrashReporter crash)
+    {
         if (options.ValidateLevels) return ValidateLevels(options);
         if (options.WriteIcon is { } icon) return WindowIcon.Write(icon) ? ExitOk : UsageError($"--write-icon: cannot write '{icon}'");
 
@@ -46,28 +68,24 @@ public static class Program
         if (options.StartProbe == StartProbe.Bare) return StartBench.BareWindow(options);
 
         bool window = !options.Headless && !options.BenchRender;
-        using var signal = new TerminationSignal();
-        try
-        {
-            // Before the window opens: a second copy on the same data folder only says so.
-            Claim(options);
-            if (window) GlPreload.Start();
-            // The window opens while the game is built and booted on a worker: both take a tenth of a second or more at start.
-            if (window)
-            {
-                var ahead = new BootAhead();
-                var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options), enabled: options.FixedDt is null));
-                return WindowHost.Run(run, options, signal, ahead);
-            }
-            // The run ends here whichever way it goes, and the game's physics memory with it.
-            using var game = Build(factory, options);
-            // Without a window nobody would see the boot scene waiting for a level that is not there.
-            if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
-            if (options.Headless) return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
-            return RenderBench.Run(game, options);
-        }
+        // Before the window opens: a second copy on the same data folder only says so.
+        try { Claim(options); }
         catch (GameAlreadyRunningException e) { return AlreadyRunning(e, window); }
-        catch (Exception e) when (IsRefusal(e)) { return Refuse(e); }
+        if (window) GlPreload.Start();
+        using var signal = new TerminationSignal(crash);
+        // The window opens while the game is built and booted on a worker: both take a tenth of a second or more at start.
+        if (window)
+        {
+            var ahead = new BootAhead();
+            var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options), enabled: options.FixedDt is null));
+            return WindowHost.Run(run, options, signal, ahead);
+        }
+        // The run ends here whichever way it goes, and the game's physics memory with it.
+        using var game = Build(factory, options);
+        // Without a window nobody would see the boot scene waiting for a level that is not there.
+        if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
+        if (options.Headless) return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
+        return RenderBench.Run(game, options);
     }
 
     private static GameWorld Windowed(GameWorld game, Options options)

@@ -35,7 +35,7 @@ public static class DesktopGames
             Seed = options.Seed,
             StartScene = options.Level,
             Platform = platform,
-            DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
+            DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory, log: log),
             UrlOpener = new UrlOpener(log),
             Overlay = OverlayOf(options.Content),
         });
@@ -46,13 +46,22 @@ public static class DesktopGames
     /// <exception cref="GameAlreadyRunningException">Another process plays on the data directory.</exception>
     public static DataPaths ClaimDataDirectory(Options options)
     {
-        var paths = (options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment()).EnsureCreated();
+        var paths = PathsOf(options).EnsureCreated();
         lock (Held)
         {
             if (Held.ContainsKey(paths.DataDirectory)) return paths;
             Held[paths.DataDirectory] = DataDirectoryLock.TryTake(paths.DataDirectory) ?? throw new GameAlreadyRunningException(paths.DataDirectory);
         }
         return paths;
+    }
+
+    private static DataPaths PathsOf(Options options) => options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment();
+
+    /// <summary>Where the run's log goes, and its crash report; a temporary folder when the data directories cannot be told.</summary>
+    public static string LogDirectoryOf(Options options)
+    {
+        try { return PathsOf(options).StateDirectory; }
+        catch (DataDirectoryException) { return Path.Combine(Path.GetTempPath(), DataPaths.AppFolder); }
     }
 
     /// <summary>The content folder's own overlay; a folder of test levels without one gets the program's.</summary>

@@ -31,7 +31,7 @@ internal sealed class StateLog(bool enabled)
     ];
 
     private readonly string?[] _shown = new string?[Screens.Length];
-    private int _scene = -1;
+    private int _loads;
     private string? _score;
     private int _open = -1;
     private bool _panel;
@@ -46,10 +46,11 @@ internal sealed class StateLog(bool enabled)
     public void After(GameWorld game)
     {
         if (!enabled) return;
-        int index = game.Scenes.ActiveSceneBuildIndex;
-        if (index != _scene)
+        // Counted by loads, not by index: a restart loads the same scene again, and a script waits for it as for any other.
+        if (game.Scenes.LoadCount != _loads)
         {
-            _scene = index;
+            _loads = game.Scenes.LoadCount;
+            int index = game.Scenes.ActiveSceneBuildIndex;
             _score = null;
             _open = -1;
             _panel = false;
