@@ -29,10 +29,10 @@ public sealed class PlatformServices
         Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders, log: Log));
         Use<IAttributionSdk>(new AttributionSdkStandIn(Folders, Log));
         Use<IReviewService>(new ReviewServiceStandIn(Screens));
-        Use<IAdMediationSdk>(new AdMediationStandIn());
+        Use<IAdMediationSdk>(new AdMediationStandIn(Folders));
         var java = new JavaBridgeStandIn();
         Use<IJavaBridge>(java);
-        Use(new OverlayStandIn(java, Clock));
+        Use(new OverlayStandIn(java, Clock, Folders, Screens));
     }
 
     public StandInFolders Folders { get; }
@@ -60,6 +60,9 @@ public sealed class PlatformServices
 
     /// <summary>The stand-in in use for <typeparamref name="T"/> when it is of class <typeparamref name="TStandIn"/>, else null.</summary>
     public TStandIn? StandIn<T, TStandIn>() where T : class where TStandIn : class => Get<T>() as TStandIn;
+
+    /// <summary>Why a stand-in's kept state could not be read or written, one line each; the program logs them as warnings.</summary>
+    public IEnumerable<string> KeptProblems => _services.Values.OfType<IKeepsState>().Select(s => s.KeptProblem).OfType<string>();
 
     /// <summary>Hands the real clock to every stand-in that keeps time.</summary>
     public void Update(double realSeconds)

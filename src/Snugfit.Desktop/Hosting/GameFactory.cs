@@ -27,6 +27,7 @@ public static class DesktopGames
         var platform = new PlatformServices(new StandInFolders(paths.DataDirectory, paths.StateDirectory));
         if (Environment.GetEnvironmentVariable(StandInSwitchesVariable) is { Length: > 0 } switches)
             foreach (var problem in platform.ApplySwitches(switches)) log.Warning($"{StandInSwitchesVariable}: {problem}");
+        foreach (var problem in platform.KeptProblems) log.Warning(problem);
         return GameSetup.Create(new GameSetupOptions
         {
             ContentDir = options.Content,
@@ -41,6 +42,15 @@ public static class DesktopGames
         });
     }
 
+    private static DataPaths PathsOf(Options options) => options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment();
+
+    /// <summary>Where the run's log goes, and its crash report; a temporary folder when the data directories cannot be told.</summary>
+    public static string LogDirectoryOf(Options options)
+    {
+        try { return PathsOf(options).StateDirectory; }
+        catch (DataDirectoryException) { return Path.Combine(Path.GetTempPath(), DataPaths.AppFolder); }
+    }
+
     /// <summary>Makes the run's data directories and claims them for this process; games of one process (tests) share the claim.</summary>
     /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
     /// <exception cref="GameAlreadyRunningException">Another process plays on the data directory.</exception>
@@ -53,15 +63,6 @@ public static class DesktopGames
             Held[paths.DataDirectory] = DataDirectoryLock.TryTake(paths.DataDirectory) ?? throw new GameAlreadyRunningException(paths.DataDirectory);
         }
         return paths;
-    }
-
-    private static DataPaths PathsOf(Options options) => options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment();
-
-    /// <summary>Where the run's log goes, and its crash report; a temporary folder when the data directories cannot be told.</summary>
-    public static string LogDirectoryOf(Options options)
-    {
-        try { return PathsOf(options).StateDirectory; }
-        catch (DataDirectoryException) { return Path.Combine(Path.GetTempPath(), DataPaths.AppFolder); }
     }
 
     /// <summary>The content folder's own overlay; a folder of test levels without one gets the program's.</summary>

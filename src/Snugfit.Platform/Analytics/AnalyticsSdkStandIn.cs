@@ -15,10 +15,12 @@ namespace Snugfit.Platform.Analytics;
 /// (none is written) and the configuration never gets ready; silence keeps the configuration from ever arriving.
 /// Events sent before initialisation, or while submission is off, are dropped, as the SDK drops them; so is an event
 /// whose line cannot be written (the events file is a <see cref="LineFile"/>, capped and rotated like the program's log).
+/// The submission switch is kept in the data folder across runs, as the SDK keeps it, so a refusal holds from a run's first event.
 /// Once ready, the file is looked at about once a second and a changed file is announced as new configuration.
 /// </remarks>
-public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
+public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn, IKeepsState
 {
+    public const string SubmissionFileName = "analytics-submission";
     public const string EventsFileName = "analytics-events.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
 
@@ -31,6 +33,7 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private readonly LineFile? _eventsFile;
     private readonly string? _configFile;
     private readonly Func<DateTimeOffset> _clock;
+    private readonly KeptSwitch _submission;
     private readonly List<AnalyticsEvent> _sent = new();
     private readonly List<Action> _listeners = new();
     private Dictionary<string, string> _config = new(StringComparer.Ordinal);
@@ -47,6 +50,7 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
             _eventsFile = new LineFile(events, MaxEventsFileBytes, problem => log?.Warning("Analytics events: " + problem));
         _configFile = (folders ?? StandInFolders.InMemory).DataFile(RemoteConfigFileName);
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _submission = new KeptSwitch(folders ?? StandInFolders.InMemory, SubmissionFileName, defaultValue: true);
     }
 
     public string Name => "analytics";
@@ -59,7 +63,9 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
 
     public int InitializeCalls { get; private set; }
 
-    public bool EventSubmissionEnabled { get; private set; } = true;
+    public bool EventSubmissionEnabled => _submission.Value;
+
+    public string? KeptProblem => _submission.Problem;
 
     /// <summary>Every event that went out, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Sent => _sent;
@@ -86,7 +92,7 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
 
     public void AddDesignEvent(string eventId, float value) => Send(AnalyticsEvent.Design(_clock(), eventId, value));
 
-    public void SetEnabledEventSubmission(bool enabled) => EventSubmissionEnabled = enabled;
+    public void SetEnabledEventSubmission(bool enabled) => _submission.Set(enabled);
 
     public bool IsRemoteConfigsReady() => _ready;
 

@@ -72,6 +72,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
         BannerAdUnitAndroid ??= publisher.BannerAdUnitAndroid;
         devKey ??= publisher.DevKey;
         appID ??= publisher.AppID;
+        if (firstInterstitialLevel < 1) firstInterstitialLevel = publisher.FirstInterstitialLevel ?? PublisherSettings.DefaultFirstInterstitialLevel;
     }
 
     protected override void Start()
@@ -136,11 +137,12 @@ public sealed partial class KorvaleAdvertisingManager : Component
         Game.Log.Error("Max SDK Interstitial Ads are not yet ready.");
     }
 
-    /// <summary>For the scenes: shows an interstitial through the live manager; with none, the game goes on at once.</summary>
+    /// <summary>For the scenes: shows an interstitial through the live manager after the win of <paramref name="level"/> (its build
+    /// index, its place in play order); with no manager, or before <see cref="firstInterstitialLevel"/>, the game goes on at once.</summary>
     /// <remarks>Either way <see cref="AdvertisingChannels.InterstitialAdFinished"/> follows, so a scene can always wait for it.</remarks>
-    public static void RequestInterstitialAd(GameWorld game)
+    public static void RequestInterstitialAd(GameWorld game, int level = int.MaxValue)
     {
-        if (Instance(game) is { } manager) manager.ShowInterstitialAd();
+        if (Instance(game) is { } manager) manager.ShowInterstitialAdAfterLevel(level);
         else AdvertisingChannels.Of(game).RaiseInterstitialAdFinished();
     }
 

@@ -16,7 +16,7 @@ public sealed class AdScreens : Component, ICoveringScreen
 {
     public const int CardSortingOrder = 300;
     public const int BannerSortingOrder = 150;
-    /// <summary>Height of the banner strip in canvas units; the HUD keeps its bottom controls above it.</summary>
+    /// <summary>Height of the banner strip in canvas units; it reports what it covers, and the HUD keeps out of it.</summary>
     public const float BannerHeight = 64f;
 
     private static readonly Color Backdrop = new(0.11f, 0.09f, 0.19f, 0.96f);
@@ -35,6 +35,7 @@ public sealed class AdScreens : Component, ICoveringScreen
     private Text? _closeLabel;
     private int _shownSeconds = -1;
     private GameObject? _banner;
+    private UiRect? _strip;
 
     /// <summary>The shown card's close button while a player can press it, else null.</summary>
     public Button? CloseButton => _close is { } b && b.GameObject.ActiveSelf ? b : null;
@@ -82,7 +83,16 @@ public sealed class AdScreens : Component, ICoveringScreen
         {
             Game.Destroy(_banner);
             _banner = null;
+            _strip = null;
+            SafeArea.Of(Game).Uncover(this);
         }
+        // Every frame: the strip's pixels follow the screen's size.
+        if (_strip is not null) SafeArea.Of(Game).Cover(this, _strip.ScreenRect);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameObject.Game is { } game) SafeArea.Of(game).Uncover(this);
     }
 
     private void Tick(AdOnScreen ad)
@@ -151,6 +161,7 @@ public sealed class AdScreens : Component, ICoveringScreen
         var root = UiBuilder.Canvas("ad:banner", BannerSortingOrder);
         var strip = UiBuilder.Rect(root, "strip", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, BannerHeight));
         UiBuilder.Image(strip, new Color(color.R, color.G, color.B, color.A));
+        _strip = strip.GetComponent<UiRect>();
         var tag = UiBuilder.Box(strip, "tag", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(48, 28));
         UiBuilder.Image(tag, Art, 10f, blocks: false);
         UiBuilder.Text(tag, "tagText", "Ad", 20, Ink);
