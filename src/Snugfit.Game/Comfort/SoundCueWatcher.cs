@@ -59,9 +59,11 @@ public sealed class SoundCueWatcher : Component
         }
     }
 
-    // A shelf closes when it completes and, in shelf-selection mode, when the player closes it: only a full one chimes, once.
+    // A shelf opens for the player to fill. It closes when it completes and, in shelf-selection mode, when the player closes
+    // it: only a full one chimes, once.
     private void OnShelf(bool open)
     {
+        if (open) _cues!.Play(SoundCue.BoxOpen);
         if (open || _rules is null || _rules.IsDestroyed) return;
         foreach (var s in _rules.itemsGridSystems)
         {
