@@ -26,16 +26,19 @@ public sealed class PlatformServices
         Folders = folders ?? StandInFolders.InMemory;
         Use<IHaptics>(new RecordingHaptics());
         Use<ISocialSdk>(new SocialSdkStandIn());
-        Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders));
-        Use<IAttributionSdk>(new AttributionSdkStandIn(Folders));
+        Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders, log: Log));
+        Use<IAttributionSdk>(new AttributionSdkStandIn(Folders, Log));
         Use<IReviewService>(new ReviewServiceStandIn(Screens));
         Use<IAdMediationSdk>(new AdMediationStandIn(Folders));
         var java = new JavaBridgeStandIn();
         Use<IJavaBridge>(java);
-        Use(new OverlayStandIn(java, Clock));
+        Use(new OverlayStandIn(java, Clock, Folders, Screens));
     }
 
     public StandInFolders Folders { get; }
+
+    /// <summary>Where the stand-ins say what goes wrong with their own files; the game points it at its log.</summary>
+    public StandInLog Log { get; } = new();
 
     /// <summary>The clock of stand-ins that answer from threads of their own (the overlay library).</summary>
     public TimeProvider Clock { get; }

@@ -136,7 +136,7 @@ public class AdWindowTests
     }
 
     [XvfbFact]
-    public void A_level_shows_the_banner_strip_below_the_play_and_the_overlay_panel_on_its_side()
+    public void A_level_shows_the_banner_strip_below_the_play_and_the_overlay_tab_on_its_side()
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
@@ -155,9 +155,10 @@ public class AdWindowTests
         Assert.True(Pixels.Dark(shot.Image, 70, top + 10, 500, 960 - 10) > 200, "the banner has no text");
         Assert.NotEqual(Pixels.Pack(strip), Pixels.Pack(Raylib.GetImageColor(shot.Image, 300, top - 10)));
 
-        // The panel hangs on the left edge below its top padding, purple, with its three buttons.
-        AssertNear(new Color(97, 80, 120, 255), Raylib.GetImageColor(shot.Image, 3, 320), "the overlay panel", 20);
-        Assert.NotEqual(Pixels.Pack(Raylib.GetImageColor(shot.Image, 3, 320)), Pixels.Pack(Raylib.GetImageColor(shot.Image, (int)OverlayPanel.Width + 6, 320)));
+        // The overlay is a narrow purple tab on the left edge at its top padding, its panel closed.
+        int tab = 600 + (int)OverlayPanel.TabHeight / 2;
+        AssertNear(new Color(97, 80, 120, 255), Raylib.GetImageColor(shot.Image, 3, tab), "the overlay tab", 20);
+        Assert.NotEqual(Pixels.Pack(Raylib.GetImageColor(shot.Image, 3, tab)), Pixels.Pack(Raylib.GetImageColor(shot.Image, (int)OverlayPanel.TabWidth + 6, tab)));
     }
 
     [XvfbFact]

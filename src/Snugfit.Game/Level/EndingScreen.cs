@@ -10,7 +10,7 @@ namespace Snugfit.Game.Level;
 /// </summary>
 /// <remarks>
 /// One per game, in the piece kept across scene loads, so it follows the last level of any build, however many levels it
-/// holds. Its buttons are scene data: a way on to another screen is one more button on <see cref="panel"/>.
+/// holds. Its buttons are scene data (the prefab <c>comfort/ending</c>): a way on to another screen is one more button there.
 /// </remarks>
 public sealed class EndingScreen : Component, ICoveringScreen
 {
@@ -31,7 +31,7 @@ public sealed class EndingScreen : Component, ICoveringScreen
 
     public bool Shown => panel is { ActiveInHierarchy: true };
 
-    public Button? DismissButton => Shown ? goOnButton : null;
+    public Selectable? NextTap => Shown ? goOnButton : null;
 
     protected override void Awake()
     {

@@ -31,6 +31,11 @@ public sealed class LevelUI : Component
     private Vector3 _wrongItemTextStartScale;
     private int _nextLevel;
     private bool _lastLevelDone;
+    private readonly PlayTally _tally = new();
+    private int _movesNeeded;
+
+    /// <summary>What the player has done in this play of the level.</summary>
+    public PlayTally Tally => _tally;
 
     protected override void Awake()
     {
@@ -39,9 +44,12 @@ public sealed class LevelUI : Component
         wrongItemTextTransform.LocalScale = Vector3.Zero;
     }
 
+    protected override void Start() => _tally.Listen(Game);
+
     public void Init(int maxScore)
     {
         _maxScore = maxScore;
+        _movesNeeded = maxScore;
         endPanelCanvasGroup.Alpha = 0f;
         endPanelCanvasGroup.blocksRaycasts = false;
         if (progressBar is not null) _startColor = progressBar.color;
@@ -57,6 +65,7 @@ public sealed class LevelUI : Component
     public void SetProgressBarBad(bool active)
     {
         if (progressBar is not null) progressBar.color = active ? progressBarBadColor : _startColor;
+        if (active) _tally.WrongMix = true;
         ShowHelp(active);
     }
 
@@ -88,8 +97,12 @@ public sealed class LevelUI : Component
         endPanelCanvasGroup.blocksRaycasts = active;
         if (!active) return;
 
+        LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, _tally.Stars(_movesNeeded), _tally.Moves);
         SaveNextLevel();
     }
+
+    /// <summary>The fewest carries that win the level, where <see cref="Init"/> does not tell (pair levels).</summary>
+    public void SetMovesNeeded(int moves) => _movesNeeded = moves;
 
     private void SaveNextLevel()
     {
@@ -98,7 +111,11 @@ public sealed class LevelUI : Component
         // The boot scene is never chosen: after the last level play wraps to the first, by way of the ending.
         _nextLevel = current < count - 1 ? current + 1 : 1;
         _lastLevelDone = current == count - 1;
+        var progress = LevelProgress.Of(Game);
+        // A level played again from the map leaves the progress where it was: saving its next one would set it back.
+        if (progress.IsReplay(current)) return;
         Game.Settings.SetInt(SavedKeys.Level, _nextLevel);
+        progress.Reach(Math.Max(current, _nextLevel));
     }
 
     /// <summary>Skips the running level (a reward): saves the next one, as a win would, and loads it.</summary>

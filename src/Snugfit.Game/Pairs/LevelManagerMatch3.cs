@@ -43,6 +43,9 @@ public sealed class LevelManagerMatch3 : Component
             levelUI?.SetScore(_pairsCount);
             StartCoroutine(CheckScore());
         });
+        // An item that starts on a ring needs no carry.
+        int waiting = Game.FindObjectsOfType<Match3Tutorial>().Count(t => t.tutorialItem is not null);
+        levelUI?.SetMovesNeeded(2 * levelMaxScore - waiting);
     }
 
     /// <summary>The win check: equality with the target, so the win fires once however many pairs follow.</summary>

@@ -60,6 +60,33 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void NextPressedTwiceWithinOneFrameLoadsTheNextLevelOnceAfterTheInterstitial()
+    {
+        var ads = KorvaleAdvertisingManager.Instance(Game)!;
+        ads.minTimeBetweenInterstitialAds = 0;
+        ads.firstInterstitialLevel = 1;
+        Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
+        _host.StepSeconds(1);
+        int loads = Game.Scenes.LoadCount;
+
+        // A double click: both presses and releases reach the game before its next frame.
+        var next = Named("hud/nextButton").GetComponent<UiGraphic>()!.ScreenRect.Center;
+        Game.Input.Down(next);
+        Game.Input.Up(next);
+        Game.Input.Down(next);
+        Game.Input.Up(next);
+        _host.Step(3);
+        Assert.Equal("interstitial", Screens.Card);
+        Assert.Equal((1, loads), (Game.Scenes.ActiveSceneBuildIndex, Game.Scenes.LoadCount));
+
+        Assert.True(_host.RunUntil(() => Screens.CloseButton is not null, 4 * 60));
+        Tap(Screens.CloseButton!);
+        _host.StepSeconds(3);
+        Assert.Null(Screens.Card);
+        Assert.Equal((2, loads + 1), (Game.Scenes.ActiveSceneBuildIndex, Game.Scenes.LoadCount));
+    }
+
+    [Fact]
     public void TheFirstTwoWinsGoOnWithoutAnInterstitialAndTheThirdHasOne()
     {
         var ads = KorvaleAdvertisingManager.Instance(Game)!;

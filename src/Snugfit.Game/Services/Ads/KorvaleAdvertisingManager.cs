@@ -43,6 +43,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
     private bool _rewardedAdsInitialized;
     private bool _subscribed;
     private bool _isCopy;
+    private bool _interstitialOnScreen;
 
     /// <summary>The live manager of <paramref name="game"/>, or null.</summary>
     public static KorvaleAdvertisingManager? Instance(GameWorld game) => game.Singletons.Get<KorvaleAdvertisingManager>();
@@ -114,11 +115,21 @@ public sealed partial class KorvaleAdvertisingManager : Component
     }
 
     /// <summary>Shows the loaded interstitial; when there is none, or the last one closed too recently, the game goes on at once.</summary>
+    /// <remarks>
+    /// A request while an interstitial is on screen (a second press on Next before the card came up) belongs to that one: its
+    /// close is the one finish both wait for, so the game goes on once.
+    /// </remarks>
     public void ShowInterstitialAd()
     {
+        if (_interstitialOnScreen)
+        {
+            Game.Log.Info("Interstitial ad already on screen; the game goes on when it closes.");
+            return;
+        }
         if (IsInterstitialAdReady())
         {
             if (RefuseInterstitialTooSoon()) return;
+            _interstitialOnScreen = true;
             _sdk.ShowInterstitial(_interstitialAdUnit);
             return;
         }
