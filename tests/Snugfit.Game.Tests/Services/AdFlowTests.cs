@@ -111,9 +111,13 @@ public sealed class AdFlowTests
     [InlineData(2f, 1)]
     public void SkipShowsARewardedAdAndSkipsOnlyWhenWatchedToTheEnd(float watched, int levelAfter)
     {
+        // The HUD's Skip says that it plays an ad.
+        Assert.Contains("Ad", Named("hud/skipButton").GameObject.GetComponentsInChildren<Text>().Select(t => t.text));
         Tap(Named("hud/skipButton"));
         Assert.Equal("rewarded", Screens.Card);
         _host.StepSeconds(watched);
+        // Closing early says that it gives nothing.
+        Assert.Equal(levelAfter == 2 ? "Close" : AdScreens.EarlyCloseLabel, Screens.CloseButton!.GameObject.GetComponentsInChildren<Text>()[0].text);
         Tap(Screens.CloseButton!);
         _host.Step(2);
         Assert.Null(Screens.Card);
