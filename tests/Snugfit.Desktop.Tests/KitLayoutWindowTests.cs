@@ -111,6 +111,120 @@ public class KitLayoutWindowTests
         Assert.True(covered.Count == 0, $"the overlay at {tab} covers: " + string.Join("; ", covered));
     }
 
+    [XvfbFact]
+    public void The_tab_opens_the_panel_whose_Offers_opens_a_card_and_whose_Hide_holds_at_the_next_start()
+    {
+        var (tab, offers, hide) = PanelFromBoot();
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var card = dir.File("offers.png");
+        using (var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--screenshot", card, "--data-dir", data))
+        {
+            var mouse = GameWindow.Of(x, run).Mouse;
+            run.WaitForAll("overlay on", "pick-ups on");
+            mouse.Click(tab);
+            run.WaitForLine(l => l == "overlay open");
+            mouse.Click(offers);
+            run.WaitForLine(l => l == "screens " + OverlayStandIn.PageKind);
+            // The card's one button closes it; the panel stays open under it.
+            mouse.Click(new Vector2(270, 480 + 165 - 56));
+            run.WaitForLine(l => l == "screens none");
+            mouse.Click(hide);
+            run.WaitForLine(l => l == "overlay off");
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+        }
+        Assert.True(File.Exists(Path.Combine(data, OverlayStandIn.HiddenFileName)) || Directory.EnumerateFiles(data, OverlayStandIn.HiddenFileName, SearchOption.AllDirectories).Any(),
+            "the player's Hide was not kept in the data folder");
+
+        using var again = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--data-dir", data);
+        again.WaitForAll("pick-ups on");
+        // Past the library's launch, which answers after 1.5 s.
+        Thread.Sleep(3000);
+        again.Terminate();
+        Assert.Equal(0, again.WaitForExit(20));
+        Assert.DoesNotContain("overlay on", again.Lines);
+    }
+
+    public static TheoryData<string> ModalPanels => new() { "pause", "star dialog" };
+
+    /// <summary>The F4 panel's button that opens the star dialog, where the kit lays it out.</summary>
+    private static readonly Vector2 RatePromptButton = new(436, 162);
+
+    [XvfbTheory, MemberData(nameof(ModalPanels))]
+    public void A_modal_panel_dims_the_overlay_tab_as_it_dims_the_level(string modal)
+    {
+        var tab = TabFromBoot();
+        var at = new Vector2(tab.X + 4, tab.Center.Y);
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var plain = dir.File("tab.png");
+        var dimmed = dir.File($"tab-under-{modal.Replace(' ', '-')}.png");
+        foreach (var (shot, cover) in new[] { (plain, false), (dimmed, true) })
+        {
+            using var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--screenshot", shot, "--data-dir", dir.File(Path.GetFileNameWithoutExtension(shot)));
+            var window = GameWindow.Of(x, run);
+            run.WaitForAll("overlay on", "pick-ups on");
+            if (cover && modal == "pause")
+            {
+                window.Key("Escape");
+                run.WaitForLine(l => l == "paused");
+            }
+            else if (cover)
+            {
+                window.Xdo.Run("key", "--window", window.Id, "F4");
+                run.WaitForLine(l => l == "dev panel on");
+                window.Mouse.Click(RatePromptButton);
+                run.WaitForLine(l => l == "star dialog open, rating 0");
+                window.Xdo.Run("key", "--window", window.Id, "F4");
+                run.WaitForLine(l => l == "dev panel off");
+            }
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+        }
+        Picture.Keep(plain, dimmed);
+        using var before = Picture.Load(plain);
+        using var after = Picture.Load(dimmed);
+        var (b, a) = (Raylib.GetImageColor(before.Image, (int)at.X, (int)at.Y), Raylib.GetImageColor(after.Image, (int)at.X, (int)at.Y));
+        Assert.True(Near(b, new Color(92, 74, 115, 255), 24), $"no tab at {at}: {b}");
+        Assert.True(Pixels.Luma(a) < Pixels.Luma(b) - 5, $"the {modal} does not dim the tab: {a} against {b}");
+    }
+
+    /// <summary>The tab, the panel's Offers and its Hide button, on the logical play area, as the game lays them out from boot.</summary>
+    private static (Vector2 Tab, Vector2 Offers, Vector2 Hide) PanelFromBoot()
+    {
+        var platform = new PlatformServices();
+        var game = FromBoot(platform);
+        try
+        {
+            var host = new HeadlessHost(game);
+            var panel = WaitForOverlay(host);
+            var tab = panel.Tab!.GetComponent<UiGraphic>()!.ScreenRect;
+            platform.Get<OverlayStandIn>().ToggleFromTab();
+            host.Step(2);
+            var buttons = panel.PanelButtons;
+            Assert.Equal(3, buttons.Count);
+            return (new Vector2(tab.Max.X - 12, tab.Center.Y), buttons[0].GetComponent<UiGraphic>()!.ScreenRect.Center, buttons[2].GetComponent<UiGraphic>()!.ScreenRect.Center);
+        }
+        finally { game.Quit(); }
+    }
+
+    private static OverlayPanel WaitForOverlay(HeadlessHost host)
+    {
+        // The library answers its launch after a real delay, from its own thread.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        OverlayPanel? panel;
+        while ((panel = host.Game.FindObjectOfType<OverlayPanel>()) is not { Shown: true } && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.True(panel is { Shown: true }, "the overlay never showed");
+        host.Step();
+        return panel!;
+    }
+
     /// <summary>The overlay's rectangle on the logical 540 × 960 play area once it has launched over the first level.</summary>
     private static ScreenRect TabFromBoot()
     {
@@ -119,17 +233,7 @@ public class KitLayoutWindowTests
         try
         {
             var host = new HeadlessHost(game);
-            var overlay = platform.Get<OverlayStandIn>();
-            // The library answers its launch after a real delay, from its own thread.
-            var until = DateTime.UtcNow.AddSeconds(20);
-            OverlayPanel? panel = null;
-            while ((panel = game.FindObjectOfType<OverlayPanel>()) is not { Shown: true } && DateTime.UtcNow < until)
-            {
-                host.Step();
-                Thread.Sleep(5);
-            }
-            Assert.True(panel is { Shown: true }, "the overlay never showed");
-            host.Step();
+            WaitForOverlay(host);
             var canvas = game.FindObjectsOfType<Canvas>().Single(c => c.GameObject.Name == "overlay:ovrel");
             var rects = canvas.GameObject.GetComponentsInChildren<UiGraphic>().Select(g => g.ScreenRect).Where(r => !r.IsEmpty).ToList();
             float x0 = MathF.Max(0, rects.Min(r => r.X)), y0 = rects.Min(r => r.Y);
