@@ -149,9 +149,6 @@ public class KitLayoutWindowTests
 
     public static TheoryData<string> ModalPanels => new() { "pause", "star dialog" };
 
-    /// <summary>The F4 panel's button that opens the star dialog, where the kit lays it out.</summary>
-    private static readonly Vector2 RatePromptButton = new(436, 162);
-
     [XvfbTheory, MemberData(nameof(ModalPanels))]
     public void A_modal_panel_dims_the_overlay_tab_as_it_dims_the_level(string modal)
     {
@@ -171,15 +168,7 @@ public class KitLayoutWindowTests
                 window.Key("Escape");
                 run.WaitForLine(l => l == "paused");
             }
-            else if (cover)
-            {
-                window.Xdo.Run("key", "--window", window.Id, "F4");
-                run.WaitForLine(l => l == "dev panel on");
-                window.Mouse.Click(RatePromptButton);
-                run.WaitForLine(l => l == "star dialog open, rating 0");
-                window.Xdo.Run("key", "--window", window.Id, "F4");
-                run.WaitForLine(l => l == "dev panel off");
-            }
+            else if (cover) StarDialogWindowTests.OpenFromDevPanel(run, window);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
