@@ -16,7 +16,7 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>The services kit's screens in the real window: consent form, banner, overlay panel and an interstitial card on the way to the next level.</summary>
 public class AdWindowTests
 {
-    private const string ConsentSwitch = "ads.consent";
+    internal const string ConsentSwitch = "ads.consent";
 
     /// <summary>Where the ads fixture draws what the tests press, read from the same build run headless from its boot scene.</summary>
     private sealed record Layout(Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell, Vector2 Next, Vector2 Close);
@@ -39,7 +39,7 @@ public class AdWindowTests
         return new Layout(longItem, host.ScreenPointOf(new Vector3(-0.5f, 1, -2)), shortItem, host.ScreenPointOf(new Vector3(1, 1, -2)), next, close);
     }
 
-    private static HeadlessHost Headless(PlatformServices platform)
+    internal static HeadlessHost Headless(PlatformServices platform)
     {
         var game = GameSetup.Create(new GameSetupOptions
         {
@@ -50,9 +50,9 @@ public class AdWindowTests
         return new HeadlessHost(game);
     }
 
-    private static Vector2 Centre(Component c) => c.GetComponent<UiGraphic>()!.ScreenRect.Center;
+    internal static Vector2 Centre(Component c) => c.GetComponent<UiGraphic>()!.ScreenRect.Center;
 
-    private static ProgramRun Start(XvfbServer x, string dataDir, string? switches, params string[] args) =>
+    internal static ProgramRun Start(XvfbServer x, string dataDir, string? switches, params string[] args) =>
         new(x.Display, switches is null ? new Dictionary<string, string>() : new() { [Hosting.DesktopGames.StandInSwitchesVariable] = switches },
             ["--content", Fixtures.Ads, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
@@ -76,11 +76,11 @@ public class AdWindowTests
     private static void WaitForAd(ProgramRun run, string kind) =>
         run.WaitForLatest("ads ready ", l => l.Split(' ').Contains(kind), $"the {kind} loaded");
 
-    private static Vector2 ButtonCentre(GameWorld game, string id) =>
+    internal static Vector2 ButtonCentre(GameWorld game, string id) =>
         Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith(id, StringComparison.Ordinal) == true));
 
     /// <summary>The ads fixture run headless until its level is on.</summary>
-    private static HeadlessHost AtLevel()
+    internal static HeadlessHost AtLevel()
     {
         var host = Headless(new PlatformServices());
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));

@@ -71,6 +71,8 @@ public class ComfortWindowTests
             run.WaitForLine(l => l == "score 1/2");
             window.Key("r");
             run.WaitForLine(l => l == "score 0/2");
+            // The restart is a scene load like any other: a script waiting for the level sees it come on again.
+            run.WaitUntil(all => all.Count(l => l.StartsWith("scene 1 ", StringComparison.Ordinal)) == 2, "the scene line again after the restart");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }

@@ -12,7 +12,7 @@ namespace Snugfit.Game.Services.Screens;
 /// button) or a rewarded ad (a progress bar; closing early forfeits the reward), and the banner strip at the bottom.
 /// </summary>
 /// <remarks>Ordinary canvases above the HUD and the kit's dialogs, so a player (or the bot) closes an ad with a press like any other.</remarks>
-public sealed class AdScreens : Component
+public sealed class AdScreens : Component, ICoveringScreen
 {
     public const int CardSortingOrder = 300;
     public const int BannerSortingOrder = 150;
@@ -39,6 +39,9 @@ public sealed class AdScreens : Component
 
     /// <summary>The shown card's close button while a player can press it, else null.</summary>
     public Button? CloseButton => _close is { } b && b.GameObject.ActiveSelf ? b : null;
+
+    /// <summary>A player closes an interstitial once it lets them, and watches a rewarded ad to its reward before closing it.</summary>
+    public Selectable? NextTap => _shown is not null && _shownSeconds == 0 ? CloseButton : null;
 
     /// <summary>The card on screen ("interstitial", "rewarded") or null.</summary>
     public string? Card => _shown is null ? null : _shown.Format == AdFormat.Rewarded ? "rewarded" : "interstitial";
