@@ -117,9 +117,12 @@ public class LevelMapTests
         g.Host.StepSeconds(0.8f);
         PairDrag.Carry(g.Host, items.First(i => i.id != first.id), station.place2.Transform.Position);
         g.Host.StepSeconds(1.5f);
-        Assert.Equal(1, g.Game.FindObjectOfType<LevelUI>()!.Tally.Refusals);
+        var hud = g.Game.FindObjectOfType<LevelUI>()!;
+        Assert.Equal(1, hud.Tally.Refusals);
         BotWins(g, 1);
         Assert.Equal(LevelStars.NoEviction, LevelProgress.Of(g.Game).Best(level)!.Value.Stars);
+        // The end panel shows the play's one star.
+        Assert.Equal([true, false, false], hud.endStars.Select(s => s.color == hud.starColor));
     }
 
     [Fact]
