@@ -149,7 +149,12 @@ public class LevelMapTests
     public void A_build_of_many_levels_pages_through_them_all()
     {
         const int levels = 123;
-        var content = new ContentFixture([("boot.json", ContentFixture.Boot), .. Enumerable.Range(1, levels).Select(i => ($"l{i:000}.json", ContentFixture.Empty))]);
+        const string level = """
+            { "objects": [ { "id": "camera", "components": [ { "type": "Camera" } ] }, { "id": "canvas", "components": [ { "type": "Canvas" } ] },
+              { "id": "panel", "parent": "canvas", "components": [ { "type": "UiRect" }, { "type": "CanvasGroup", "alpha": 0, "blocksRaycasts": false } ] },
+              { "id": "hud", "components": [ { "type": "LevelUI", "endPanelCanvasGroup": "@panel" } ] } ] }
+            """;
+        var content = new ContentFixture([("boot.json", ContentFixture.Boot), .. Enumerable.Range(1, levels).Select(i => ($"l{i:000}.json", level))]);
         var settings = new MemorySettingsStore();
         settings.SetInt(SavedKeys.Level, 57);
         var game = EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
