@@ -5,6 +5,7 @@ using Snugfit.Game.Services;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
+using Snugfit.Platform.Analytics;
 using Snugfit.Platform.Overlay;
 
 namespace Snugfit.Game;
@@ -62,6 +63,7 @@ public static class GameSetup
 
         game.Services.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
         var platform = options.Platform ?? new PlatformServices();
+        platform.Log.Target = log;
         game.Services.Add(platform);
         game.Services.Add(platform.Screens);
         game.Services.Add(platform.Clock);
@@ -69,6 +71,7 @@ public static class GameSetup
         game.OnFrameStart(() => platform.Update(game.Time.RealTime));
         ServiceScreens.AddTo(game, platform.Screens);
         if (platform.All.GetValueOrDefault(typeof(IAdMediationSdk)) is AdMediationStandIn ads) AdScreens.AddTo(game, ads);
+        if (platform.All.GetValueOrDefault(typeof(IAnalyticsSdk)) is AnalyticsSdkStandIn analytics) analytics.Warn = log.Warning;
         if (platform.All.GetValueOrDefault(typeof(OverlayStandIn)) is OverlayStandIn overlayStandIn) OverlayPanel.AddTo(game, overlayStandIn);
 
         var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);
@@ -83,6 +86,8 @@ public static class GameSetup
     public static List<string> CheckScenes(string contentDir, Func<SceneContent, string?>? check = null)
     {
         var errors = new List<string>();
+        try { PublisherSettings.Load(contentDir); }
+        catch (SceneLoadException e) { errors.Add(e.Message); }
         ContentSceneSource source;
         try { source = new ContentSceneSource(contentDir, ComponentTypes); }
         catch (SceneLoadException e) { errors.Add(e.Message); return errors; }

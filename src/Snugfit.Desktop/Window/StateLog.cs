@@ -27,12 +27,12 @@ internal sealed class StateLog(bool enabled)
     [
         ("ad", "closed", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
         ("banner", "off", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
-        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>()?.Shown == true ? "on" : "off"),
+        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>() is { Shown: true } o ? o.IsOpen ? "open" : "on" : "off"),
         ("privacy", "closed", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
     ];
 
     private readonly string?[] _shown = new string?[Screens.Length];
-    private int _scene = -1;
+    private int _loads;
     private string? _score;
     private int _open = -1;
     private bool _panel;
@@ -48,10 +48,11 @@ internal sealed class StateLog(bool enabled)
     public void After(GameWorld game)
     {
         if (!enabled) return;
-        int index = game.Scenes.ActiveSceneBuildIndex;
-        if (index != _scene)
+        // Counted by loads, not by index: a restart loads the same scene again, and a script waits for it as for any other.
+        if (game.Scenes.LoadCount != _loads)
         {
-            _scene = index;
+            _loads = game.Scenes.LoadCount;
+            int index = game.Scenes.ActiveSceneBuildIndex;
             _score = null;
             _open = -1;
             _panel = false;

@@ -142,7 +142,7 @@ public sealed partial class GameWorld
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
         _pendingStart.Add(c);
-        c.InvokeAwake();
+        c.Invoke(Hook.Awake);
     }
 
     /// <summary>Starts components due to start and moves new components into the hook lists.</summary>
@@ -170,7 +170,7 @@ public sealed partial class GameWorld
             {
                 if (c.Started || c.IsDestroyed) continue;
                 c.Started = true;
-                c.InvokeStart();
+                c.Invoke(Hook.Start);
             }
         }
     }
@@ -209,7 +209,7 @@ public sealed partial class GameWorld
         _destroyed.Clear();
         foreach (var go in batch)
             foreach (var c in go.Components)
-                if (c.Awoken) c.InvokeOnDestroy();
+                if (c.Awoken) c.Invoke(Hook.OnDestroy);
         foreach (var go in batch)
             if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, true);
         _objects.RemoveAll(static g => g.IsDestroyed);

@@ -15,6 +15,8 @@ public sealed class LevelUI : Component
     public CanvasGroup endPanelCanvasGroup = null!;
     public float fadeTime = 0.5f;
     public Text? scoreText;
+    /// <summary>Written before the count, such as "pairs " on pair levels; shelves levels show the count alone.</summary>
+    public string scorePrefix = "";
     public Image? progressBar;
     public ParticleSystem[] particleSystems = [];
     public Color progressBarBadColor = new(0.95f, 0.35f, 0.3f);
@@ -59,7 +61,7 @@ public sealed class LevelUI : Component
     public void SetScore(int score)
     {
         if (scoreText is null || progressBar is null) return;
-        scoreText.text = score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        scoreText.text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
         progressBar.FillAmount = (float)score / _maxScore;
     }
 

@@ -34,9 +34,13 @@ public sealed class LevelManagerMatch3 : Component
 
     protected override void Start()
     {
+        // The HUD counts the pairs as the shelves levels count their items.
+        levelUI?.Init(levelMaxScore);
+        levelUI?.SetScore(_pairsCount);
         Game.Channels.Subscribe(PairEvent, () =>
         {
             _pairsCount++;
+            levelUI?.SetScore(_pairsCount);
             StartCoroutine(CheckScore());
         });
         // An item that starts on a ring needs no carry.
@@ -55,7 +59,11 @@ public sealed class LevelManagerMatch3 : Component
         levelUI?.SetEndPanelActive(true);
     }
 
-    public void AddPair(int count) => _pairsCount += count;
+    public void AddPair(int count)
+    {
+        _pairsCount += count;
+        levelUI?.SetScore(_pairsCount);
+    }
 
     public ItemPlaceSystem GetItemPlaceSystem() => itemPlaceSystem;
 
