@@ -107,7 +107,7 @@ public sealed class LevelUI : Component
         SaveNextLevel();
     }
 
-    /// <summary>The fewest carries that win the level, where <see cref="Init"/> does not tell (pair levels).</summary>
+    /// <summary>The fewest carries that win the level, where the count handed to <see cref="Init"/> is not one (pair levels count pairs).</summary>
     public void SetMovesNeeded(int moves) => _movesNeeded = moves;
 
     private void SaveNextLevel()

@@ -47,7 +47,7 @@ public sealed class DamagedDataFilesTests : IDisposable
         { "far too long", new byte[10 * 1024 * 1024] },
     };
 
-    [Theory, MemberData(nameof(DamagedDeviceIds))]
+    [Theory, MemberData(nameof(DamagedDeviceIds), DisableDiscoveryEnumeration = true)]
     public void A_damaged_kept_device_id_is_set_aside_replaced_and_said_once(string name, byte[] content)
     {
         _ = name;
