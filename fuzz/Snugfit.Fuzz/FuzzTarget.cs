@@ -1,0 +1,38 @@
+namespace Snugfit.Fuzz;
+
+/// <summary>One file reader under fuzzing.</summary>
+/// <remarks>
+/// <see cref="Run"/> returns for every input the reader reads or refuses the way it promises; anything else escapes
+/// as an exception, which afl-fuzz counts as a crash and the corpus replay as a failure. What counts as a crash is
+/// each target's own: an exception other than the reader's refusal, and any promise the reader breaks without one.
+/// </remarks>
+public abstract class FuzzTarget
+{
+    public abstract string Name { get; }
+
+    public abstract void Run(byte[] input);
+
+    /// <summary>Inputs made from the shipped content and the writers' own output, to start fuzzing from.</summary>
+    public abstract IEnumerable<(string Name, byte[] Bytes)> Seeds();
+
+    /// <summary>Words of the format that byte mutations would rarely hit on their own: keys, type names, values.</summary>
+    public virtual IEnumerable<string> Dictionary() => [];
+
+    /// <summary>A refusal must be the one line the player or developer reads: no line breaks or other control characters.</summary>
+    protected static void ExpectOneLine(string message, string what)
+    {
+        if (message.Length == 0 || message.Any(char.IsControl))
+            throw new FuzzFinding($"{what} is not one printable line: {Escape(message)}");
+    }
+
+    protected static void Expect(bool condition, string promise)
+    {
+        if (!condition) throw new FuzzFinding(promise);
+    }
+
+    internal static string Escape(string s) =>
+        string.Concat(s.Take(300).Select(c => char.IsControl(c) || char.IsSurrogate(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+}
+
+/// <summary>A promise of a reader that an input broke without an exception of its own.</summary>
+public sealed class FuzzFinding(string message) : Exception(message);
