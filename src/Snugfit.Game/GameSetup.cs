@@ -83,6 +83,8 @@ public static class GameSetup
     public static List<string> CheckScenes(string contentDir, Func<SceneContent, string?>? check = null)
     {
         var errors = new List<string>();
+        try { PublisherSettings.Load(contentDir); }
+        catch (SceneLoadException e) { errors.Add(e.Message); }
         ContentSceneSource source;
         try { source = new ContentSceneSource(contentDir, ComponentTypes); }
         catch (SceneLoadException e) { errors.Add(e.Message); return errors; }
