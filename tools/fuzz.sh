@@ -41,7 +41,9 @@ mkdir -p "$out"
 dotnet tool restore >/dev/null
 dotnet build fuzz/Snugfit.Fuzz -c Release -o "$out/plain" -warnaserror >"$out/build.log" 2>&1 || { tail -n 20 "$out/build.log"; exit 1; }
 cp -r "$out/plain" "$out/afl"
-for asm in Snugfit.Engine Snugfit.Platform Snugfit.Game; do dotnet tool run sharpfuzz "$out/afl/$asm.dll"; done
+for asm in "$out"/afl/Snugfit.*.dll; do
+  [ "$(basename "$asm")" = Snugfit.Fuzz.dll ] || dotnet tool run sharpfuzz "$asm"
+done
 dotnet "$out/plain/Snugfit.Fuzz.dll" seeds "$out/seeds"
 
 # The fuzzer's own settings: no screen, a dotnet target that carries no native probes, a seed that still crashes

@@ -18,10 +18,10 @@ public abstract class FuzzTarget
     /// <summary>Words of the format that byte mutations would rarely hit on their own: keys, type names, values.</summary>
     public virtual IEnumerable<string> Dictionary() => [];
 
-    /// <summary>A refusal must be the one line the player or developer reads: no line breaks or other control characters.</summary>
+    /// <summary>A refusal must be the one line the player or developer reads: no line breaks, other control characters or marks that turn the text around.</summary>
     protected static void ExpectOneLine(string message, string what)
     {
-        if (message.Length == 0 || message.Any(char.IsControl))
+        if (message.Length == 0 || message.Any(c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format && c is >= '\u200e' and <= '\u2069'))
             throw new FuzzFinding($"{what} is not one printable line: {Escape(message)}");
     }
 

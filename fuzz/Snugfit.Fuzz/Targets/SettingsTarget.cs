@@ -7,8 +7,8 @@ namespace Snugfit.Fuzz.Targets;
 /// <summary>The saved settings, read as the game reads them at start.</summary>
 /// <remarks>
 /// The store never throws for a file: a damaged one is moved aside whole and the game starts from defaults. A crash is
-/// any exception while opening, reading or saving; a damaged file that is not kept aside byte for byte; a save that
-/// fails; or a saved file that the store refuses when it opens it again.
+/// any exception while opening, reading or saving; a damaged file that is not kept aside byte for byte; a log line
+/// about it that is not one printable line; a save that fails; or a saved file that the store refuses when it opens it again.
 /// </remarks>
 public sealed class SettingsTarget(Scratch scratch) : FuzzTarget
 {
@@ -37,6 +37,7 @@ public sealed class SettingsTarget(Scratch scratch) : FuzzTarget
             store.SetInt(WrittenKey, 1);
             store.Flush();
         }
+        foreach (var line in log.Lines) ExpectOneLine(line.Message, "a log line about the file");
         var failed = log.Lines.FirstOrDefault(l => l.Level == LogLevel.Error).Message;
         Expect(failed is null, $"what was read can be saved again: {failed}");
 
