@@ -5,6 +5,7 @@ using Snugfit.Game.Services;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
+using Snugfit.Platform.Analytics;
 using Snugfit.Platform.Overlay;
 
 namespace Snugfit.Game;
@@ -69,6 +70,7 @@ public static class GameSetup
         game.OnFrameStart(() => platform.Update(game.Time.RealTime));
         ServiceScreens.AddTo(game, platform.Screens);
         if (platform.All.GetValueOrDefault(typeof(IAdMediationSdk)) is AdMediationStandIn ads) AdScreens.AddTo(game, ads);
+        if (platform.All.GetValueOrDefault(typeof(IAnalyticsSdk)) is AnalyticsSdkStandIn analytics) analytics.Warn = log.Warning;
         if (platform.All.GetValueOrDefault(typeof(OverlayStandIn)) is OverlayStandIn overlayStandIn) OverlayPanel.AddTo(game, overlayStandIn);
 
         var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);

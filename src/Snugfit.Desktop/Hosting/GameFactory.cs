@@ -31,7 +31,7 @@ public static class DesktopGames
             Seed = options.Seed,
             StartScene = options.Level,
             Platform = platform,
-            DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
+            DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory, log: log),
             UrlOpener = new UrlOpener(log),
             Overlay = OverlayOf(options.Content),
         });

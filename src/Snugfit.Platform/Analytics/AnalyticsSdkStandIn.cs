@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Snugfit.Files;
 
 namespace Snugfit.Platform.Analytics;
 
@@ -19,7 +20,7 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     public const string RemoteConfigFileName = "remote-config.json";
 
     // The file comes from outside the program: one that is too big is not read.
-    private const long MaxConfigBytes = 1 << 20;
+    private static readonly JsonRules ConfigRules = new(MaxBytes: 1 << 20, MaxDepth: 64);
     private const double ConfigPollSeconds = 1.0;
 
     // JSON lines carry no byte-order mark: readers take the file line by line.
@@ -65,6 +66,9 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
 
     /// <summary>Why the configuration file could not be used, or null.</summary>
     public string? ConfigProblem { get; private set; }
+
+    /// <summary>Where the stand-in says what the SDK would print to the console: a configuration file it cannot use.</summary>
+    public Action<string>? Warn { get; set; }
 
     public void Initialize()
     {
@@ -155,25 +159,36 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private bool LoadConfig()
     {
         _configStamp = Stamp();
-        if (_configStamp is null) { ConfigProblem = null; return Replace(new Dictionary<string, string>(StringComparer.Ordinal), "{}"); }
         try
         {
-            if (_configStamp.Value.Item2 > MaxConfigBytes) throw new InvalidDataException($"over {MaxConfigBytes} bytes");
-            var text = File.ReadAllText(_configFile!);
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
-            var map = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-                map[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            if (_configFile is null || InputFile.ReadIfExists(_configFile, ConfigRules.MaxBytes) is not { } bytes)
+            {
+                ConfigProblem = null;
+                return Replace(new Dictionary<string, string>(StringComparer.Ordinal), "{}");
+            }
+            var (map, text) = ParseConfig(bytes);
             ConfigProblem = null;
-            return Replace(map, text.Trim());
+            return Replace(map, text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        catch (InputFileException e)
         {
-            // A broken file keeps the last good configuration, as a failed fetch would.
+            // A broken file keeps the last good configuration, as a failed fetch would; said once for each version of the file.
             ConfigProblem = $"{RemoteConfigFileName}: {e.Message}";
+            Warn?.Invoke($"Remote configuration {_configFile} cannot be used ({e.Message}); the configuration read before it stays, or none");
             return false;
         }
+    }
+
+    /// <summary>A configuration file's keys with their values as text, and its text.</summary>
+    /// <exception cref="InputFileException">It is no JSON object: the line and byte of the fault.</exception>
+    public static (Dictionary<string, string> Values, string Text) ParseConfig(ReadOnlyMemory<byte> bytes)
+    {
+        using var doc = JsonInput.Parse(bytes, ConfigRules);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InputFileException("not a JSON object", 1, 1);
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+            map[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        return (map, Encoding.UTF8.GetString(bytes.Span).TrimStart('\uFEFF').Trim());
     }
 
     private bool Replace(Dictionary<string, string> map, string text)
