@@ -1,3 +1,5 @@
+using Snugfit.Files;
+
 namespace Snugfit.Fuzz;
 
 /// <summary>One file reader under fuzzing.</summary>
@@ -22,7 +24,7 @@ public abstract class FuzzTarget
     protected static void ExpectOneLine(string message, string what)
     {
         if (message.Length == 0 || message.Any(c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format && c is >= '\u200e' and <= '\u2069'))
-            throw new FuzzFinding($"{what} is not one printable line: {Escape(message)}");
+            throw new FuzzFinding($"{what} is not one printable line: {Shown(message)}");
     }
 
     protected static void Expect(bool condition, string promise)
@@ -30,8 +32,8 @@ public abstract class FuzzTarget
         if (!condition) throw new FuzzFinding(promise);
     }
 
-    internal static string Escape(string s) =>
-        string.Concat(s.Take(300).Select(c => char.IsControl(c) || char.IsSurrogate(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+    /// <summary>Text of an input or a message, short and on one line, to show in a report.</summary>
+    public static string Shown(string s) => Printable.Escape(s.Length <= 300 ? s : s[..300] + "…");
 }
 
 /// <summary>A promise of a reader that an input broke without an exception of its own.</summary>

@@ -42,7 +42,7 @@ switch (args)
             catch (Exception e)
             {
                 crashes++;
-                Console.WriteLine($"{file}\t{Signature(e)}\t{FuzzTarget.Escape(e.Message)}");
+                Console.WriteLine($"{file}\t{Signature(e)}\t{FuzzTarget.Shown(e.Message)}");
             }
         }
         Console.WriteLine($"{files.Length} input(s), {crashes} crash(es)");
@@ -56,7 +56,7 @@ switch (args)
 // One line per kind of crash: the exception, the start of its message and where in the game it was thrown.
 static string Signature(Exception e)
 {
-    var message = FuzzTarget.Escape(e.Message);
+    var message = FuzzTarget.Shown(e.Message);
     int colon = message.IndexOf(':');
     var frame = (e.StackTrace ?? "").Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("at Snugfit.", StringComparison.Ordinal) && !l.StartsWith("at Snugfit.Fuzz.", StringComparison.Ordinal));
     return $"{e.GetType().Name}: {(colon > 0 ? message[..colon] : message)} {frame?.Split(" in ")[0] ?? ""}".TrimEnd();

@@ -7,8 +7,8 @@ namespace Snugfit.Fuzz.Targets;
 
 /// <summary>The remote configuration file, read as the analytics stand-in reads it once it is ready, and its values looked up.</summary>
 /// <remarks>
-/// A broken file keeps the last good configuration and is said in <see cref="AnalyticsSdkStandIn.ConfigProblem"/>, so
-/// a crash is any exception at all, and a problem that is not one printable line.
+/// A broken file keeps the last good configuration and is said in <see cref="AnalyticsSdkStandIn.ConfigProblem"/> and one
+/// warning, so a crash is any exception at all, and a problem or warning that is not one printable line.
 /// </remarks>
 public sealed class RemoteConfigTarget(Scratch scratch) : FuzzTarget
 {
@@ -20,12 +20,15 @@ public sealed class RemoteConfigTarget(Scratch scratch) : FuzzTarget
         File.WriteAllBytes(Path.Combine(dir, AnalyticsSdkStandIn.RemoteConfigFileName), input);
         var sdk = new AnalyticsSdkStandIn(new StandInFolders(dir, null));
         int announced = 0;
+        var warnings = new List<string>();
         sdk.AddRemoteConfigsListener(() => announced++);
+        sdk.Warn = warnings.Add;
         sdk.Initialize();
         sdk.Update(0);
         sdk.Update(sdk.Switches.LatencySeconds + 1);
         Expect(sdk.IsRemoteConfigsReady() && announced == 1, "the configuration gets ready and is announced once");
         if (sdk.ConfigProblem is { } problem) ExpectOneLine(problem, "a configuration problem");
+        foreach (var w in warnings) ExpectOneLine(w, "a warning about the file");
         sdk.GetRemoteConfigsContentAsString();
         sdk.GetRemoteConfigsValueAsString(KorvaleAdvertisingManager.MinAdsTimeKey);
         sdk.GetRemoteConfigsValueAsString(KorvaleAdvertisingManager.BannerAdsKey);
