@@ -1,8 +1,11 @@
 using System.Text;
+using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Services;
+using Snugfit.Engine.Tests.Scenes;
 using Snugfit.Files;
 
-namespace Snugfit.Engine.Tests.Scenes;
+namespace Snugfit.Engine.Tests.Files;
 
 /// <summary>A refusal quotes the file's own names and text; it must stay the one line that the log and --validate-levels print.</summary>
 public sealed class RefusalTextTests
@@ -32,5 +35,24 @@ public sealed class RefusalTextTests
         var message = Assert.Throws<InputFileException>(() => JsonInput.Parse("[ fals\r\n ]"u8.ToArray(), new JsonRules(1024, 8))).Message;
         Assert.DoesNotContain(message, char.IsControl);
         Assert.StartsWith("malformed JSON at line 1", message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"version\": 1, \"values\": { \"Level\": { \"typ\u007f\": \"int\", \"value\": 3 } } }", "unknown key 'typ\\u007f'")]
+    [InlineData("{ \"v\\nrsion\": 1, \"values\": {} }", "unknown key 'v\\u000arsion'")]
+    public void A_damaged_settings_file_is_set_aside_with_one_printable_line(string text, string quoted)
+    {
+        var dir = Directory.CreateTempSubdirectory("snugfit-refusal").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "settings.json");
+            File.WriteAllText(path, text);
+            var log = new MemoryLog();
+            using (new FileSettingsStore(path, log)) { }
+            var warning = Assert.Single(log.Lines).Message;
+            Assert.DoesNotContain(warning, char.IsControl);
+            Assert.Contains(quoted, warning, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }
