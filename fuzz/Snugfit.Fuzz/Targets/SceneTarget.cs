@@ -112,15 +112,22 @@ public sealed class SceneTarget : FuzzTarget
         yield return ("overlay", Seed(["scenes/level02.json"], [], GameSetup.OverlayFile, "prefabs/comfort/button.json"));
         yield return ("item", Seed(["scenes/level02.json"], [], "prefabs/items/can.json", "prefabs/looks/can.json"));
         yield return ("pair-item", Seed(["scenes/pairs02.json"], [], "prefabs/pairs/donut.json"));
+        yield return ("nested", Bundle.Write([Build(["scenes/nest.json"], []), Text("scenes/nest.json", NestScene), Text("prefabs/nest/a.json", NestOuter), Text("prefabs/nest/b.json", NestInner)]));
     }
 
+    // Prefabs that place prefabs that place shipped ones, each twice: a start for mutations that nest deeper or wider.
+    private const string NestScene = """{ "objects": [ { "id": "a0", "prefab": "nest/a" }, { "id": "a1", "prefab": "nest/a", "position": [1, 0, 0] } ] }""";
+    private const string NestOuter = """{ "objects": [ { "id": "a", "components": [] }, { "id": "b0", "parent": "a", "prefab": "nest/b" }, { "id": "b1", "parent": "a", "prefab": "nest/b", "overrides": { "b": { "MeshRenderer": { "color": "#102030" } } } }, { "id": "c", "parent": "b0", "prefab": "showroom/cube" } ] }""";
+    private const string NestInner = """{ "objects": [ { "id": "b", "prefab": "showroom/berry" } ] }""";
+
+    private static (string, byte[]) Text(string path, string text) => (path, Encoding.UTF8.GetBytes(text));
+
+    private static (string, byte[]) Build(string[] scenes, string[] extras) =>
+        Text(ContentSceneSource.BuildFile, JsonSerializer.Serialize(new Dictionary<string, string[]> { ["scenes"] = scenes, ["extras"] = extras }));
+
     // The build is made here; every other file of a seed is the shipped one.
-    private byte[] Seed(string[] scenes, string[] extras, params string[] files)
-    {
-        var build = JsonSerializer.Serialize(new Dictionary<string, string[]> { ["scenes"] = scenes, ["extras"] = extras });
-        return Bundle.Write(files.Select(f => (f, File.ReadAllBytes(Path.Combine(ContentDir, f))))
-            .Prepend((ContentSceneSource.BuildFile, Encoding.UTF8.GetBytes(build))));
-    }
+    private byte[] Seed(string[] scenes, string[] extras, params string[] files) =>
+        Bundle.Write(files.Select(f => (f, File.ReadAllBytes(Path.Combine(ContentDir, f)))).Prepend(Build(scenes, extras)));
 
     public override IEnumerable<string> Dictionary()
     {
