@@ -10,8 +10,9 @@ public sealed partial class AutoplayDriver
     private double _coversRescan;
 
     /// <summary>
-    /// Sends away a services screen that covers the level (the star dialog on its schedule, a stand-in's card) as a player
-    /// would, with the finger up, before the level's routine goes on; answers whether this frame went to it.
+    /// Gets past a services screen that covers the level (the star dialog on its schedule, a stand-in's card, the consent
+    /// form) as a player would, one tap at a time with the finger up, before the level's routine goes on; answers whether this
+    /// frame went to it.
     /// </summary>
     private bool DismissCovers()
     {
@@ -44,7 +45,7 @@ public sealed partial class AutoplayDriver
             _coversRescan = _game.Time.RealTime + RescanSeconds;
         }
         for (int i = 0; i < _covers.Count; i++)
-            if (_covers[i] is not Engine.Core.Component { IsDestroyed: true } && _covers[i].DismissButton is { } button && TapPoint(button) is { } p) return p;
+            if (_covers[i] is not Engine.Core.Component { IsDestroyed: true } && _covers[i].NextTap is { } control && TapPoint(control) is { } p) return p;
         return null;
     }
 }

@@ -63,6 +63,7 @@ public static class GameSetup
 
         game.Services.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
         var platform = options.Platform ?? new PlatformServices();
+        platform.Log.Target = log;
         game.Services.Add(platform);
         game.Services.Add(platform.Screens);
         game.Services.Add(platform.Clock);

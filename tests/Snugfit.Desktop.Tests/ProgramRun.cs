@@ -79,6 +79,13 @@ internal sealed class ProgramRun : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Ends the program at once (SIGKILL): no quit hook, no last save.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Sends SIGTERM, as a desktop session ending would.</summary>
     public void Terminate() => Process.Start("kill", ["-TERM", _process.Id.ToString()])!.WaitForExit();
 

@@ -13,8 +13,9 @@ public static class Usage
           --frames N           quit after N frames
           --fixed-dt S         frame time in seconds (headless default 1/60; in a window, fixed steps instead of the clock)
           --screenshot FILE    write a PNG of the last frame's play area (after --frames, or when the run is ended)
-          --each-level         play --frames frames of each level in turn, from --level on; --screenshot then
-                               names a folder that gets one PNG per level, named after its scene
+          --each-level         play --frames frames of each level in turn, from --level on (--level 0: from the boot
+                               scene, with the services kit on); --screenshot then names a folder that gets one
+                               PNG per level, named after its scene
           --seed N             seed of the game's random source, for repeatable runs
           --autoplay           let the bot play, level after level
           --validate-levels    load every scene of the build, report errors, exit 1 if any

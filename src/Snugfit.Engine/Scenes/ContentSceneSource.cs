@@ -23,7 +23,8 @@ public sealed class ContentSceneSource : ISceneSource
 
     public ContentSceneSource(string contentDir, ComponentTypes types)
     {
-        _root = Path.GetFullPath(contentDir);
+        // "content/" names the same folder as "content"; the containment test below compares against one spelling.
+        _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentDir));
         _reader = new SceneFileReader(types, Path.Combine(_root, SceneFileReader.PrefabFolder));
         (_scenes, _playCount) = ReadBuild(Path.Combine(_root, BuildFile));
     }

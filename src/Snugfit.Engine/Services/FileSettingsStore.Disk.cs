@@ -11,7 +11,7 @@ public sealed partial class FileSettingsStore
         try
         {
             var bytes = SettingsFileFormat.Serialize(_values);
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            PrivateFiles.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             AtomicFile.Write(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsFileException or ArgumentException)
@@ -30,7 +30,7 @@ public sealed partial class FileSettingsStore
 
     private static Dictionary<string, SettingValue> Load(string path, ILog log)
     {
-        AtomicFile.RemoveStaleTemp(path);
+        AtomicFile.RemoveStaleTemps(path);
         string reason;
         try
         {

@@ -40,14 +40,12 @@ public sealed class SoundCueWatcher : Component
 
     protected override void Update()
     {
-        var cues = _cues!;
         for (int i = 0; i < Cues.Length; i++)
         {
             var now = Game.Channels.Find(Cues[i].Channel);
             if (ReferenceEquals(now, _heard[i])) continue;
             _heard[i] = now;
-            var cue = Cues[i].Cue;
-            now?.Subscribe(() => cues.Play(cue));
+            if (now is not null) Listen(now, _cues!, Cues[i].Cue);
         }
         var shelf = Game.Channels.Find(LevelManager.ShelfEvent);
         if (!ReferenceEquals(shelf, _shelf))
@@ -58,6 +56,9 @@ public sealed class SoundCueWatcher : Component
             shelf?.Subscribe(OnShelf);
         }
     }
+
+    // A lambda written in Update would make its closure every frame, heard or not; here it is made only to subscribe.
+    private static void Listen(EventChannel channel, SoundCues cues, SoundCue cue) => channel.Subscribe(() => cues.Play(cue));
 
     // A shelf closes when it completes and, in shelf-selection mode, when the player closes it: only a full one chimes, once.
     private void OnShelf(bool open)

@@ -15,6 +15,8 @@ public sealed class LevelUI : Component
     public CanvasGroup endPanelCanvasGroup = null!;
     public float fadeTime = 0.5f;
     public Text? scoreText;
+    /// <summary>Written before the count, such as "pairs " on pair levels; shelves levels show the count alone.</summary>
+    public string scorePrefix = "";
     public Image? progressBar;
     public ParticleSystem[] particleSystems = [];
     public Color progressBarBadColor = new(0.95f, 0.35f, 0.3f);
@@ -28,6 +30,11 @@ public sealed class LevelUI : Component
     private Tween _tween;
     private Vector3 _wrongItemTextStartScale;
     private int _nextLevel;
+    private readonly PlayTally _tally = new();
+    private int _movesNeeded;
+
+    /// <summary>What the player has done in this play of the level.</summary>
+    public PlayTally Tally => _tally;
 
     protected override void Awake()
     {
@@ -36,9 +43,12 @@ public sealed class LevelUI : Component
         wrongItemTextTransform.LocalScale = Vector3.Zero;
     }
 
+    protected override void Start() => _tally.Listen(Game);
+
     public void Init(int maxScore)
     {
         _maxScore = maxScore;
+        _movesNeeded = maxScore;
         endPanelCanvasGroup.Alpha = 0f;
         endPanelCanvasGroup.blocksRaycasts = false;
         if (progressBar is not null) _startColor = progressBar.color;
@@ -47,13 +57,14 @@ public sealed class LevelUI : Component
     public void SetScore(int score)
     {
         if (scoreText is null || progressBar is null) return;
-        scoreText.text = score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        scoreText.text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
         progressBar.FillAmount = (float)score / _maxScore;
     }
 
     public void SetProgressBarBad(bool active)
     {
         if (progressBar is not null) progressBar.color = active ? progressBarBadColor : _startColor;
+        if (active) _tally.WrongMix = true;
         ShowHelp(active);
     }
 
@@ -85,8 +96,12 @@ public sealed class LevelUI : Component
         endPanelCanvasGroup.blocksRaycasts = active;
         if (!active) return;
 
+        LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, _tally.Stars(_movesNeeded), _tally.Moves);
         SaveNextLevel();
     }
+
+    /// <summary>The fewest carries that win the level, where <see cref="Init"/> does not tell (pair levels).</summary>
+    public void SetMovesNeeded(int moves) => _movesNeeded = moves;
 
     private void SaveNextLevel()
     {
@@ -94,7 +109,11 @@ public sealed class LevelUI : Component
         int count = Game.Scenes.SceneCount;
         // The boot scene is never chosen: after the last level play wraps to the first.
         _nextLevel = current < count - 1 ? current + 1 : 1;
+        var progress = LevelProgress.Of(Game);
+        // A level played again from the map leaves the progress where it was: saving its next one would set it back.
+        if (progress.IsReplay(current)) return;
         Game.Settings.SetInt(SavedKeys.Level, _nextLevel);
+        progress.Reach(Math.Max(current, _nextLevel));
     }
 
     /// <summary>Skips the running level (a reward): saves the next one, as a win would, and loads it.</summary>

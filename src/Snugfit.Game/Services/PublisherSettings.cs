@@ -30,6 +30,12 @@ public sealed record PublisherSettings
     /// <remarks>The generated reader hands every init property its value, null where the file has none.</remarks>
     [JsonConverter(typeof(PartnerPoliciesConverter))]
     public PartnerPrivacyPolicyEntry[] PartnerPolicies { get; init => field = value ?? []; } = [];
+    /// <summary>The first level, by its place in play order (1 is the first), whose win may be followed by an interstitial.</summary>
+    /// <remarks>New players are spared the ads of the first levels, the ones that teach the game. Absent means
+    /// <see cref="DefaultFirstInterstitialLevel"/> (a default written here would be lost: the generated reader sets every property).</remarks>
+    public int? FirstInterstitialLevel { get; init; }
+
+    public const int DefaultFirstInterstitialLevel = 3;
 
     public static readonly PublisherSettings None = new();
 
@@ -58,9 +64,10 @@ public sealed record PublisherSettings
     /// <exception cref="SceneLoadException">They are malformed: one line with the line and byte.</exception>
     public static PublisherSettings Parse(ReadOnlyMemory<byte> bytes)
     {
+        PublisherSettings settings;
         try
         {
-            return JsonSerializer.Deserialize(JsonInput.Check(bytes, Rules).Span, PublisherJson.Default.PublisherSettings) ?? None;
+            settings = JsonSerializer.Deserialize(JsonInput.Check(bytes, Rules).Span, PublisherJson.Default.PublisherSettings) ?? None;
         }
         catch (InputFileException e) { throw new SceneLoadException($"{FileName}: {e.Message}", e); }
         catch (JsonException e)
@@ -69,6 +76,9 @@ public sealed record PublisherSettings
             var why = e.Data[PartnerPoliciesConverter.Reason] is string reason ? $": {reason}" : "";
             throw new SceneLoadException($"{FileName}: malformed publisher settings at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1} ({e.Path}){why}", e);
         }
+        if (settings.FirstInterstitialLevel is < 1)
+            throw new SceneLoadException($"{FileName}: firstInterstitialLevel is {settings.FirstInterstitialLevel}; levels count from 1");
+        return settings;
     }
 }
 

@@ -38,6 +38,7 @@ public sealed partial class LevelManager
             occupant.Evict();
             shelf.RemoveItem(occupant);
             Game.Services.Find<SoundCues>()?.Play(SoundCue.Evict);
+            Game.Channels.Raise(ItemEvictedEvent);
         }
         if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;
         // Its content changed: once full again (a swap on a reopened shelf keeps it full throughout), it completes again.

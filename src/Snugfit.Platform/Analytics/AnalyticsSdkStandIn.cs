@@ -1,5 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Services;
 using Snugfit.Files;
 
 namespace Snugfit.Platform.Analytics;
@@ -11,11 +13,14 @@ namespace Snugfit.Platform.Analytics;
 /// <remarks>
 /// Switches: latency is the delay from initialisation until the configuration is ready; failure refuses every event
 /// (none is written) and the configuration never gets ready; silence keeps the configuration from ever arriving.
-/// Events sent before initialisation, or while submission is off, are dropped, as the SDK drops them.
+/// Events sent before initialisation, or while submission is off, are dropped, as the SDK drops them; so is an event
+/// whose line cannot be written (the events file is a <see cref="LineFile"/>, capped and rotated like the program's log).
+/// The submission switch is kept in the data folder across runs, as the SDK keeps it, so a refusal holds from a run's first event.
 /// Once ready, the file is looked at about once a second and a changed file is announced as new configuration.
 /// </remarks>
-public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
+public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn, IKeepsState
 {
+    public const string SubmissionFileName = "analytics-submission";
     public const string EventsFileName = "analytics-events.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
 
@@ -23,12 +28,12 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private static readonly JsonRules ConfigRules = new(MaxBytes: 1 << 20, MaxDepth: 64);
     private const double ConfigPollSeconds = 1.0;
 
-    // JSON lines carry no byte-order mark: readers take the file line by line.
-    private static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
+    public const long MaxEventsFileBytes = FileLog.DefaultMaxFileBytes;
 
-    private readonly string? _eventsFile;
+    private readonly LineFile? _eventsFile;
     private readonly string? _configFile;
     private readonly Func<DateTimeOffset> _clock;
+    private readonly KeptSwitch _submission;
     private readonly List<AnalyticsEvent> _sent = new();
     private readonly List<Action> _listeners = new();
     private Dictionary<string, string> _config = new(StringComparer.Ordinal);
@@ -39,29 +44,33 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private (DateTime Written, long Length)? _configStamp;
     private bool _ready;
 
-    public AnalyticsSdkStandIn(StandInFolders? folders = null, Func<DateTimeOffset>? clock = null)
+    public AnalyticsSdkStandIn(StandInFolders? folders = null, Func<DateTimeOffset>? clock = null, ILog? log = null)
     {
-        _eventsFile = (folders ?? StandInFolders.InMemory).StateFile(EventsFileName);
+        if ((folders ?? StandInFolders.InMemory).StateFile(EventsFileName) is { } events)
+            _eventsFile = new LineFile(events, MaxEventsFileBytes, problem => log?.Warning("Analytics events: " + problem));
         _configFile = (folders ?? StandInFolders.InMemory).DataFile(RemoteConfigFileName);
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _submission = new KeptSwitch(folders ?? StandInFolders.InMemory, SubmissionFileName, defaultValue: true);
     }
 
     public string Name => "analytics";
 
     public StandInSwitches Switches { get; } = new() { LatencySeconds = 0.5 };
 
-    public string? EventsFile => _eventsFile;
+    public string? EventsFile => _eventsFile?.FilePath;
 
     public bool IsInitialized { get; private set; }
 
     public int InitializeCalls { get; private set; }
 
-    public bool EventSubmissionEnabled { get; private set; } = true;
+    public bool EventSubmissionEnabled => _submission.Value;
+
+    public string? KeptProblem => _submission.Problem;
 
     /// <summary>Every event that went out, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Sent => _sent;
 
-    /// <summary>Events that were refused or dropped.</summary>
+    /// <summary>Events that were refused, or dropped because their line could not be written.</summary>
     public int Dropped { get; private set; }
 
     /// <summary>Why the configuration file could not be used, or null.</summary>
@@ -83,7 +92,7 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
 
     public void AddDesignEvent(string eventId, float value) => Send(AnalyticsEvent.Design(_clock(), eventId, value));
 
-    public void SetEnabledEventSubmission(bool enabled) => EventSubmissionEnabled = enabled;
+    public void SetEnabledEventSubmission(bool enabled) => _submission.Set(enabled);
 
     public bool IsRemoteConfigsReady() => _ready;
 
@@ -115,8 +124,8 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private void Send(AnalyticsEvent e)
     {
         if (!IsInitialized || !EventSubmissionEnabled || Switches.Fail) { Dropped++; return; }
+        if (_eventsFile is not null && !_eventsFile.Append(ToJsonLine(e))) { Dropped++; return; }
         _sent.Add(e);
-        if (_eventsFile is not null) File.AppendAllText(_eventsFile, ToJsonLine(e), NoMark);
     }
 
     /// <summary>One event as its line of the events file.</summary>

@@ -41,4 +41,12 @@ public sealed class PublisherSettingsTests
         var e = Assert.Throws<SceneLoadException>(() => PublisherSettings.Load(Folder(json)));
         Assert.StartsWith($"{PublisherSettings.FileName}: malformed publisher settings at line 1", e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_first_level_with_an_interstitial_counts_from_one()
+    {
+        Assert.Equal(4, PublisherSettings.Load(Folder("""{ "firstInterstitialLevel": 4 }""")).FirstInterstitialLevel);
+        var e = Assert.Throws<SceneLoadException>(() => PublisherSettings.Load(Folder("""{ "firstInterstitialLevel": 0 }""")));
+        Assert.Equal($"{PublisherSettings.FileName}: firstInterstitialLevel is 0; levels count from 1", e.Message);
+    }
 }

@@ -12,11 +12,11 @@ namespace Snugfit.Game.Services.Screens;
 /// button) or a rewarded ad (a progress bar; closing early forfeits the reward), and the banner strip at the bottom.
 /// </summary>
 /// <remarks>Ordinary canvases above the HUD and the kit's dialogs, so a player (or the bot) closes an ad with a press like any other.</remarks>
-public sealed class AdScreens : Component
+public sealed class AdScreens : Component, ICoveringScreen
 {
     public const int CardSortingOrder = 300;
     public const int BannerSortingOrder = 150;
-    /// <summary>Height of the banner strip in canvas units; the HUD keeps its bottom controls above it.</summary>
+    /// <summary>Height of the banner strip in canvas units; it reports what it covers, and the HUD keeps out of it.</summary>
     public const float BannerHeight = 64f;
 
     private static readonly Color Backdrop = new(0.11f, 0.09f, 0.19f, 0.96f);
@@ -35,9 +35,13 @@ public sealed class AdScreens : Component
     private Text? _closeLabel;
     private int _shownSeconds = -1;
     private GameObject? _banner;
+    private UiRect? _strip;
 
     /// <summary>The shown card's close button while a player can press it, else null.</summary>
     public Button? CloseButton => _close is { } b && b.GameObject.ActiveSelf ? b : null;
+
+    /// <summary>A player closes an interstitial once it lets them, and watches a rewarded ad to its reward before closing it.</summary>
+    public Selectable? NextTap => _shown is not null && _shownSeconds == 0 ? CloseButton : null;
 
     /// <summary>The card on screen ("interstitial", "rewarded") or null.</summary>
     public string? Card => _shown is null ? null : _shown.Format == AdFormat.Rewarded ? "rewarded" : "interstitial";
@@ -77,7 +81,16 @@ public sealed class AdScreens : Component
         {
             Game.Destroy(_banner);
             _banner = null;
+            _strip = null;
+            SafeArea.Of(Game).Uncover(this);
         }
+        // Every frame: the strip's pixels follow the screen's size.
+        if (_strip is not null) SafeArea.Of(Game).Cover(this, _strip.ScreenRect);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameObject.Game is { } game) SafeArea.Of(game).Uncover(this);
     }
 
     private void Tick(AdOnScreen ad)
@@ -146,6 +159,7 @@ public sealed class AdScreens : Component
         var root = UiBuilder.Canvas("ad:banner", BannerSortingOrder);
         var strip = UiBuilder.Rect(root, "strip", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, BannerHeight));
         UiBuilder.Image(strip, new Color(color.R, color.G, color.B, color.A));
+        _strip = strip.GetComponent<UiRect>();
         var tag = UiBuilder.Box(strip, "tag", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(48, 28));
         UiBuilder.Image(tag, Art, 10f, blocks: false);
         UiBuilder.Text(tag, "tagText", "Ad", 20, Ink);
