@@ -2,25 +2,27 @@
 # Fuzzes the file readers under afl-fuzz, every target at once, and prints per target the executions, the paths found
 # and the crashes. The harness is fuzz/Snugfit.Fuzz; the corpus it keeps is replayed by `dotnet test`, so CI needs no afl.
 #
-#   tools/fuzz.sh [--minutes N] [--cores LIST] [--keep] [TARGET…]
+#   tools/fuzz.sh [--minutes N] [--cores LIST] [--keep [--keep-bytes N]] [TARGET…]
 #
 #   --minutes N   fuzz each target for N minutes (default 10)
 #   --cores LIST  CPUs for all fuzzers together, as taskset takes them (default 0-4: five cores)
 #   --keep        afterwards minimise each target's paths with afl-cmin into tests/Snugfit.Fuzz.Tests/corpus/TARGET
-#                 (replacing what was kept) and add every crash or hang to tests/Snugfit.Fuzz.Tests/crashes/TARGET
+#                 (replacing what was kept; the smallest first, up to --keep-bytes, default 48 KB a target) and add
+#                 every crash or hang to tests/Snugfit.Fuzz.Tests/crashes/TARGET
 #   TARGET        settings, scene, publisher, remote-config (default: all)
 #
 # Needs afl++ (apt-get install -y afl++). Work files go to fuzz/out/ (ignored by git), inputs are written to /dev/shm.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-minutes=10 cores=0-4 keep=0 targets=()
+minutes=10 cores=0-4 keep=0 budget=49152 targets=()
 while [ $# -gt 0 ]; do
   case $1 in
     --minutes) minutes=$2; shift 2 ;;
     --cores) cores=$2; shift 2 ;;
     --keep) keep=1; shift ;;
-    -h|--help) sed -n '2,14p' "$0" | cut -c3-; exit 0 ;;
+    --keep-bytes) budget=$2; shift 2 ;;
+    -h|--help) sed -n '2,15p' "$0" | cut -c3-; exit 0 ;;
     -*) echo "fuzz.sh: unknown option $1" >&2; exit 2 ;;
     *) targets+=("$1"); shift ;;
   esac
@@ -88,21 +90,25 @@ if [ "$keep" = 1 ]; then
     queue=$out/findings/$t/default/queue
     [ -d "$queue" ] || continue
     rm -rf "$out/cmin/$t"
-    afl-cmin -i "$queue" -o "$out/cmin/$t" -t 5000 -m none -- "$dotnet" "$out/afl/Snugfit.Fuzz.dll" run "$t" >"$out/cmin-$t.log" 2>&1 \
+    afl-cmin -e -i "$queue" -o "$out/cmin/$t" -t 5000 -m none -- "$dotnet" "$out/afl/Snugfit.Fuzz.dll" run "$t" >"$out/cmin-$t.log" 2>&1 \
       || { echo "$t: afl-cmin failed; see $out/cmin-$t.log"; continue; }
-    # Kept under their content's hash; the seeds are made afresh from the shipped files and are not kept.
+    # Kept under their content's hash, smallest first up to the budget; the seeds are made afresh from the shipped
+    # files and are not kept.
     rm -rf "$tests/corpus/$t"
     mkdir -p "$tests/corpus/$t" "$tests/crashes/$t"
-    for f in "$out/cmin/$t"/* ; do
+    total=0
+    while read -r size f; do
       seed=0
       for s in "$out/seeds/$t"/*; do cmp -s "$f" "$s" && seed=1 && break; done
-      [ $seed = 1 ] || cp "$f" "$tests/corpus/$t/$(sha1sum "$f" | cut -c1-12)"
-    done
+      [ $seed = 0 ] && [ $((total + size)) -le "$budget" ] || continue
+      cp "$f" "$tests/corpus/$t/$(sha1sum "$f" | cut -c1-12)"
+      total=$((total + size))
+    done < <(find "$out/cmin/$t" -type f -printf '%s %p\n' | sort -n)
     for f in $(find "$out/findings/$t/default/crashes" "$out/findings/$t/default/hangs" -type f -name 'id:*' 2>/dev/null); do
       cp "$f" "$tests/crashes/$t/found-$(sha1sum "$f" | cut -c1-12)"
     done
     rmdir "$tests/crashes/$t" 2>/dev/null || true
-    echo "$t: kept $(find "$tests/corpus/$t" -type f | wc -l) inputs, $(cat "$tests/corpus/$t"/* 2>/dev/null | wc -c) bytes"
+    echo "$t: kept $(find "$tests/corpus/$t" -type f | wc -l) of $(find "$out/cmin/$t" -type f | wc -l) inputs afl-cmin chose, $total bytes"
   done
 fi
 exit $failed

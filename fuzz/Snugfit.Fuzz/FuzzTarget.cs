@@ -23,7 +23,7 @@ public abstract class FuzzTarget
     /// <summary>A refusal must be the one line the player or developer reads: no line breaks, other control characters or marks that turn the text around.</summary>
     protected static void ExpectOneLine(string message, string what)
     {
-        if (message.Length == 0 || message.Any(c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format && c is >= '\u200e' and <= '\u2069'))
+        if (message.Length == 0 || message.Any(Printable.NeedsEscape))
             throw new FuzzFinding($"{what} is not one printable line: {Shown(message)}");
     }
 

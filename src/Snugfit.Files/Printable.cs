@@ -21,5 +21,6 @@ public static class Printable
         return sb.ToString();
     }
 
-    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u061c' or '\u200e' or '\u200f' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
+    /// <summary>Whether <paramref name="c"/> is a control character or one of the marks that turn the direction of text.</summary>
+    public static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u061c' or '\u200e' or '\u200f' or (>= '\u202a' and <= '\u202e') or (>= '\u2066' and <= '\u2069');
 }
