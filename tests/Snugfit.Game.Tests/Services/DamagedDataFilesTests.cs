@@ -44,7 +44,7 @@ public sealed class DamagedDataFilesTests : IDisposable
         { "words", "not an id\n"u8.ToArray() },
         { "one digit short", Encoding.ASCII.GetBytes(new string('a', 31)) },
         { "an invalid UTF-8 byte", [.. Encoding.ASCII.GetBytes(new string('a', 16)), 0x94, .. Encoding.ASCII.GetBytes(new string('a', 15))] },
-        { "far too long", new byte[10 * 1024 * 1024] },
+        { "far too long", new byte[64 * 1024] },
     };
 
     // Enumerated when run, not at discovery: the test runner would copy the 10 MB case element by element.
