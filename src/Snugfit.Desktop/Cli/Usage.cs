@@ -35,6 +35,7 @@ public static class Usage
 
         keys in the window: Esc pause, R restart the level, F11 full screen, F3 cell preview
 
-        exit codes: 0 done, 1 a scene failed to load, 2 bad arguments, 3 no display for the window
+        exit codes: 0 done, 1 a scene failed to load or the run failed (a crash report is in the log folder), 2 bad arguments,
+                    3 no display for the window, or another copy of the game plays on the data folder
         """;
 }

@@ -48,7 +48,7 @@ public sealed class PauseMenu : Component
         }
         Game.DontDestroyOnLoad(GameObject);
         _settings = new ComfortSettings(Game.Settings);
-        if (Game.Services.Find<SoundCues>() is null) Game.Services.Add(new SoundCues());
+        if (Game.Services.Find<SoundCues>() is null) Game.Services.Add(new SoundCues(Game));
         ShowPanels();
     }
 

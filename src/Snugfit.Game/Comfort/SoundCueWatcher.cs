@@ -34,7 +34,7 @@ public sealed class SoundCueWatcher : Component
     protected override void Start()
     {
         _cues = Game.Services.Find<SoundCues>();
-        if (_cues is null) Game.Services.Add(_cues = new SoundCues());
+        if (_cues is null) Game.Services.Add(_cues = new SoundCues(Game));
         UiSystem.Of(Game).Activated += _ => _cues.Play(SoundCue.Click);
     }
 

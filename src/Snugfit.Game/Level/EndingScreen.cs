@@ -33,6 +33,8 @@ public sealed class EndingScreen : Component, ICoveringScreen
 
     public Selectable? NextTap => Shown ? goOnButton : null;
 
+    public bool IsCovering => Shown;
+
     protected override void Awake()
     {
         if (!Game.Singletons.TryClaim(this)) return;

@@ -24,6 +24,10 @@ public sealed class LevelUI : Component
     public Text? fpsText;
     public Transform? wrongItemTextTransform;
     public float wrongItemTextAnimationTime = 0.9f;
+    /// <summary>The end panel's stars: as many as this play earned light up, from the left.</summary>
+    public Image[] endStars = [];
+    public Color starColor = new(1f, 0.79f, 0.29f);
+    public Color starOffColor = new(0.92f, 0.89f, 0.95f);
 
     private int _maxScore;
     private Color _startColor;
@@ -97,11 +101,14 @@ public sealed class LevelUI : Component
         endPanelCanvasGroup.blocksRaycasts = active;
         if (!active) return;
 
-        LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, _tally.Stars(_movesNeeded), _tally.Moves);
+        var stars = _tally.Stars(_movesNeeded);
+        int earned = stars.Count();
+        for (int i = 0; i < endStars.Length; i++) endStars[i].color = i < earned ? starColor : starOffColor;
+        LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, stars, _tally.Moves);
         SaveNextLevel();
     }
 
-    /// <summary>The fewest carries that win the level, where <see cref="Init"/> does not tell (pair levels).</summary>
+    /// <summary>The fewest carries that win the level, where the count handed to <see cref="Init"/> is not one (pair levels count pairs).</summary>
     public void SetMovesNeeded(int moves) => _movesNeeded = moves;
 
     private void SaveNextLevel()

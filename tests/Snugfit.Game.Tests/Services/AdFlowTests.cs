@@ -126,6 +126,20 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void ARewardedCardOverTheLevelIsWatchedByTheBotToItsRewardBeforeItClosesIt()
+    {
+        Tap(Named("hud/skipButton"));
+        AutoplayDriver.AttachTo(Game, new AutoplayOptions());
+        _host.StepSeconds(1);
+        Assert.Equal("rewarded", Screens.Card);
+
+        Assert.True(_host.RunUntil(() => Screens.Card is null, 1200));
+        // Closed early it would have given nothing: the level is skipped, so the reward came.
+        _host.Step(2);
+        Assert.Equal((2, 2), (Game.Scenes.ActiveSceneBuildIndex, _settings.GetInt(SavedKeys.Level)));
+    }
+
+    [Fact]
     public void TheBotWinsEveryLevelWithAnInterstitialAfterEachAndClosesEveryCardThroughItsCloseButton()
     {
         EveryLevelMayHaveAnInterstitial();

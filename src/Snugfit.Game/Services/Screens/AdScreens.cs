@@ -46,6 +46,8 @@ public sealed class AdScreens : Component, ICoveringScreen
     /// <summary>A player closes an interstitial once it lets them, and watches a rewarded ad to its reward before closing it.</summary>
     public Selectable? NextTap => _shown is not null && _shownSeconds == 0 ? CloseButton : null;
 
+    public bool IsCovering => _shown is not null;
+
     /// <summary>The card on screen ("interstitial", "rewarded") or null.</summary>
     public string? Card => _shown is null ? null : _shown.Format == AdFormat.Rewarded ? "rewarded" : "interstitial";
 
