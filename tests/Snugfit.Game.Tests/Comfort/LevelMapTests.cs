@@ -51,6 +51,7 @@ public class LevelMapTests
         }
         Assert.Equal(3, settings.GetInt(LevelProgress.MovesKeyPrefix + "pairs01"));
         Assert.Equal(TileState.Open, Tile(g, 4).State);
+        Assert.Equal([4], Map(g).Tiles.Where(t => t.inPlayMark!.ActiveSelf).Select(t => t.BuildIndex));
         Assert.All(Map(g).Tiles.Where(t => t.BuildIndex > 4), t => Assert.Equal(TileState.Locked, t.State));
 
         // A locked level stays locked; a reached one plays from its start.
