@@ -35,7 +35,7 @@ internal static class RenderBench
             o.WriteLine($"render bench: {area.Width}x{area.Height} on {Gl.RendererName()}, {Frames} frames a row in {Rounds} rounds, milliseconds a frame (median)");
             o.WriteLine(Invariant($"empty frame {empty:0.00}"));
             o.WriteLine($"{"scene",-10} {"quality",-7} {"frame",7} {"step",7} {"shadow",7} {"scene",7} {"post",7} {"ui",7} {"swap",7} {"floor",7} {"x floor",7} {"calls",6} {"triangles",9} {"B/frame",7}");
-            foreach (var (label, index) in Scenes(game))
+            foreach (var (label, index) in Scenes(game, options.Level))
             {
                 game.Scenes.LoadScene(index);
                 for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
@@ -88,11 +88,12 @@ internal static class RenderBench
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Every level of the build, then the extras (the showroom).</summary>
-    private static IEnumerable<(string Label, int Index)> Scenes(GameWorld game)
+    /// <summary>Every level of the build, then the extras (the showroom); or only the one that <c>--level</c> names.</summary>
+    private static IEnumerable<(string Label, int Index)> Scenes(GameWorld game, int? only)
     {
         var source = game.Scenes.Source!;
-        for (int i = 1; i < source.LoadableCount; i++) yield return (source.NameOf(i), i);
+        for (int i = 1; i < source.LoadableCount; i++)
+            if (only is null || only == i) yield return (source.NameOf(i), i);
     }
 
     /// <summary>Median milliseconds of each pass and of the swap, waiting for the GPU after each, and of the game's step before them.</summary>

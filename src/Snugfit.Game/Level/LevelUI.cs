@@ -34,6 +34,7 @@ public sealed class LevelUI : Component
     private Tween _tween;
     private Vector3 _wrongItemTextStartScale;
     private int _nextLevel;
+    private bool _lastLevelDone;
     private readonly PlayTally _tally = new();
     private int _movesNeeded;
 
@@ -114,8 +115,9 @@ public sealed class LevelUI : Component
     {
         int current = Game.Scenes.ActiveSceneBuildIndex;
         int count = Game.Scenes.SceneCount;
-        // The boot scene is never chosen: after the last level play wraps to the first.
+        // The boot scene is never chosen: after the last level play wraps to the first, by way of the ending.
         _nextLevel = current < count - 1 ? current + 1 : 1;
+        _lastLevelDone = current == count - 1;
         var progress = LevelProgress.Of(Game);
         // A level played again from the map leaves the progress where it was: saving its next one would set it back.
         if (progress.IsReplay(current)) return;
@@ -130,6 +132,15 @@ public sealed class LevelUI : Component
         NextLevel();
     }
 
-    /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was).</summary>
-    public void NextLevel() => Game.Scenes.LoadScene(_nextLevel);
+    /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was); after the last level the
+    /// ending comes first, where the game has one.</summary>
+    public void NextLevel()
+    {
+        if (_lastLevelDone && EndingScreen.Of(Game) is { } ending)
+        {
+            if (!ending.Shown) ending.Show(_nextLevel);
+            return;
+        }
+        Game.Scenes.LoadScene(_nextLevel);
+    }
 }
