@@ -15,31 +15,8 @@ public unsafe class StillMergeTests : IDisposable
     private static readonly Color Red = new(0.9f, 0.2f, 0.2f);
     private static readonly Color Blue = new(0.2f, 0.3f, 0.9f);
 
-    /// <summary>Keeps merged meshes in memory and remembers each one's world-space positions.</summary>
-    private sealed class MemoryStore : StillMerge.IStore
-    {
-        private uint _next;
-        public readonly Dictionary<uint, Vector3[]> Positions = new();
-        public readonly Dictionary<uint, Vector3[]> Normals = new();
-
-        public void Upload(ref Mesh mesh)
-        {
-            mesh.VaoId = ++_next;
-            Positions[mesh.VaoId] = new Span<Vector3>(mesh.Vertices, mesh.VertexCount).ToArray();
-            Normals[mesh.VaoId] = new Span<Vector3>(mesh.Normals, mesh.VertexCount).ToArray();
-        }
-
-        public void Unload(in Mesh mesh)
-        {
-            Positions.Remove(mesh.VaoId);
-            Raylib.MemFree(mesh.Vertices);
-            Raylib.MemFree(mesh.Normals);
-            Raylib.MemFree(mesh.Indices);
-        }
-    }
-
     private readonly GameWorld _game = EndGamesAfterEachTestAttribute.Track(new GameWorld(new MemorySettingsStore(), new MemoryLog()));
-    private readonly MemoryStore _store = new();
+    private readonly MemoryMeshStore _store = new();
     private readonly StillMerge _merge;
     private readonly DrawList _list = new();
 

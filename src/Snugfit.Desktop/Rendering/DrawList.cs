@@ -8,14 +8,40 @@ namespace Snugfit.Desktop.Rendering;
 /// <summary>One frame's draws: opaque ones grouped by mesh and colour (for instancing), see-through ones kept for sorting.</summary>
 internal sealed class DrawList
 {
-    public sealed class Batch(MeshData mesh, Color color, bool shadows)
+    /// <summary>Poses of one thing drawn many times this frame, in the window library's layout.</summary>
+    public abstract class Instances
+    {
+        public readonly List<Matrix4x4> Transforms = new();
+        /// <summary>Per instance, whether it has stood still a while (<see cref="StillMerge"/>): the shadow map keeps those.</summary>
+        public readonly List<bool> Still = new();
+
+        /// <summary>Squared distance of the nearest instance from the eye.</summary>
+        public float Nearest;
+
+        public Span<Matrix4x4> Span => CollectionsMarshal.AsSpan(Transforms);
+
+        /// <summary>Adds one; true for the frame's first, which the caller lists.</summary>
+        public bool Push(in Matrix4x4 transform, float depth, bool still)
+        {
+            bool first = Transforms.Count == 0;
+            Nearest = first ? depth : MathF.Min(Nearest, depth);
+            Transforms.Add(transform);
+            Still.Add(still);
+            return first;
+        }
+
+        public virtual void Clear()
+        {
+            Transforms.Clear();
+            Still.Clear();
+        }
+    }
+
+    public sealed class Batch(MeshData mesh, Color color, bool shadows) : Instances
     {
         public readonly MeshData Mesh = mesh;
         public readonly Color Color = color;
         public readonly bool Shadows = shadows;
-        public readonly List<Matrix4x4> Transforms = new();
-        /// <summary>Per instance, whether it has stood still a while (<see cref="StillMerge"/>): the shadow map keeps those.</summary>
-        public readonly List<bool> Still = new();
 
         /// <summary>Copies of this mesh in this colour drawn from merged meshes this frame (<see cref="StillMerge"/>).</summary>
         public int MergedCopies;
@@ -23,10 +49,17 @@ internal sealed class DrawList
         /// <summary>Every copy of this mesh in this colour the frame draws: whether they are instanced decides how they are lit.</summary>
         public int Copies => Transforms.Count + MergedCopies;
 
-        /// <summary>Squared distance of the nearest instance from the eye.</summary>
-        public float Nearest;
+        public override void Clear()
+        {
+            base.Clear();
+            MergedCopies = 0;
+        }
+    }
 
-        public Span<Matrix4x4> Span => CollectionsMarshal.AsSpan(Transforms);
+    /// <summary>Every instance this frame of one kind of body, see <see cref="BodyKinds"/>.</summary>
+    public sealed class KindBatch(BodyKinds.Kind kind) : Instances
+    {
+        public readonly BodyKinds.Kind Kind = kind;
     }
 
     /// <summary>A mesh of still parts already in world space, see <see cref="StillMerge"/>.</summary>
@@ -36,6 +69,7 @@ internal sealed class DrawList
 
     private readonly Dictionary<(MeshData, Color, bool), Batch> _batches = new();
     private readonly List<Batch> _active = new();
+    private readonly Dictionary<BodyKinds.Kind, KindBatch> _kindBatches = new();
 
     public List<Single> Dynamic { get; } = new();
     public List<Single> Transparent { get; } = new();
@@ -43,6 +77,7 @@ internal sealed class DrawList
 
     // A list, not an interface: the shadow pass walks it every frame, and an interface boxes its enumerator.
     public List<Batch> Batches => _active;
+    public List<KindBatch> Kinds { get; } = new();
 
     /// <summary>Whether any opaque draw casts a shadow (see-through ones never do).</summary>
     public bool CastsShadows
@@ -52,19 +87,18 @@ internal sealed class DrawList
             foreach (var b in _active) if (b.Shadows) return true;
             foreach (var d in Dynamic) if (d.Shadows) return true;
             foreach (var m in MergedMeshes) if (m.Shadows) return true;
+            foreach (var k in Kinds) if (k.Kind.Casts) return true;
             return false;
         }
     }
 
     public void Clear()
     {
-        foreach (var b in _active)
-        {
-            b.Transforms.Clear();
-            b.Still.Clear();
-            b.MergedCopies = 0;
-        }
+        foreach (var b in _active) b.Clear();
         _active.Clear();
+        foreach (var k in Kinds) k.Clear();
+        Kinds.Clear();
+        if (_kindBatches.Count > 256) _kindBatches.Clear();
         Dynamic.Clear();
         Transparent.Clear();
         MergedMeshes.Clear();
@@ -77,14 +111,14 @@ internal sealed class DrawList
     {
         var key = (mesh, color, shadows);
         if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new Batch(mesh, color, shadows);
-        if (batch.Transforms.Count == 0)
-        {
-            _active.Add(batch);
-            batch.Nearest = depth;
-        }
-        else batch.Nearest = MathF.Min(batch.Nearest, depth);
-        batch.Transforms.Add(transform);
-        batch.Still.Add(still);
+        if (batch.Push(transform, depth, still)) _active.Add(batch);
+    }
+
+    /// <summary>One instance of a kind of body; <paramref name="transform"/> is in the window library's layout.</summary>
+    public void AddKind(BodyKinds.Kind kind, in Matrix4x4 transform, float depth, bool still)
+    {
+        if (!_kindBatches.TryGetValue(kind, out var batch)) _kindBatches[kind] = batch = new KindBatch(kind);
+        if (batch.Push(transform, depth, still)) Kinds.Add(batch);
     }
 
     /// <summary>Opaque draws of one mesh in one colour so far this frame.</summary>
@@ -103,6 +137,7 @@ internal sealed class DrawList
     {
         _active.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         MergedMeshes.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        Kinds.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
     }
 
     /// <summary>Back to front, as see-through draws must go.</summary>

@@ -13,6 +13,8 @@ internal sealed unsafe class LitShaders : IDisposable
 
     public readonly Material Lit;
     public readonly Material LitInstanced;
+    /// <summary>Instances of a body's kind, coloured by their vertices.</summary>
+    public readonly Material Kind;
     private readonly Material[] _lit;
     // Built at the first shadow pass: the fast quality never draws one, and a start should not compile them.
     private (Material Plain, Material Instanced)? _depth;
@@ -21,7 +23,8 @@ internal sealed unsafe class LitShaders : IDisposable
     {
         Lit = Make(ShaderSource.LitVertex, ShaderSource.LitFragment, instanced: false);
         LitInstanced = Make(ShaderSource.InstancedVertex, ShaderSource.LitFragment, instanced: true);
-        _lit = [Lit, LitInstanced];
+        Kind = Make(ShaderSource.KindVertex, ShaderSource.KindFragment, instanced: true);
+        _lit = [Lit, LitInstanced, Kind];
         foreach (var m in _lit)
             Raylib.SetShaderValue(m.Shader, Raylib.GetShaderLocation(m.Shader, "shadowMap"), ShadowUnit, ShaderUniformDataType.Int);
     }

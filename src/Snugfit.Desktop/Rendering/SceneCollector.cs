@@ -14,11 +14,13 @@ internal static class SceneCollector
     public const float HighlightShare = 0.28f;
 
     /// <param name="still">Merges the parts that stand still into few draws; without it every part is drawn as it is.</param>
-    public static void Collect(GameWorld game, in DetailRule detail, DrawList list, GameObject? highlight = null, StillMerge? still = null)
+    /// <param name="kinds">Draws the bodies' parts a kind at a time; without it they are drawn part by part.</param>
+    public static void Collect(GameWorld game, in DetailRule detail, DrawList list, GameObject? highlight = null, StillMerge? still = null, BodyKinds? kinds = null)
     {
         var eye = detail.Eye;
         list.Clear();
         still?.BeginFrame();
+        kinds?.BeginFrame();
         // By index: a foreach over the read-only lists would box an enumerator per object, every frame.
         var objects = game.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -32,7 +34,7 @@ internal static class SceneCollector
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case MeshRenderer mr: AddMesh(mr, detail, list, highlight is not null && IsUnder(mr.Transform, highlight), still); break;
+                    case MeshRenderer mr: AddMesh(mr, detail, list, highlight is not null && IsUnder(mr.Transform, highlight), still, kinds); break;
                     case SkinnedMeshRenderer skin:
                         list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
                         break;
@@ -40,7 +42,9 @@ internal static class SceneCollector
                 }
             }
         }
-        still?.Resolve(list);
+        still?.Resolve(list, kinds);
+        kinds?.Resolve(list, still);
+        kinds?.EndFrame();
         list.SortTransparent();
         list.SortOpaque();
     }
@@ -52,11 +56,14 @@ internal static class SceneCollector
         return false;
     }
 
-    private static void AddMesh(MeshRenderer mr, in DetailRule detail, DrawList list, bool lit, StillMerge? still)
+    private static void AddMesh(MeshRenderer mr, in DetailRule detail, DrawList list, bool lit, StillMerge? still, BodyKinds? kinds)
     {
         var world = mr.Transform.LocalToWorldMatrix;
         // The player moves bodies; merging them would break a merged mesh at every pick-up.
-        bool mergeable = still is not null && mr.GameObject.GetComponentInParent<Rigidbody>() is null;
+        bool body = mr.GameObject.GetComponentInParent<Rigidbody>() is not null;
+        bool mergeable = still is not null && !body;
+        if (kinds is not null && body && BodyKinds.Fits(world)) kinds.Begin(mr);
+        else kinds = null;
         var parts = mr.DrawParts;
         for (int index = 0; index < parts.Length; index++)
         {
@@ -73,10 +80,12 @@ internal static class SceneCollector
             {
                 var axes = DetailRule.Axes(m);
                 bool shadows = mr.castShadows && MathF.Min(axes.X, MathF.Min(axes.Y, axes.Z)) >= DetailRule.ThinPart;
-                if (still is not null && !mesh.IsDynamic) still.Offer(mr, index, mesh, color, shadows, m, depth, mergeable);
+                if (kinds is not null && !mesh.IsDynamic) kinds.Part(mesh, color, shadows, part.LocalMatrix);
+                else if (still is not null && !mesh.IsDynamic) still.Offer(mr, index, mesh, color, shadows, m, depth, mergeable);
                 else list.Add(mesh, color, shadows, RlConvert.Matrix(m), depth);
             }
         }
+        kinds?.End(world, Vector3.DistanceSquared(world.Translation, detail.Eye));
     }
 
     private static float Lighter(float c) => c + (1f - c) * HighlightShare;

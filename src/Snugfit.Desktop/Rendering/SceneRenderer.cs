@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly DrawList _list = new();
     // One a preset: their tessellations differ, and a switch would otherwise break up every merged mesh.
-    private readonly Dictionary<RenderPreset, StillMerge> _still = new();
+    private readonly Dictionary<RenderPreset, (StillMerge Still, BodyKinds Kinds)> _still = new();
     // The still casters' map is kept while they stay; the moving ones are drawn over a copy of it.
     private readonly ShadowCasters _stillCasters = new(still: true);
     private readonly ShadowCasters _movingCasters = new(still: false);
@@ -59,8 +59,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _camera = game.MainCamera;
         if (_camera is null) return;
         Preview.Collect(game);
-        if (!_still.TryGetValue(Preset, out var still)) _still[Preset] = still = new StillMerge();
-        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight, still);
+        if (!_still.TryGetValue(Preset, out var still)) _still[Preset] = still = (new StillMerge(), new BodyKinds());
+        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight, still.Still, still.Kinds);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
         if (!Preset.ShadowMap)
@@ -136,6 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var box = _meshes.Get(ShapeMeshes.Get(ShapeKind.Box));
         Raylib.DrawMesh(box, _shaders.Lit, Matrix4x4.Identity);
         DrawInstancedOnce(box, _shaders.LitInstanced);
+        DrawInstancedOnce(box, _shaders.Kind);
         (_blobs ??= new BlobShadows()).WarmUp(_meshes);
         Rl3D.End();
     }
@@ -149,6 +150,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The opaque draws, lit, nearest first.</summary>
     private void DrawOpaque()
     {
+        // The items lie on top of the rest: drawn first, they hide what is under them before it is shaded.
+        foreach (var k in _list.Kinds) DrawKind(k.Kind.Lit, k.Span, _shaders.Kind);
         var batches = _list.Batches;
         var merged = _list.MergedMeshes;
         // Both lists are nearest first; walking them together keeps the whole order so.
@@ -171,21 +174,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var m in _list.MergedMeshes)
                 if (m.Shadows) DrawMerged(m, _shaders.Depth);
         foreach (var batch in _list.Batches)
-            if (batch.Shadows) DrawBatch(batch, Pick(batch, still), _shaders.Depth, _shaders.DepthInstanced);
+            if (batch.Shadows) DrawBatch(batch, Pick(batch.Span, batch.Still, still), _shaders.Depth, _shaders.DepthInstanced);
+        foreach (var k in _list.Kinds)
+            if (k.Kind.Casts) DrawKind(k.Kind.Caster, Pick(k.Span, k.Still, still), _shaders.DepthInstanced);
         if (!still)
             foreach (var d in _list.Dynamic)
                 if (d.Shadows) DrawSingle(d, _shaders.Depth);
     }
 
-    /// <summary>The batch's instances that stand still, or those that move.</summary>
-    private Span<Matrix4x4> Pick(DrawList.Batch batch, bool still)
+    /// <summary>The instances that stand still, or those that move.</summary>
+    private Span<Matrix4x4> Pick(Span<Matrix4x4> span, List<bool> flags, bool still)
     {
-        var span = batch.Span;
         int n = 0;
         if (_picked.Length < span.Length) _picked = new Matrix4x4[span.Length * 2];
         for (int i = 0; i < span.Length; i++)
-            if (batch.Still[i] == still) _picked[n++] = span[i];
+            if (flags[i] == still) _picked[n++] = span[i];
         return n == span.Length ? span : _picked.AsSpan(0, n);
+    }
+
+    /// <summary>Every instance of a body's kind in one call, however few: the colours are in the mesh.</summary>
+    private void DrawKind(in Mesh mesh, Span<Matrix4x4> span, Material material)
+    {
+        if (span.IsEmpty) return;
+        SetColor(material, Color.White);
+        fixed (Matrix4x4* p = span) Raylib.DrawMeshInstanced(mesh, material, p, span.Length);
+        Count(1, mesh.TriangleCount * (long)span.Length);
     }
 
     private void DrawBatch(DrawList.Batch batch, Span<Matrix4x4> span, Material plain, Material instanced)
@@ -268,7 +281,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        foreach (var still in _still.Values) still.Dispose();
+        foreach (var (still, kinds) in _still.Values)
+        {
+            still.Dispose();
+            kinds.Dispose();
+        }
         _blobs?.Dispose();
         _shadow?.Dispose();
         _moving?.Dispose();

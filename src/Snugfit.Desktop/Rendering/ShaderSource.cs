@@ -24,7 +24,9 @@ internal static class ShaderSource
         """;
 
     // The instance matrix sits at location 8 explicitly: left to the linker it may overlap the library's colour slot.
-    public const string InstancedVertex = "#version 330\nin vec3 vertexPosition;\nin vec3 vertexNormal;\nlayout(location = 8) in mat4 instanceTransform;\n" + LitVaryings + """
+    private const string InstancedHead = "#version 330\nin vec3 vertexPosition;\nin vec3 vertexNormal;\nlayout(location = 8) in mat4 instanceTransform;\n" + LitVaryings;
+
+    private const string InstancedMain = """
 
         void main()
         {
@@ -33,16 +35,25 @@ internal static class ShaderSource
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragLight = lightVP * world;
             gl_Position = mvp * world;
+            TINT
         }
         """;
 
+    public const string InstancedVertex = InstancedHead + "\n#define TINT\n" + InstancedMain;
+
+    /// <summary>Instances of a body's kind, whose parts' colours come with their vertices.</summary>
+    public const string KindVertex = InstancedHead + "\nin vec4 vertexColor;\nout vec4 fragTint;\n#define TINT fragTint = vertexColor;\n" + InstancedMain;
+
     /// <summary>Half-Lambert key light, sky/ground ambient, soft specular, a rim, and a hardware-filtered shadow that fades where the surface turns from the light.</summary>
-    public const string LitFragment = """
-        #version 330
+    public const string LitFragment = "#version 330\nuniform vec4 colDiffuse;\n#define TINT colDiffuse\n" + LitFragmentBody;
+
+    /// <summary>The lit look in the colour of the vertex, see <see cref="KindVertex"/>.</summary>
+    public const string KindFragment = "#version 330\nin vec4 fragTint;\n#define TINT fragTint\n" + LitFragmentBody;
+
+    private const string LitFragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragLight;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
@@ -82,9 +93,9 @@ internal static class ShaderSource
             float spec = s2 * 0.22 * shadow;
             float r = 1.0 - max(dot(n, v), 0.0);
             float rim = r * r * r * 0.10;
-            vec3 base = colDiffuse.rgb;
+            vec3 base = TINT.rgb;
             vec3 color = base * (ambient + lightColor * diffuse * shadow) + vec3(spec) + base * rim;
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, TINT.a);
         }
         """;
 

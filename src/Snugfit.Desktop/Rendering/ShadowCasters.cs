@@ -30,6 +30,13 @@ internal sealed class ShadowCasters
             for (int i = 0; i < span.Length; i++)
                 if (b.Still[i] == _still) _now.Add(new(b.Mesh, b.Mesh.Version, 0, span[i]));
         }
+        foreach (var k in list.Kinds)
+        {
+            if (!k.Kind.Casts) continue;
+            var span = k.Span;
+            for (int i = 0; i < span.Length; i++)
+                if (k.Still[i] == _still) _now.Add(new(null, 0, k.Kind.Serial, span[i]));
+        }
         if (_still)
         {
             foreach (var g in list.MergedMeshes)

@@ -23,7 +23,7 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
         void Unload(in Mesh mesh);
     }
 
-    private sealed class GlStore : IStore
+    internal sealed class GlStore : IStore
     {
         public void Upload(ref Mesh mesh) => Raylib.UploadMesh(ref mesh, false);
         public void Unload(in Mesh mesh) => Raylib.UnloadMesh(mesh);
@@ -97,9 +97,10 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
     }
 
     /// <summary>Puts this frame's parts into <paramref name="list"/>: the merged meshes, and one draw for each part outside them.</summary>
-    public void Resolve(DrawList list)
+    /// <param name="kinds">The bodies' parts, drawn apart but counted among the copies.</param>
+    public void Resolve(DrawList list, BodyKinds? kinds = null)
     {
-        CountCopies(list);
+        CountCopies(list, kinds);
         for (int i = _groups.Count - 1; i >= 0; i--)
         {
             var g = _groups[i];
@@ -166,7 +167,7 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
     }
 
     /// <summary>How many parts of each mesh and colour the frame draws, merged or not, before this frame's own parts are listed.</summary>
-    private void CountCopies(DrawList list)
+    private void CountCopies(DrawList list, BodyKinds? kinds)
     {
         _copies.Clear();
         foreach (var p in _frame)
@@ -176,8 +177,12 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
         }
         _copyKeys.Clear();
         _copyKeys.AddRange(_copies.Keys);
-        foreach (var (mesh, color, shadows) in _copyKeys) _copies[(mesh, color, shadows)] += list.CountOf(mesh, color, shadows);
+        foreach (var (mesh, color, shadows) in _copyKeys)
+            _copies[(mesh, color, shadows)] += list.CountOf(mesh, color, shadows) + (kinds?.CopiesOf(mesh, color, shadows) ?? 0);
     }
+
+    /// <summary>Copies this frame of a mesh in a colour, merged or not; 0 where no still part has it. Valid after <see cref="Resolve"/>.</summary>
+    public int CopiesOf(MeshData mesh, Color color, bool shadows) => _copies.GetValueOrDefault((mesh, color, shadows));
 
     /// <summary>From <see cref="SceneRenderer.InstanceThreshold"/> copies up a part would be drawn instanced, whose shader turns
     /// normals by the pose itself, and its merged copy must light the same; a change of side breaks its merged mesh.</summary>
