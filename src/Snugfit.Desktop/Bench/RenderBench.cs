@@ -39,6 +39,7 @@ internal static class RenderBench
             {
                 game.Scenes.LoadScene(index);
                 for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
+                ComeToRest(game, renderer, area);
                 var (floor, frames) = Interleaved(game, renderer, area);
                 for (int q = 0; q < Qualities.Length; q++)
                 {
@@ -54,6 +55,22 @@ internal static class RenderBench
             return 0;
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>Lets a scene whose bodies start in the air (the heap) come to rest, as a level waits for its player; at most 15 s.</summary>
+    private static void ComeToRest(GameWorld game, FrameRenderer renderer, PlayArea area)
+    {
+        for (int i = 0; i < 900 && Moving(game); i++) GameFrame(game, renderer, area);
+    }
+
+    private static bool Moving(GameWorld game)
+    {
+        var objects = game.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].GetComponent<Snugfit.Engine.Physics.Rigidbody>() is { isKinematic: false } body && !body.IsSleeping
+                && (body.Velocity.LengthSquared() > 1e-4f || body.AngularVelocity.LengthSquared() > 1e-4f))
+                return true;
+        return false;
     }
 
     private static readonly RenderQuality[] Qualities = [RenderQuality.Full, RenderQuality.Fast];

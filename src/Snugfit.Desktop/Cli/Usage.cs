@@ -28,7 +28,7 @@ public static class Usage
           --frame-stats FILE   write every window frame's time, work, scene and events to FILE (tab-separated)
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --quality fast|full  drawing quality (default: the saved setting, else what this machine was measured to hold)
-          --bench-render       time every level and the showroom in both qualities, pass by pass, then exit
+          --bench-render       time every level and the extras in both qualities, pass by pass, then exit
                                (with --level N, only that scene)
           --bench-start        time process start to the first drawn frame against a bare window, then exit
           --start-probe game|bare   (used by --bench-start) print "first frame" once the saved level is drawn, then quit

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowMap? _shadow;
     private readonly GpuMeshes _meshes = new();
     private readonly DrawList _list = new();
+    private readonly SeeThroughStream _seeThrough = new();
     // One a preset: their tessellations differ, and a switch would otherwise break up every merged mesh.
     private readonly Dictionary<RenderPreset, (StillMerge Still, BodyKinds Kinds)> _still = new();
     // The still casters' map is kept while they stay; the moving ones are drawn over a copy of it.
@@ -237,12 +238,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_list.Transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
+        _seeThrough.Begin();
+        SetColor(_shaders.Kind, Color.White);
         foreach (var d in _list.Transparent)
         {
+            if (SeeThroughStream.Fits(d.Mesh))
+            {
+                _seeThrough.Add(d.Mesh, d.Transform, RlConvert.Color(d.Color), _shaders.Kind);
+                continue;
+            }
+            _seeThrough.Flush(_shaders.Kind);
             SetColor(_shaders.Lit, d.Color);
             Raylib.DrawMesh(_meshes.Get(d.Mesh), _shaders.Lit, d.Transform);
             Count(1, d.Mesh.TriangleCount);
         }
+        _seeThrough.Flush(_shaders.Kind);
+        Count(_seeThrough.Calls, _seeThrough.Triangles);
         Rlgl.EnableDepthMask();
     }
 
@@ -281,6 +292,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _seeThrough.Dispose();
         foreach (var (still, kinds) in _still.Values)
         {
             still.Dispose();
