@@ -30,8 +30,10 @@ public static class Usage
           --quality fast|full  drawing quality (default: the saved setting, else what this machine was measured to hold)
           --bench-render       time every level and the extras in both qualities, pass by pass, then exit
                                (with --level N, only that scene)
-          --bench-start        time process start to the first drawn frame against a bare window, then exit
-          --start-probe game|bare   (used by --bench-start) print "first frame" once the saved level is drawn, then quit
+          --bench-start        time process start to the first drawn frame against a bare window, and both one's memory,
+                               then exit (with --level N, the game starts at that scene)
+          --start-probe game|bare   (used by --bench-start) print "first frame" and a memory line once the saved level is
+                               drawn, then quit
           --write-icon FILE    write the program's icon as a PNG, then exit
           --help               print this text
 

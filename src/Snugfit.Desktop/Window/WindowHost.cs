@@ -188,10 +188,13 @@ internal sealed class WindowHost : IDisposable
                 _probe.Frame(game.Scenes.ActiveSceneBuildIndex, probed ? Stopwatch.GetElapsedTime(work).TotalMilliseconds : real * 1000.0);
             counted++;
             workMs = Stopwatch.GetElapsedTime(work).TotalMilliseconds;
+            // A scene's first frame has compiled its shaders and uploaded its meshes: what that freed goes back.
+            if (game.Scenes.ActiveSceneName != scene) NativeHeap.ReleaseSoon();
             scene = game.Scenes.ActiveSceneName;
             if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
             {
                 Console.Out.WriteLine(StartBench.ProbeLine);
+                Console.Out.WriteLine(MemoryReport.Line());
                 break;
             }
             // The device opened on a worker meanwhile; its one warning, if any, comes with the first frame.
