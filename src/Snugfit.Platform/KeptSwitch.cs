@@ -1,11 +1,12 @@
+using Snugfit.Engine.Services;
 using Snugfit.Files;
 
 namespace Snugfit.Platform;
 
 /// <summary>An on/off switch a service keeps across runs in a file of its own in the data folder, as the real SDKs keep theirs.</summary>
 /// <remarks>
-/// The file holds "1" or "0". It is replaced through a temporary file and a rename, so a crash leaves the old answer or
-/// the new one. A file that says anything else is left as it is (nothing is lost), the default holds, and
+/// The file holds "1" or "0", for this user only. It is replaced through a temporary file and a rename, so a crash leaves
+/// the old answer or the new one. A file that says anything else is left as it is (nothing is lost), the default holds, and
 /// <see cref="Problem"/> says where; the next change writes a good file over it.
 /// </remarks>
 internal sealed class KeptSwitch
@@ -48,7 +49,7 @@ internal sealed class KeptSwitch
         var temp = _path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            using (var stream = PrivateFiles.Open(temp, FileMode.Create, FileShare.None))
             {
                 stream.Write(value ? "1\n"u8 : "0\n"u8);
                 stream.Flush(flushToDisk: true);

@@ -117,9 +117,12 @@ public class LevelMapTests
         g.Host.StepSeconds(0.8f);
         PairDrag.Carry(g.Host, items.First(i => i.id != first.id), station.place2.Transform.Position);
         g.Host.StepSeconds(1.5f);
-        Assert.Equal(1, g.Game.FindObjectOfType<LevelUI>()!.Tally.Refusals);
+        var hud = g.Game.FindObjectOfType<LevelUI>()!;
+        Assert.Equal(1, hud.Tally.Refusals);
         BotWins(g, 1);
         Assert.Equal(LevelStars.NoEviction, LevelProgress.Of(g.Game).Best(level)!.Value.Stars);
+        // The end panel shows the play's one star.
+        Assert.Equal([true, false, false], hud.endStars.Select(s => s.color == hud.starColor));
     }
 
     [Fact]
@@ -146,7 +149,12 @@ public class LevelMapTests
     public void A_build_of_many_levels_pages_through_them_all()
     {
         const int levels = 123;
-        var content = new ContentFixture([("boot.json", ContentFixture.Boot), .. Enumerable.Range(1, levels).Select(i => ($"l{i:000}.json", ContentFixture.Empty))]);
+        const string level = """
+            { "objects": [ { "id": "camera", "components": [ { "type": "Camera" } ] }, { "id": "canvas", "components": [ { "type": "Canvas" } ] },
+              { "id": "panel", "parent": "canvas", "components": [ { "type": "UiRect" }, { "type": "CanvasGroup", "alpha": 0, "blocksRaycasts": false } ] },
+              { "id": "hud", "components": [ { "type": "LevelUI", "endPanelCanvasGroup": "@panel" } ] } ] }
+            """;
+        var content = new ContentFixture([("boot.json", ContentFixture.Boot), .. Enumerable.Range(1, levels).Select(i => ($"l{i:000}.json", level))]);
         var settings = new MemorySettingsStore();
         settings.SetInt(SavedKeys.Level, 57);
         var game = EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
