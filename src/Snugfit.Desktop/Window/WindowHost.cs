@@ -147,7 +147,7 @@ internal sealed class WindowHost : IDisposable
         var state = new StateLog(states);
         var slots = new SlotLog(_options.LogInput);
         // The frame before this one, written once its whole time (to this frame's start) is known.
-        long counted = 0;
+        long counted = 0, began = 0;
         double workMs = 0;
         string scene = "";
         for (long frame = 1; ; frame++)
@@ -165,8 +165,10 @@ internal sealed class WindowHost : IDisposable
             // One clock from the worker's frames on: the library's frame time would count the window's opening and warm-up,
             // already in the first frame, again in the second. The boot waits on the social SDK's answer in real time.
             float real = _ahead.SinceLastStep();
-            if (counted > 0) stats?.Frame(counted, real * 1000.0, workMs, scene);
             long work = Stopwatch.GetTimestamp();
+            // Timed here, not by the game's clock, which caps a long frame: a hitch must show at its full length.
+            if (counted > 0) stats?.Frame(counted, Stopwatch.GetElapsedTime(began, work).TotalMilliseconds, workMs, scene);
+            began = work;
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Enabled = _comfort.HapticGlow;
