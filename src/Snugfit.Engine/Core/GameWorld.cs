@@ -64,6 +64,9 @@ public sealed partial class GameWorld : IDisposable
     public SceneManager Scenes { get; }
     public ChannelRegistry Channels { get; }
     public PointerInput Input { get; }
+
+    /// <summary>Hears every frame's time and input, for a recording of the play; null records nothing.</summary>
+    public Replay.IPlayRecorder? Recorder { get; set; }
     public ServiceRegistry Services { get; } = new();
     public Singletons Singletons { get; } = new();
 
@@ -101,6 +104,8 @@ public sealed partial class GameWorld : IDisposable
         RunPosted();
         FlushPending();
 
+        // Here, not at the frame's start: a frame-start tick (the bot) may still have sent this frame's events.
+        Recorder?.Frame(frameSeconds);
         Input.Dispatch();
         FlushPending();
 
