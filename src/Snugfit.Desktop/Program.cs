@@ -57,7 +57,7 @@ public static class Program
             if (options.Replay is not null) return ReplayRun.Run(options, o => crash.Game = factory(o), Console.Out);
             recording = PlayRecording.Open(options);
             int code = Run(options, o => Recorded(crash.Game = factory(o), recording, crash), crash);
-            recording?.End();
+            recording?.End(Console.Out);
             return code;
         }
         catch (Exception e) when (IsRefusal(e)) { return Refuse(e); }

@@ -84,7 +84,6 @@ public static class OptionsParser
             { Screenshot: not null } => "--screenshot",
             { BenchRender: true } => "--bench-render",
             { BenchStart: true } => "--bench-start",
-            { DataDir: not null } => "--data-dir",
             _ => null,
         };
         if (clash is not null) throw new UsageException($"--replay takes the start, the frame times and the input from its file; leave out {clash}");

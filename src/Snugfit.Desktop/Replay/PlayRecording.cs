@@ -1,3 +1,4 @@
+using System.Globalization;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Window;
@@ -16,6 +17,7 @@ internal sealed class PlayRecording : IDisposable
     private readonly Stream _output;
     private readonly Options _options;
     private PlayRecorder? _recorder;
+    private GameWorld? _game;
 
     private PlayRecording(Stream output, Options options)
     {
@@ -43,15 +45,18 @@ internal sealed class PlayRecording : IDisposable
             (0, 0, PlayArea.LogicalWidth, PlayArea.LogicalHeight), (game.Settings as FileSettingsStore)?.Serialized());
         _recorder = new PlayRecorder(_output, header);
         game.Recorder = _recorder;
+        _game = game;
         crash.Attach(new Attachment(_recorder));
     }
 
-    /// <summary>The run ended whole; a problem of the <c>--record</c> file is said on stderr.</summary>
-    public void End()
+    /// <summary>The run ended whole: a <c>--record</c> run says how it ended, in the words of a replay's last line, or what went wrong with its file.</summary>
+    public void End(TextWriter output)
     {
-        if (_recorder is null) return;
+        if (_recorder is null || _game is null) return;
         _recorder.End();
-        if (_options.Record is { } path && _recorder.Problem is { } problem) Console.Error.WriteLine($"snugfit: --record {path}: {problem}");
+        if (_options.Record is not { } path) return;
+        if (_recorder.Problem is { } problem) Console.Error.WriteLine($"snugfit: --record {path}: {problem}");
+        else output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"recorded {path}: end frame {_recorder.Frames} hash {ReplayRun.HashOf(_game)}"));
     }
 
     public void Dispose()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
+using Snugfit.Desktop.Window;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Replay;
 using Snugfit.Engine.Services;
@@ -34,7 +35,13 @@ public static class ReplayRun
         if (content != header.ContentHash)
             output.WriteLine($"replay: {path} was recorded on content {header.ContentHash}, this build's is {content}; playing on");
 
-        string folder = Path.Combine(Path.GetTempPath(), $"snugfit-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        // A folder given is kept (the replay's log and crash report are there), but it must not hold a player's progress.
+        string folder = options.DataDir ?? Path.Combine(Path.GetTempPath(), $"snugfit-replay-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        if (options.DataDir is not null && File.Exists(DataPaths.ForRoot(folder).SettingsFile))
+        {
+            Console.Error.WriteLine($"snugfit: --data-dir {folder} holds saved settings; a replay starts from its recording's own, so give it an empty folder");
+            return Program.ExitUsage;
+        }
         try
         {
             var paths = DataPaths.ForRoot(folder).EnsureCreated();
@@ -44,14 +51,13 @@ public static class ReplayRun
             if (recording.IsCut && played == recording.Frames.Count)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"replay: {path} was cut after frame {played} (the run that wrote it did not end); played its {played} whole frames"));
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"end frame {played} hash {HashOf(game)}"));
             game.Quit();
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"end frame {played} hash {HashOf(game)}"));
             return Program.ExitOk;
         }
         finally
         {
-            try { Directory.Delete(folder, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (options.DataDir is null) Remove(folder);
         }
     }
 
@@ -75,5 +81,13 @@ public static class ReplayRun
         return frame;
     }
 
-    public static string HashOf(GameWorld game) => StateHash.Of(game, (game.Settings as FileSettingsStore)?.Serialized());
+    private static void Remove(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The game's state hash with its saved settings, but not the window's place, which is the window's, not the play's.</summary>
+    public static string HashOf(GameWorld game) =>
+        StateHash.Of(game, (game.Settings as FileSettingsStore)?.Serialized(key => !key.StartsWith(WindowPlacement.KeyPrefix, StringComparison.Ordinal)));
 }

@@ -97,6 +97,7 @@ public sealed partial class GameWorld : IDisposable
     public void Step(float frameSeconds)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Recorder?.Begin(frameSeconds);
         Scenes.LoadPending();
         Time.Advance(frameSeconds);
         // A tick may wake objects that register ticks of their own (a stand-in's answer showing a screen): those start next frame.
@@ -105,7 +106,7 @@ public sealed partial class GameWorld : IDisposable
         FlushPending();
 
         // Here, not at the frame's start: a frame-start tick (the bot) may still have sent this frame's events.
-        Recorder?.Frame(frameSeconds);
+        Recorder?.Commit();
         Input.Dispatch();
         FlushPending();
 

@@ -14,12 +14,15 @@ public enum GameKey
 }
 
 /// <summary>Hears what reaches the game from outside, frame by frame: the one seam a recording needs.</summary>
-/// <remarks>What arrives between two frames belongs to the later one, which runs with <c>seconds</c> of real time.</remarks>
+/// <remarks>What arrives before a frame dispatches its pointer events belongs to it; what arrives later, to the next one.</remarks>
 public interface IPlayRecorder
 {
     void Pointer(in PointerEvent e);
     void Key(GameKey key);
 
-    /// <summary>A frame starts taking its input; the game calls this just before it dispatches the pointer events.</summary>
-    void Frame(float seconds);
+    /// <summary>A frame of <paramref name="seconds"/> starts; what arrives until <see cref="Commit"/> is its input.</summary>
+    void Begin(float seconds);
+
+    /// <summary>The frame takes its input; the game calls this just before it dispatches the pointer events.</summary>
+    void Commit();
 }

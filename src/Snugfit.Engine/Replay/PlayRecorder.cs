@@ -25,6 +25,8 @@ public sealed class PlayRecorder : IPlayRecorder, IDisposable
     private byte[] _line = new byte[512];
     private int _length;
     private float _seconds = float.NaN;
+    private float _begun;
+    private bool _inFrame;
     private int _dots;
     private bool _stopped;
 
@@ -54,35 +56,49 @@ public sealed class PlayRecorder : IPlayRecorder, IDisposable
 
     public void Key(GameKey key) => Add(RecordedInput.Of(key));
 
-    public void Frame(float seconds)
+    public void Begin(float seconds)
     {
         lock (_gate)
         {
-            if (_stopped) return;
-            Frames++;
-            _length = 0;
-            if (_count == 0 && seconds.Equals(_seconds))
-            {
-                Put((byte)'.');
-                if (++_dots == DotsPerLine) EndDots();
-            }
-            else
-            {
-                EndDots();
-                Put((byte)'f');
-                if (!seconds.Equals(_seconds))
-                {
-                    Put((byte)' ');
-                    Put((byte)'@');
-                    Put(seconds);
-                }
-                for (int i = 0; i < _count; i++) Put(_pending[i]);
-                Put((byte)'\n');
-                _seconds = seconds;
-                _count = 0;
-            }
+            _begun = seconds;
+            _inFrame = true;
+        }
+    }
+
+    public void Commit()
+    {
+        lock (_gate)
+        {
+            if (_stopped || !_inFrame) return;
+            Format();
             Write(_line.AsSpan(0, _length));
         }
+    }
+
+    /// <summary>Puts the begun frame's text in the line buffer.</summary>
+    private void Format()
+    {
+        _inFrame = false;
+        Frames++;
+        _length = 0;
+        if (_count == 0 && _begun.Equals(_seconds))
+        {
+            Put((byte)'.');
+            if (++_dots == DotsPerLine) EndDots();
+            return;
+        }
+        EndDots();
+        Put((byte)'f');
+        if (!_begun.Equals(_seconds))
+        {
+            Put((byte)' ');
+            Put((byte)'@');
+            Put(_begun);
+        }
+        for (int i = 0; i < _count; i++) Put(_pending[i]);
+        Put((byte)'\n');
+        _seconds = _begun;
+        _count = 0;
     }
 
     /// <summary>The play area moved or changed size (window pixels); input stays in play-area points, so this is for the reader.</summary>
@@ -99,13 +115,14 @@ public sealed class PlayRecorder : IPlayRecorder, IDisposable
             if (_stopped) return;
             _length = 0;
             EndDots();
+            foreach (char c in text) Put((byte)c);
             Write(_line.AsSpan(0, _length));
-            Write(Encoding.UTF8.GetBytes(text));
             _stopped |= last;
         }
     }
 
     /// <summary>Copies what was recorded so far (a crash report's attachment); any thread.</summary>
+    /// <remarks>A frame that failed before it took its input is copied too, with what it had: its replay fails the same way.</remarks>
     public void CopyTo(Stream to)
     {
         lock (_gate)
@@ -118,6 +135,10 @@ public sealed class PlayRecorder : IPlayRecorder, IDisposable
             }
             else if (_out is MemoryStream memory) to.Write(memory.GetBuffer(), 0, (int)memory.Length);
             else throw new NotSupportedException("the recording's stream cannot be read back");
+            if (_stopped || !_inFrame) return;
+            Format();
+            to.Write(_line.AsSpan(0, _length));
+            _stopped = true;
         }
     }
 
