@@ -195,3 +195,45 @@ public class ReplayTests
         Assert.Contains("the loop broke at 40", File.ReadAllText(again));
     }
 }
+
+/// <summary>A play recorded in the real window, with the mouse, replayed headless: the window's own final hash, every time.</summary>
+public class WindowReplayTests
+{
+    [XvfbFact]
+    public void A_window_play_with_a_drag_a_tap_and_keys_replays_headless_to_the_windows_final_hash_three_times()
+    {
+        var (item, cells, shortItem, shortCell) = ShelvesWindowTests.Points();
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        string file = dir.File("window.replay");
+        using (var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--data-dir", dir.File("play"), "--record", file))
+        {
+            var window = GameWindow.Of(x, run);
+            run.WaitForLine(l => l == "shelves open 1");
+            window.Mouse.Drag(item, cells);
+            run.WaitForLine(l => l == "score 1/2");
+            // A click shorter than a frame, on the short item, then Esc twice: pause and resume.
+            window.Mouse.Tap(shortItem);
+            window.Mouse.Drag(shortItem, shortCell);
+            window.Xdo.Run("key", "Escape");
+            run.WaitForLine(l => l == "paused");
+            window.Xdo.Run("key", "Escape");
+            run.WaitForLine(l => l == "resumed");
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+            var recorded = run.Lines.Single(l => l.StartsWith($"recorded {file}: ", StringComparison.Ordinal));
+            string hash = recorded[(recorded.IndexOf("end frame", StringComparison.Ordinal))..];
+
+            var text = File.ReadAllText(file);
+            Assert.Contains(" d ", text);
+            Assert.Contains(" k pause", text);
+            Assert.Contains("\na ", text);
+            for (int i = 0; i < 3; i++)
+            {
+                using var replay = new ProgramRun(null, "--replay", file, "--content", Fixtures.Shelves);
+                Assert.Equal(0, replay.WaitForExit(60));
+                Assert.Equal(hash, replay.Lines.Single(l => l.StartsWith("end frame", StringComparison.Ordinal)));
+            }
+        }
+    }
+}
