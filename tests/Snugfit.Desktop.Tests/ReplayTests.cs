@@ -125,6 +125,22 @@ public class ReplayTests
         }
     }
 
+    [Fact]
+    public void A_run_killed_with_SIGKILL_mid_play_leaves_a_recording_that_replays_to_its_last_frame()
+    {
+        using var dir = new TempDir();
+        string file = dir.File("killed.replay");
+        using (var run = new ProgramRun(null, "--headless", "--autoplay", "--level", "1", "--data-dir", dir.File("data"), "--record", file))
+        {
+            run.WaitForLine(l => l.Contains("won in", StringComparison.Ordinal));
+            run.Kill();
+        }
+        using var replay = new ProgramRun(null, "--replay", file);
+        Assert.Equal(0, replay.WaitForExit());
+        Assert.Contains(replay.Lines, l => l.StartsWith($"replay: {file} was cut after frame ", StringComparison.Ordinal));
+        Assert.Contains(replay.Lines, l => l.StartsWith("end frame ", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> BadFiles => new()
     {
         { "hello\n", "not a Snugfit recording at line 1" },
@@ -167,6 +183,15 @@ public class ReplayTests
         Assert.Equal(0, code);
         Assert.Contains($"replay: {foreign} was recorded on content 0, this build's is {ContentHash.Of(Fixtures.Shelves)}; playing on", output);
         Assert.Contains("end frame 3 hash ", output);
+    }
+
+    [Fact]
+    public void A_record_file_that_cannot_be_written_is_a_bad_argument_before_anything_plays()
+    {
+        using var dir = new TempDir();
+        Run(["--headless", "--frames", "5", "--data-dir", dir.Path, "--record", dir.File("no/such/folder/a.replay")],
+            _ => throw new InvalidOperationException("no game for a bad --record"), out int code);
+        Assert.Equal(Program.ExitUsage, code);
     }
 
     /// <summary>A run whose frame loop fails: the crash report's recording, replayed, fails again at the same frame.</summary>
