@@ -29,6 +29,7 @@ public class CommandLineTests
         new[] { "--replay", "a.replay", "--record", "b.replay" },
         new[] { "--replay", "a.replay", "--fixed-dt", "0.02" },
         new[] { "--hash-every", "60" },
+        new[] { "--replay", "a.replay", "--window", "540x960" },
         new[] { "--replay", "a.replay", "--hash-every", "0" },
         new[] { "--record", AppContext.BaseDirectory },
     };

@@ -253,11 +253,14 @@ public class WindowReplayTests
             Assert.Contains(" d ", text);
             Assert.Contains(" k pause", text);
             Assert.Contains("\na ", text);
+            static List<string> Pointers(IEnumerable<string> lines) => lines.Where(l => l.StartsWith("pointer ", StringComparison.Ordinal)).ToList();
             for (int i = 0; i < 3; i++)
             {
-                using var replay = new ProgramRun(null, "--replay", file, "--content", Fixtures.Shelves);
+                // The first replay prints its pointer events as the window printed them.
+                using var replay = new ProgramRun(null, ["--replay", file, "--content", Fixtures.Shelves, .. i == 0 ? ["--log-input"] : Array.Empty<string>()]);
                 Assert.Equal(0, replay.WaitForExit(60));
                 Assert.Equal(hash, replay.Lines.Single(l => l.StartsWith("end frame", StringComparison.Ordinal)));
+                if (i == 0) Assert.Equal(Pointers(run.Lines), Pointers(replay.Lines));
             }
         }
     }

@@ -87,6 +87,7 @@ public static class OptionsParser
             _ => null,
         };
         if (clash is not null) throw new UsageException($"--replay takes the start, the frame times and the input from its file; leave out {clash}");
+        if (o.WindowSize is not null) throw new UsageException("--replay plays without a window; leave out --window");
     }
 
     private static int Int(string name, string text, int min)

@@ -47,7 +47,7 @@ public static class ReplayRun
             var paths = DataPaths.ForRoot(folder).EnsureCreated();
             if (header.Settings is { } saved) File.WriteAllBytes(paths.SettingsFile, saved);
             using var game = factory(options with { DataDir = folder, Seed = header.Seed, Level = header.Level });
-            long played = Play(game, recording, options.Frames ?? long.MaxValue, options.HashEvery ?? DefaultHashEvery, output);
+            long played = Play(game, recording, options.Frames ?? long.MaxValue, options.HashEvery ?? DefaultHashEvery, output, options.LogInput);
             if (recording.IsCut && played == recording.Frames.Count)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"replay: {path} was cut after frame {played} (the run that wrote it did not end); played its {played} whole frames"));
@@ -62,7 +62,8 @@ public static class ReplayRun
     }
 
     /// <summary>Plays the recorded frames in order, up to <paramref name="maxFrames"/> or the game's quitting; answers how many ran.</summary>
-    public static long Play(GameWorld game, Recording recording, long maxFrames, long hashEvery, TextWriter output)
+    /// <param name="logInput">Each pointer event is printed as the window's <c>--log-input</c> prints it.</param>
+    public static long Play(GameWorld game, Recording recording, long maxFrames, long hashEvery, TextWriter output, bool logInput = false)
     {
         long frame = 0;
         foreach (var f in recording.Frames)
@@ -72,7 +73,11 @@ public static class ReplayRun
             {
                 var input = recording.Inputs[i];
                 if (input.IsKey) GameKeys.Press(game, input.Key);
-                else game.Input.Enqueue(input.Pointer);
+                else
+                {
+                    game.Input.Enqueue(input.Pointer);
+                    if (logInput) output.WriteLine(MouseInput.LogLine(input.Pointer));
+                }
             }
             game.Step(f.Seconds);
             frame++;
