@@ -279,6 +279,30 @@ public class ComfortWindowTests
         }
     }
 
+    [XvfbFact]
+    public void A_red_item_refused_by_a_shelf_of_another_kind_shows_the_cross_over_it_where_the_red_tint_would_not()
+    {
+        // The long yellow item gives the shelf its kind; a short red one carried over the free cell is refused.
+        var at = Points(Fixtures.Select);
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var shot = Hold(x, dir.File("red-item"), dir.File("red-item.png"), at("short"), at(new Vector3(1, 1, -2)), "landing wrongkind", (mouse, run) =>
+        {
+            mouse.Click(at("selector"));
+            mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
+            run.WaitForLine(l => l == "score 1/3");
+        });
+        Picture.Keep(shot);
+        using var picture = Picture.Load(shot);
+        // A quarter along each of the cross's diagonals over the free cell.
+        foreach (var onCross in new[] { new Vector3(0.8f, 1, -2.2f), new Vector3(0.8f, 1, -1.8f) })
+        {
+            var p = at(onCross);
+            var c = Raylib.GetImageColor(picture.Image, (int)p.X, (int)p.Y);
+            Assert.True(Math.Min(c.R, Math.Min(c.G, c.B)) > 225, $"no light cross over the refused red item at {p}: {c}");
+        }
+    }
+
     /// <summary>Presses on <paramref name="from"/>, carries to <paramref name="to"/> until the program reports the <paramref name="landing"/>
     /// and ends the run with the button still held.</summary>
     private static string Hold(XvfbServer x, string dataDir, string shot, Vector2 from, Vector2 to, string landing, Action<ReportedMouse, ProgramRun> setUp)

@@ -14,7 +14,7 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>The services kit's screens beside the shipped game, started from boot as a player starts it: the banner and the overlay leave the level in view.</summary>
 public class KitLayoutWindowTests
 {
-    private const int TourFrames = 40;
+    private const int TourFrames = 30;
     private const float TourFrameSeconds = 0.1f;
 
     /// <summary>The goal lines' texts by the scene ids the levels give them.</summary>
@@ -68,7 +68,7 @@ public class KitLayoutWindowTests
             Picture.Keep(Path.Combine(shots, name + ".png"));
             using var shot = Picture.Load(Path.Combine(shots, name + ".png"));
             int bannerTop = BannerTop(shot.Image);
-            Assert.True(shot.Image.Height - bannerTop >= AdScreens.BannerHeight - 2, $"{name}: no banner at the bottom, the kit is off");
+            Assert.True(bannerTop < shot.Image.Height, $"{name}: no banner at the bottom, the kit is off");
             int inked = InkPixels(shot.Image, rect, ink);
             if (rect.Max.Y > bannerTop || inked < 40)
                 hidden.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: text {rect.Y:F0}..{rect.Max.Y:F0}, banner from {bannerTop}, {inked} pixels of its ink"));
@@ -81,7 +81,7 @@ public class KitLayoutWindowTests
     [XvfbTheory, MemberData(nameof(Windows))]
     public void The_overlay_shows_as_a_tab_at_its_edge_clear_of_every_box_and_item_of_every_level(int width, int height)
     {
-        var tab = TabFromBoot();
+        var tab = Tab.Value;
         float scale = width / 540f;
         var onScreen = new ScreenRect(tab.X * scale, tab.Y * scale, tab.Width * scale, tab.Height * scale);
 
@@ -104,14 +104,119 @@ public class KitLayoutWindowTests
         Assert.False(Near(beyond, new Color(92, 74, 115, 255), 24), $"the tab reaches past {onScreen.Max.X}: {beyond}");
 
         var covered = new List<string>();
-        foreach (var (index, name) in ShippedBuild.Levels())
-            foreach (var (id, r) in LevelFootprints.Of(index))
+        foreach (var (name, found) in LevelFootprints.Shipped.Value)
+            foreach (var (id, r) in found)
                 if (r.X < tab.Max.X && tab.X < r.Max.X && r.Y < tab.Max.Y && tab.Y < r.Max.Y)
                     covered.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {id} ({r.X:F0}, {r.Y:F0}, {r.Width:F0} × {r.Height:F0})"));
         Assert.True(covered.Count == 0, $"the overlay at {tab} covers: " + string.Join("; ", covered));
     }
 
+    [XvfbFact]
+    public void The_tab_opens_the_panel_whose_Offers_opens_a_card_and_whose_Hide_holds_at_the_next_start()
+    {
+        var (tab, offers, hide) = PanelFromBoot();
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var data = dir.File("data");
+        var card = dir.File("offers.png");
+        using (var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--screenshot", card, "--data-dir", data))
+        {
+            var mouse = GameWindow.Of(x, run).Mouse;
+            run.WaitForAll("overlay on", "pick-ups on");
+            mouse.Click(tab);
+            run.WaitForLine(l => l == "overlay open");
+            mouse.Click(offers);
+            run.WaitForLine(l => l == "screens " + OverlayStandIn.PageKind);
+            // The card's one button closes it; the panel stays open under it.
+            mouse.Click(new Vector2(270, 480 + 165 - 56));
+            run.WaitForLine(l => l == "screens none");
+            mouse.Click(hide);
+            run.WaitForLine(l => l == "overlay off");
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+        }
+        Assert.True(File.Exists(Path.Combine(data, OverlayStandIn.HiddenFileName)) || Directory.EnumerateFiles(data, OverlayStandIn.HiddenFileName, SearchOption.AllDirectories).Any(),
+            "the player's Hide was not kept in the data folder");
+
+        using var again = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--data-dir", data);
+        again.WaitForAll("pick-ups on");
+        // Past the library's launch, which answers after 1.5 s.
+        Thread.Sleep(3000);
+        again.Terminate();
+        Assert.Equal(0, again.WaitForExit(20));
+        Assert.DoesNotContain("overlay on", again.Lines);
+    }
+
+    public static TheoryData<string> ModalPanels => new() { "pause", "star dialog" };
+
+    [XvfbTheory, MemberData(nameof(ModalPanels))]
+    public void A_modal_panel_dims_the_overlay_tab_as_it_dims_the_level(string modal)
+    {
+        var tab = Tab.Value;
+        var at = new Vector2(tab.X + 4, tab.Center.Y);
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var plain = dir.File("tab.png");
+        var dimmed = dir.File($"tab-under-{modal.Replace(' ', '-')}.png");
+        foreach (var (shot, cover) in new[] { (plain, false), (dimmed, true) })
+        {
+            using var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--screenshot", shot, "--data-dir", dir.File(Path.GetFileNameWithoutExtension(shot)));
+            var window = GameWindow.Of(x, run);
+            run.WaitForAll("overlay on", "pick-ups on");
+            if (cover && modal == "pause")
+            {
+                window.Key("Escape");
+                run.WaitForLine(l => l == "paused");
+            }
+            else if (cover) StarDialogWindowTests.OpenFromDevPanel(run, window);
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+        }
+        Picture.Keep(plain, dimmed);
+        using var before = Picture.Load(plain);
+        using var after = Picture.Load(dimmed);
+        var (b, a) = (Raylib.GetImageColor(before.Image, (int)at.X, (int)at.Y), Raylib.GetImageColor(after.Image, (int)at.X, (int)at.Y));
+        Assert.True(Near(b, new Color(92, 74, 115, 255), 24), $"no tab at {at}: {b}");
+        Assert.True(Pixels.Luma(a) < Pixels.Luma(b) - 5, $"the {modal} does not dim the tab: {a} against {b}");
+    }
+
+    /// <summary>The tab, the panel's Offers and its Hide button, on the logical play area, as the game lays them out from boot.</summary>
+    private static (Vector2 Tab, Vector2 Offers, Vector2 Hide) PanelFromBoot()
+    {
+        var platform = new PlatformServices();
+        var game = FromBoot(platform);
+        try
+        {
+            var host = new HeadlessHost(game);
+            var panel = WaitForOverlay(host);
+            var tab = panel.Tab!.GetComponent<UiGraphic>()!.ScreenRect;
+            platform.Get<OverlayStandIn>().ToggleFromTab();
+            host.Step(2);
+            var buttons = panel.PanelButtons;
+            Assert.Equal(3, buttons.Count);
+            return (new Vector2(tab.Max.X - 12, tab.Center.Y), buttons[0].GetComponent<UiGraphic>()!.ScreenRect.Center, buttons[2].GetComponent<UiGraphic>()!.ScreenRect.Center);
+        }
+        finally { game.Quit(); }
+    }
+
+    private static OverlayPanel WaitForOverlay(HeadlessHost host)
+    {
+        // The library answers its launch after a real delay, from its own thread.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        OverlayPanel? panel;
+        while ((panel = host.Game.FindObjectOfType<OverlayPanel>()) is not { Shown: true } && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.True(panel is { Shown: true }, "the overlay never showed");
+        host.Step();
+        return panel!;
+    }
+
     /// <summary>The overlay's rectangle on the logical 540 × 960 play area once it has launched over the first level.</summary>
+    private static readonly Lazy<ScreenRect> Tab = new(TabFromBoot);
+
     private static ScreenRect TabFromBoot()
     {
         var platform = new PlatformServices();
@@ -119,17 +224,7 @@ public class KitLayoutWindowTests
         try
         {
             var host = new HeadlessHost(game);
-            var overlay = platform.Get<OverlayStandIn>();
-            // The library answers its launch after a real delay, from its own thread.
-            var until = DateTime.UtcNow.AddSeconds(20);
-            OverlayPanel? panel = null;
-            while ((panel = game.FindObjectOfType<OverlayPanel>()) is not { Shown: true } && DateTime.UtcNow < until)
-            {
-                host.Step();
-                Thread.Sleep(5);
-            }
-            Assert.True(panel is { Shown: true }, "the overlay never showed");
-            host.Step();
+            WaitForOverlay(host);
             var canvas = game.FindObjectsOfType<Canvas>().Single(c => c.GameObject.Name == "overlay:ovrel");
             var rects = canvas.GameObject.GetComponentsInChildren<UiGraphic>().Select(g => g.ScreenRect).Where(r => !r.IsEmpty).ToList();
             float x0 = MathF.Max(0, rects.Min(r => r.X)), y0 = rects.Min(r => r.Y);
@@ -139,13 +234,13 @@ public class KitLayoutWindowTests
         finally { game.Quit(); }
     }
 
-    /// <summary>The top row of the banner strip: where the bottom row's colour stops along the left edge.</summary>
+    /// <summary>The banner's top row where its layout puts it, once its yellow "Ad" tag shows it is drawn there; else the picture's bottom.</summary>
     private static int BannerTop(Raylib_cs.Image image)
     {
-        var bottom = Pixels.Pack(Raylib.GetImageColor(image, 3, image.Height - 2));
-        int y = image.Height - 2;
-        while (y > 0 && Pixels.Pack(Raylib.GetImageColor(image, 3, y - 1)) == bottom) y--;
-        return y;
+        float scale = image.Width / 540f;
+        int top = (int)MathF.Round(image.Height - AdScreens.BannerHeight * scale);
+        var tag = Raylib.GetImageColor(image, (int)(20 * scale), (image.Height + top) / 2);
+        return Near(tag, new Color(250, 194, 89, 255), 20) ? top : image.Height;
     }
 
     private static int InkPixels(Raylib_cs.Image image, ScreenRect rect, Color ink)

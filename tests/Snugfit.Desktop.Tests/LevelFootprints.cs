@@ -16,6 +16,10 @@ internal static class LevelFootprints
     /// <summary>Long enough for the camera's flight, the bunting and a box's doors.</summary>
     private const float StartSeconds = 4f;
 
+    /// <summary>Every shipped level's boxes and items by the level's scene name, read once.</summary>
+    public static readonly Lazy<List<(string Name, List<(string Id, ScreenRect Rect)> Found)>> Shipped =
+        new(() => ShippedBuild.Levels().Select(l => (l.Name, Of(l.Index))).ToList());
+
     /// <summary>Each box and item of level <paramref name="index"/> by its scene id, as a rectangle in play-area pixels of the logical 540 × 960.</summary>
     public static List<(string Id, ScreenRect Rect)> Of(int index)
     {

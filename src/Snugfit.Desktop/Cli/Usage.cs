@@ -27,7 +27,7 @@ public static class Usage
           --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene, score,
                                pick-ups on and off, what the pair slots hold, pause, focus loss, landing verdict and sound, the F3 and F4
                                toggles, the star dialog at rest or gone, the services' screens on show,
-                               ad card, banner, overlay panel and privacy screen, and which ads are loaded
+                               ad card, banner, overlay panel, privacy screen and ending, and which ads are loaded
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --quality fast|full  drawing quality (default: the saved setting, else fast on a software renderer)
           --bench-render       time every level and the showroom in both qualities, pass by pass, then exit

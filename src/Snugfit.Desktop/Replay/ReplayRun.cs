@@ -1,6 +1,7 @@
 using System.Globalization;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
+using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Replay;
@@ -92,7 +93,9 @@ public static class ReplayRun
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>The game's state hash with its saved settings, but not the window's place, which is the window's, not the play's.</summary>
-    public static string HashOf(GameWorld game) =>
-        StateHash.Of(game, (game.Settings as FileSettingsStore)?.Serialized(key => !key.StartsWith(WindowPlacement.KeyPrefix, StringComparison.Ordinal)));
+    /// <summary>The game's state hash with its saved settings, but not those the window keeps of itself (its place, the quality it measured).</summary>
+    public static string HashOf(GameWorld game) => StateHash.Of(game, (game.Settings as FileSettingsStore)?.Serialized(IsPlays));
+
+    private static bool IsPlays(string key) =>
+        !key.StartsWith(WindowPlacement.KeyPrefix, StringComparison.Ordinal) && key is not (QualityProbe.ChoiceKey or QualityProbe.RendererKey);
 }

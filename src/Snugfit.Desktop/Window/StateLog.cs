@@ -13,7 +13,7 @@ namespace Snugfit.Desktop.Window;
 /// <summary>
 /// With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open,
 /// when the end panel takes presses, when items can be picked, each pause and resume, the level map's page on show, each change of the landing preview's verdict, the star dialog once it is at rest
-/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel and privacy screen, which ads are loaded, so a script driving the window knows when to go on.
+/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel, privacy screen and the ending, which ads are loaded, so a script driving the window knows when to go on.
 /// </summary>
 internal sealed class StateLog(bool enabled)
 {
@@ -29,6 +29,7 @@ internal sealed class StateLog(bool enabled)
         ("banner", "off", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
         ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>() is { Shown: true } o ? o.IsOpen ? "open" : "on" : "off"),
         ("privacy", "closed", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
+        ("ending", "off", g => EndingScreen.Of(g)?.Shown == true ? "on" : "off"),
     ];
 
     private readonly string?[] _shown = new string?[Screens.Length];

@@ -15,7 +15,7 @@ public enum OverlayLaunchOutcome { Succeed, Fail, NeverAnswer }
 /// opens its panel; a player who hides it has it hidden at every later launch too, kept in the data folder as the library would keep it.
 /// Its pages (offers, news) are stand-in screens over the game.
 /// </remarks>
-public sealed class OverlayStandIn : IDisposable
+public sealed class OverlayStandIn : IDisposable, IKeepsState
 {
     public const string ClassName = "com.korvale.ovrel.Ovrel";
     public const string CompletionCallback = "com.korvale.ovrel.Ovrel$OnCompletionCallback";
@@ -31,7 +31,7 @@ public sealed class OverlayStandIn : IDisposable
     private volatile string _side = "left";
     private volatile int _topPadding;
     private volatile bool _open;
-    private readonly string? _hiddenFile;
+    private readonly KeptSwitch _hidden;
     private readonly StandInScreens? _screens;
     private StandInScreen? _page;
 
@@ -40,9 +40,9 @@ public sealed class OverlayStandIn : IDisposable
     public OverlayStandIn(JavaBridgeStandIn bridge, TimeProvider? time = null, StandInFolders? folders = null, StandInScreens? screens = null)
     {
         _time = time ?? TimeProvider.System;
-        _hiddenFile = (folders ?? StandInFolders.InMemory).DataFile(HiddenFileName);
+        _hidden = new KeptSwitch(folders ?? StandInFolders.InMemory, HiddenFileName, defaultValue: false);
         _screens = screens;
-        HiddenByPlayer = _hiddenFile is not null && File.Exists(_hiddenFile);
+        HiddenByPlayer = _hidden.Value;
         var activity = JavaParam.Object(JavaBridgeStandIn.ActivityClass);
         bridge.DefineClass(ClassName, args => args.Length == 0 ? null : throw new JavaException($"java.lang.NoSuchMethodError: {ClassName}.<init> takes no arguments"))
             .Method("subscribeToEvents", [JavaParam.Proxy(EventCallback)], (_, a) => { lock (_gate) _listeners.Add((JavaProxy)a[0]!); return null; })
@@ -65,6 +65,8 @@ public sealed class OverlayStandIn : IDisposable
     public TimeSpan LaunchDelay { get; set; } = TimeSpan.FromSeconds(1.5);
 
     public bool Visible => _visible;
+
+    public string? KeptProblem => _hidden.Problem;
 
     /// <summary>The panel is open beside its tab.</summary>
     public bool Open => _open;
@@ -111,12 +113,7 @@ public sealed class OverlayStandIn : IDisposable
         _visible = false;
         _open = false;
         HiddenByPlayer = true;
-        if (_hiddenFile is not null)
-        {
-            // Losing this only brings the tab back at the next start.
-            try { File.WriteAllText(_hiddenFile, "hidden by the player\n"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
+        _hidden.Set(true);
         SendEvent("overlay_closed");
     }
 
