@@ -6,7 +6,7 @@ public sealed class InputFileException : Exception
 {
     /// <param name="detail">The parser's own words, after the place.</param>
     public InputFileException(string problem, int? line = null, int? byteInLine = null, string? detail = null, Exception? inner = null)
-        : base((line is int l ? $"{problem} at line {l}, byte {byteInLine}" : problem) + (detail is null ? "" : $": {detail}"), inner)
+        : base(Printable.Escape((line is int l ? $"{problem} at line {l}, byte {byteInLine}" : problem) + (detail is null ? "" : $": {detail}")), inner)
     {
         Problem = problem;
         Line = line;

@@ -68,7 +68,12 @@ public static class GameSetup
         game.Services.Add(platform.Screens);
         game.Services.Add(platform.Clock);
         foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
-        game.OnFrameStart(() => platform.Update(game.Time.RealTime));
+        game.OnFrameStart(() =>
+        {
+            // The stand-ins answer the kit's managers from here: a handler that throws is its manager's fault, not the loop's.
+            try { platform.Update(game.Time.RealTime); }
+            catch (Exception e) { game.ReportFault("a service's answer", e); }
+        });
         ServiceScreens.AddTo(game, platform.Screens);
         if (platform.All.GetValueOrDefault(typeof(IAdMediationSdk)) is AdMediationStandIn ads) AdScreens.AddTo(game, ads);
         if (platform.All.GetValueOrDefault(typeof(IAnalyticsSdk)) is AnalyticsSdkStandIn analytics) analytics.Warn = log.Warning;

@@ -19,9 +19,9 @@ public class AdWindowTests
     internal const string ConsentSwitch = "ads.consent";
 
     /// <summary>Where the ads fixture draws what the tests press, read from the same build run headless from its boot scene.</summary>
-    private sealed record Layout(Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell, Vector2 Next, Vector2 Close);
+    internal sealed record Layout(Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell, Vector2 Next, Vector2 Close);
 
-    private static Layout LevelLayout()
+    internal static Layout LevelLayout()
     {
         var platform = new PlatformServices();
         var host = Headless(platform);
@@ -57,7 +57,7 @@ public class AdWindowTests
             ["--content", Fixtures.Ads, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
     /// <summary>Ends the run from outside, which writes its last frame, and reads that frame back.</summary>
-    private static Picture Shot(ProgramRun run, string path)
+    internal static Picture Shot(ProgramRun run, string path)
     {
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -71,6 +71,18 @@ public class AdWindowTests
     private static Color Bytes(Snugfit.Engine.Mathx.Color c) => new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)255);
 
     private static Color At(Picture p, Vector2 point) => Raylib.GetImageColor(p.Image, (int)point.X, (int)point.Y);
+
+    /// <summary>Wins the fixture's level with two drags, as a player would, up to its end panel taking presses.</summary>
+    internal static void WinByMouse(ProgramRun run, ReportedMouse mouse, Layout layout)
+    {
+        // The shelf opens after its start delay; only then does a drop on it go in.
+        run.WaitForAll("score 0/2", "pick-ups on", "shelves open 1");
+        mouse.Drag(layout.Long, layout.LongCells);
+        run.WaitForLine(l => l == "score 1/2");
+        mouse.Drag(layout.Short, layout.ShortCell);
+        run.WaitForLine(l => l == "score 2/2");
+        run.WaitForLine(l => l == "end panel on");
+    }
 
     /// <summary>Waits until the ad of <paramref name="kind"/> has loaded: a press before that goes on without an ad.</summary>
     private static void WaitForAd(ProgramRun run, string kind) =>
@@ -163,13 +175,7 @@ public class AdWindowTests
         {
             using var run = Start(x, dir.File(Path.GetFileNameWithoutExtension(shotPath)), null, "--screenshot", shotPath);
             var mouse = GameWindow.Of(x, run).Mouse;
-            // The shelf opens after its start delay; only then does a drop on it go in.
-            run.WaitForAll("score 0/2", "pick-ups on", "shelves open 1");
-            mouse.Drag(layout.Long, layout.LongCells);
-            run.WaitForLine(l => l == "score 1/2");
-            mouse.Drag(layout.Short, layout.ShortCell);
-            run.WaitForLine(l => l == "score 2/2");
-            run.WaitForLine(l => l == "end panel on");
+            WinByMouse(run, mouse, layout);
             WaitForAd(run, "interstitial");
             mouse.Click(layout.Next);
             run.WaitForLine(l => l == "ad interstitial");

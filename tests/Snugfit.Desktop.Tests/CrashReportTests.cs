@@ -76,4 +76,42 @@ public class CrashReportTests
         Assert.Equal(0, run.WaitForExit(TerminationSignal.GraceSeconds + 5));
         Assert.Empty(Directory.GetFiles(dir.File("logs"), "crash-*"));
     }
+
+    [Fact]
+    public void SIGTERM_ends_a_run_whose_frame_never_returns_with_a_crash_report_after_the_grace()
+    {
+        using var dir = new TempDir();
+        using var run = ProgramRun.Of("FailingGame.dll", null, "hang:30", "--headless", "--content", Fixtures.Shelves, "--level", "1", "--data-dir", dir.Path);
+        var log = dir.File("logs/snugfit.log");
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!File.Exists(log) && DateTime.UtcNow < until) Thread.Sleep(50);
+        Thread.Sleep(1000);
+
+        run.Terminate();
+
+        Assert.Equal(Program.ExitCrash, run.WaitForExit(TerminationSignal.GraceSeconds + 10));
+        var report = Assert.Single(Directory.GetFiles(dir.File("logs"), "crash-*.txt"));
+        Assert.Contains($"did not stop within {TerminationSignal.GraceSeconds} s of SIGTERM", File.ReadAllText(report));
+    }
+
+    /// <summary>The real program as a process: exit code 1, never the runtime's abort (134).</summary>
+    [Fact]
+    public void The_headless_program_whose_frame_loop_fails_exits_1_and_says_on_stderr_where_the_crash_report_is() => FailingRun(window: false);
+
+    [XvfbFact]
+    public void The_program_whose_frame_loop_fails_in_the_window_exits_1_and_says_on_stderr_where_the_crash_report_is() => FailingRun(window: true);
+
+    private static void FailingRun(bool window)
+    {
+        using var dir = new TempDir();
+        using var x = window ? new XvfbServer() : null;
+        string[] args = ["40", "--content", Fixtures.Shelves, "--level", "1", "--frames", "600", "--data-dir", dir.Path, .. window ? Array.Empty<string>() : ["--headless"]];
+        using var run = ProgramRun.Of("FailingGame.dll", x?.Display, args);
+
+        Assert.Equal(Program.ExitCrash, run.WaitForExit(60));
+        var report = Assert.Single(Directory.GetFiles(dir.File("logs"), "crash-*.txt"));
+        Assert.Contains($"crash report: {report}", run.Stderr);
+        Assert.Contains(FailingGame.Program.Message, File.ReadAllText(report));
+        Assert.Contains("scene: 1 Two on a shelf", File.ReadAllText(report));
+    }
 }

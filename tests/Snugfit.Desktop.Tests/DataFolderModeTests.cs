@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Snugfit.Desktop.Hosting;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -31,5 +32,26 @@ public class DataFolderModeTests
         Assert.Contains(files, f => f.EndsWith("snugfit.log"));
         Assert.Contains(files, f => f.EndsWith("analytics-events.jsonl"));
         Assert.All(files, f => Assert.Equal((f, Private), (f, File.GetUnixFileMode(f))));
+    }
+
+    private sealed class Replay : ICrashAttachment
+    {
+        public string Name => "replay.json";
+        public void Write(Stream to) => to.Write("[]"u8);
+    }
+
+    [Fact]
+    public void A_crash_report_which_quotes_the_log_is_for_this_user_only_too()
+    {
+        using var dir = new TempDir();
+        var folder = dir.File("logs");
+        var crash = new CrashReporter(folder, new StringWriter());
+        crash.Attach(new Replay());
+        crash.Report(new InvalidOperationException("broken"));
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        var files = Directory.GetFiles(folder, "crash-*");
+        Assert.Equal(2, files.Length);
+        Assert.All(files, f => Assert.Equal((f, UnixFileMode.UserRead | UnixFileMode.UserWrite), (f, File.GetUnixFileMode(f))));
     }
 }

@@ -15,6 +15,12 @@ internal sealed class ProgramRun : IDisposable
 
     /// <param name="environment">Variables set for the program's run only (stand-in switches).</param>
     public ProgramRun(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+        : this("snugfit.dll", display, environment, args) { }
+
+    /// <summary>Another program of the tests' folder (<paramref name="dll"/>), run the same way.</summary>
+    public static ProgramRun Of(string dll, string? display, params string[] args) => new(dll, display, new Dictionary<string, string>(), args);
+
+    private ProgramRun(string dll, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -22,8 +28,15 @@ internal sealed class ProgramRun : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "snugfit.dll"));
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) info.ArgumentList.Add(a);
+        // A window measures which quality this machine holds; what a test sees must not hang on how busy the machine is.
+        if (display is not null && dll == "snugfit.dll" && !args.Contains("--quality") && !args.Contains(MeasuredQuality))
+        {
+            info.ArgumentList.Add("--quality");
+            info.ArgumentList.Add("fast");
+        }
+        info.ArgumentList.Remove(MeasuredQuality);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -34,6 +47,9 @@ internal sealed class ProgramRun : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>Put among the arguments of a window run that leaves the quality to the program's own measure.</summary>
+    public const string MeasuredQuality = "(measured quality)";
 
     public int Id => _process.Id;
 

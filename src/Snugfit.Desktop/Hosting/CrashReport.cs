@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Snugfit.Engine.Services;
 
 namespace Snugfit.Desktop.Hosting;
 
@@ -48,14 +49,15 @@ public sealed class CrashReport
     /// <remarks>An attachment that fails to write is named in the report's file instead; the report itself still goes out.</remarks>
     public string WriteTo(string directory)
     {
-        Directory.CreateDirectory(directory);
+        // The report quotes the log: it is for this user only, as the log is.
+        PrivateFiles.CreateDirectory(directory);
         string stem = Path.Combine(directory, string.Create(CultureInfo.InvariantCulture, $"crash-{Time.UtcDateTime:yyyyMMdd'T'HHmmss.fff'Z'}-{Environment.ProcessId}"));
         var text = new StringBuilder(Text());
         foreach (var a in Attachments)
         {
             try
             {
-                using var file = new FileStream($"{stem}-{a.Name}", FileMode.CreateNew, FileAccess.Write);
+                using var file = new BufferedStream(PrivateFiles.Open($"{stem}-{a.Name}", FileMode.CreateNew, FileShare.None));
                 a.Write(file);
             }
             catch (Exception e)
@@ -64,7 +66,7 @@ public sealed class CrashReport
             }
         }
         string path = stem + ".txt";
-        File.WriteAllText(path, text.ToString());
+        using (var file = PrivateFiles.Open(path, FileMode.Create, FileShare.None)) file.Write(Encoding.UTF8.GetBytes(text.ToString()));
         return path;
     }
 }

@@ -15,6 +15,24 @@ internal static class FaultOwner
 
     public static Component? Of(Delegate? callback) => Find(callback?.Target, MaxDepth);
 
+    /// <summary>
+    /// The manager (a component with one instance per game) whose code threw <paramref name="error"/>, from its stack: for
+    /// callbacks that come through code outside the game (a service's answer), where no delegate names its owner.
+    /// </summary>
+    /// <remarks>The innermost component class on the stack decides; when it is not a manager, nobody is blamed.</remarks>
+    public static Component? OfStack(Exception error, Singletons singletons)
+    {
+        foreach (var frame in new System.Diagnostics.StackTrace(error).GetFrames())
+        {
+            var type = frame.GetMethod()?.DeclaringType;
+            // Lambdas and iterators live in classes the compiler nests in the component's.
+            while (type is not null && type.IsDefined(typeof(CompilerGeneratedAttribute)) && type.DeclaringType is not null) type = type.DeclaringType;
+            if (type is null || !typeof(Component).IsAssignableFrom(type)) continue;
+            return singletons.Get(type);
+        }
+        return null;
+    }
+
     private static Component? Find(object? target, int depth)
     {
         switch (target)

@@ -39,6 +39,33 @@ public sealed partial class GameWorld
     /// <summary><see cref="ReportFault(Component?, string, Exception, Delegate?)"/> for a callback, blaming the component it belongs to.</summary>
     public void ReportFault(Delegate callback, string where, Exception error) => ReportFault(FaultOwner.Of(callback), where, error, callback);
 
+    /// <summary>
+    /// <see cref="ReportFault(Component?, string, Exception, Delegate?)"/> for game code reached through code outside the game,
+    /// such as a service's answer to a manager: the manager whose code is on the stack is blamed.
+    /// </summary>
+    public void ReportFault(string where, Exception error) => ReportFault(FaultOwner.OfStack(error, Singletons), where, error);
+
+    /// <summary>Calls every handler of a C# event in turn through <paramref name="invoke"/>; one that throws is its component's fault, and the rest are still called.</summary>
+    /// <remarks>For events that outlive a scene (the services' announcements, a click, a sound): the raiser never pays for a listener. Allocates nothing.</remarks>
+    public void Announce<TDelegate>(TDelegate? handlers, Action<TDelegate> invoke, string where) where TDelegate : Delegate
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { invoke(h); }
+            catch (Exception e) { ReportFault(h, where, e); }
+        }
+    }
+
+    /// <summary><see cref="Announce{TDelegate}(TDelegate?, Action{TDelegate}, string)"/> with a payload for every handler.</summary>
+    public void Announce<TDelegate, T>(TDelegate? handlers, T value, Action<TDelegate, T> invoke, string where) where TDelegate : Delegate
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { invoke(h, value); }
+            catch (Exception e) { ReportFault(h, where, e); }
+        }
+    }
+
     /// <summary>The object's names from its root down, as "room/shelf1/door".</summary>
     public static string PathOf(GameObject? go)
     {

@@ -121,13 +121,21 @@ public sealed partial class GameWorld
         AwakeTree(go);
     }
 
-    private void Attach(GameObject go)
+    /// <summary>Puts an object and its children into the game, parents before children, in the children's order.</summary>
+    /// <remarks>With a stack of its own, so a hierarchy of any depth attaches.</remarks>
+    private void Attach(GameObject root)
     {
-        if (go.Game is not null) throw new InvalidOperationException($"'{go.Name}' is already in a game.");
-        go.Game = this;
-        _objects.Add(go);
-        foreach (var c in go.Components) OnComponentAdded(c);
-        foreach (var child in go.Transform.Children) Attach(child.GameObject);
+        var pending = new Stack<GameObject>();
+        pending.Push(root);
+        while (pending.TryPop(out var go))
+        {
+            if (go.Game is not null) throw new InvalidOperationException($"'{go.Name}' is already in a game.");
+            go.Game = this;
+            _objects.Add(go);
+            foreach (var c in go.Components) OnComponentAdded(c);
+            var children = go.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--) pending.Push(children[i].GameObject);
+        }
     }
 
     private void AwakeTree(GameObject go)

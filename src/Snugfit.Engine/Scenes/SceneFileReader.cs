@@ -81,8 +81,11 @@ public sealed partial class SceneFileReader
         if (stack.Contains(name)) throw err.Fail($"prefab '{name}' includes itself ({string.Join(" → ", stack.Append(name))})");
         if (_prefabDir is null) throw err.Fail($"prefab '{name}': this reader has no prefab folder");
         var full = Path.Combine(_prefabDir, name + ".json");
+        // Checked before the file is read, so a chain of any length stops here and not in the stack.
+        if (stack.Count + 1 > MaxPrefabNesting) throw err.Fail(NestingProblem(name, stack.Count + 1));
         var cache = PrefabCache.GetValue(_types, _ => new ConcurrentDictionary<string, FilePlan>(StringComparer.Ordinal));
-        if (cache.TryGetValue(full, out var known)) return known;
+        if (cache.TryGetValue(full, out var known))
+            return stack.Count + 1 + known.Nesting > MaxPrefabNesting ? throw err.Fail(NestingProblem(name, stack.Count + 1 + known.Nesting)) : known;
 
         var shown = $"{PrefabFolder}/{name}.json";
         var inner = $"{chain} → {shown}";
@@ -91,6 +94,9 @@ public sealed partial class SceneFileReader
         using (var doc = ParseJson(bytes, inner)) plan = new Compiler(this, inner, [.. stack, name], doc.RootElement, isPrefab: true).Run(shown, name);
         return cache.GetOrAdd(full, plan);
     }
+
+    private static string NestingProblem(string name, int levels) =>
+        $"placing prefab '{name}' here nests prefabs {levels} deep; at most {MaxPrefabNesting} are allowed";
 
     private static bool IsPrefabName(string name) =>
         name.Length is > 0 and <= 200 && name.Split('/').All(seg => seg.Length > 0 && seg.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'));

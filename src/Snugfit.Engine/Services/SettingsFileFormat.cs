@@ -52,6 +52,8 @@ internal static class SettingsFileFormat
         return buffer.ToArray();
     }
 
+    /// <summary>Reads the bytes of a settings file.</summary>
+    /// <exception cref="SettingsFileException">The file is damaged; the message says how, and where when it has a place.</exception>
     public static Dictionary<string, SettingValue> Parse(ReadOnlyMemory<byte> bytes)
     {
         JsonDocument doc;

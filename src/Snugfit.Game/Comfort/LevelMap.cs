@@ -22,9 +22,12 @@ public sealed class LevelMap : Component
     public Button? previousPage;
     public Button? nextPage;
     public PauseMenu? menu;
+    /// <summary>The button beside a level's HUD that opens the map; hidden on scenes that are no level with a HUD (the boot, a showroom).</summary>
+    public GameObject? openButton;
 
     private readonly List<LevelMapTile> _tiles = new();
     private int _page;
+    private int _buttonScene = -1;
 
     public int TilesPerPage => Math.Max(1, columns) * Math.Max(1, rows);
 
@@ -56,6 +59,15 @@ public sealed class LevelMap : Component
         template.SetActive(false);
     }
 
+    protected override void Update()
+    {
+        // Looked up once a scene: a restart brings the same scene back.
+        int index = Game.Scenes.ActiveSceneBuildIndex;
+        if (openButton is null || index == _buttonScene || Game.Scenes.HasPendingLoad) return;
+        _buttonScene = index;
+        openButton.SetActive(index >= 1 && index <= Progress.LevelCount && Game.FindObjectOfType<LevelUI>() is not null);
+    }
+
     /// <summary>Shows the page that holds the level in play (the saved level, off a level).</summary>
     public void Show()
     {
@@ -81,7 +93,7 @@ public sealed class LevelMap : Component
             if (level > progress.LevelCount) continue;
             var best = progress.Best(level);
             var state = !progress.IsReached(level) ? TileState.Locked : best is null ? TileState.Open : TileState.Won;
-            tile.Show(level, state, best);
+            tile.Show(level, state, best, level == Game.Scenes.ActiveSceneBuildIndex);
         }
         if (pageText is not null)
             pageText.text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Page {_page + 1} of {PageCount}");

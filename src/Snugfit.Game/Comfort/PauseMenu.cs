@@ -48,7 +48,7 @@ public sealed class PauseMenu : Component
         }
         Game.DontDestroyOnLoad(GameObject);
         _settings = new ComfortSettings(Game.Settings);
-        if (Game.Services.Find<SoundCues>() is null) Game.Services.Add(new SoundCues());
+        if (Game.Services.Find<SoundCues>() is null) Game.Services.Add(new SoundCues(Game));
         ShowPanels();
     }
 
@@ -57,6 +57,8 @@ public sealed class PauseMenu : Component
         // The boot scene is no level: nothing to restart there.
         bool inLevel = Game.Scenes.ActiveSceneBuildIndex >= 1 && !Game.Scenes.HasPendingLoad;
         if (levelButtons is not null && levelButtons.ActiveSelf != inLevel) levelButtons.SetActive(inLevel);
+        // F11 changes the setting from outside the panel: the toggle shows it as it is now.
+        if (fullScreenToggle is not null && fullScreenToggle.IsOn != _settings.FullScreen) fullScreenToggle.SetIsOnWithoutNotify(_settings.FullScreen);
     }
 
     public void TogglePause()

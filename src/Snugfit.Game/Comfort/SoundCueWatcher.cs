@@ -34,7 +34,7 @@ public sealed class SoundCueWatcher : Component
     protected override void Start()
     {
         _cues = Game.Services.Find<SoundCues>();
-        if (_cues is null) Game.Services.Add(_cues = new SoundCues());
+        if (_cues is null) Game.Services.Add(_cues = new SoundCues(Game));
         UiSystem.Of(Game).Activated += _ => _cues.Play(SoundCue.Click);
     }
 
@@ -60,9 +60,11 @@ public sealed class SoundCueWatcher : Component
     // A lambda written in Update would make its closure every frame, heard or not; here it is made only to subscribe.
     private static void Listen(EventChannel channel, SoundCues cues, SoundCue cue) => channel.Subscribe(() => cues.Play(cue));
 
-    // A shelf closes when it completes and, in shelf-selection mode, when the player closes it: only a full one chimes, once.
+    // A shelf opens for the player to fill. It closes when it completes and, in shelf-selection mode, when the player closes
+    // it: only a full one chimes, once.
     private void OnShelf(bool open)
     {
+        if (open) _cues!.Play(SoundCue.BoxOpen);
         if (open || _rules is null || _rules.IsDestroyed) return;
         foreach (var s in _rules.itemsGridSystems)
         {

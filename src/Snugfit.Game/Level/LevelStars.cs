@@ -14,8 +14,14 @@ public enum LevelStars
     All = NoWrongMix | NoEviction | FewestMoves,
 }
 
+public static class LevelStarsCount
+{
+    /// <summary>How many stars the set holds.</summary>
+    public static int Count(this LevelStars stars) => System.Numerics.BitOperations.PopCount((uint)(stars & LevelStars.All));
+}
+
 /// <summary>The best a level was won with: its stars (the play that earned most) and the fewest moves of any win.</summary>
 public readonly record struct LevelBest(LevelStars Stars, int Moves)
 {
-    public int StarCount => System.Numerics.BitOperations.PopCount((uint)Stars);
+    public int StarCount => Stars.Count();
 }

@@ -24,12 +24,17 @@ public sealed class LevelUI : Component
     public Text? fpsText;
     public Transform? wrongItemTextTransform;
     public float wrongItemTextAnimationTime = 0.9f;
+    /// <summary>The end panel's stars: as many as this play earned light up, from the left.</summary>
+    public Image[] endStars = [];
+    public Color starColor = new(1f, 0.79f, 0.29f);
+    public Color starOffColor = new(0.92f, 0.89f, 0.95f);
 
     private int _maxScore;
     private Color _startColor;
     private Tween _tween;
     private Vector3 _wrongItemTextStartScale;
     private int _nextLevel;
+    private bool _lastLevelDone;
     private readonly PlayTally _tally = new();
     private int _movesNeeded;
 
@@ -96,19 +101,23 @@ public sealed class LevelUI : Component
         endPanelCanvasGroup.blocksRaycasts = active;
         if (!active) return;
 
-        LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, _tally.Stars(_movesNeeded), _tally.Moves);
+        var stars = _tally.Stars(_movesNeeded);
+        int earned = stars.Count();
+        for (int i = 0; i < endStars.Length; i++) endStars[i].color = i < earned ? starColor : starOffColor;
+        LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, stars, _tally.Moves);
         SaveNextLevel();
     }
 
-    /// <summary>The fewest carries that win the level, where <see cref="Init"/> does not tell (pair levels).</summary>
+    /// <summary>The fewest carries that win the level, where the count handed to <see cref="Init"/> is not one (pair levels count pairs).</summary>
     public void SetMovesNeeded(int moves) => _movesNeeded = moves;
 
     private void SaveNextLevel()
     {
         int current = Game.Scenes.ActiveSceneBuildIndex;
         int count = Game.Scenes.SceneCount;
-        // The boot scene is never chosen: after the last level play wraps to the first.
+        // The boot scene is never chosen: after the last level play wraps to the first, by way of the ending.
         _nextLevel = current < count - 1 ? current + 1 : 1;
+        _lastLevelDone = current == count - 1;
         var progress = LevelProgress.Of(Game);
         // A level played again from the map leaves the progress where it was: saving its next one would set it back.
         if (progress.IsReplay(current)) return;
@@ -123,6 +132,15 @@ public sealed class LevelUI : Component
         NextLevel();
     }
 
-    /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was).</summary>
-    public void NextLevel() => Game.Scenes.LoadScene(_nextLevel);
+    /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was); after the last level the
+    /// ending comes first, where the game has one.</summary>
+    public void NextLevel()
+    {
+        if (_lastLevelDone && EndingScreen.Of(Game) is { } ending)
+        {
+            if (!ending.Shown) ending.Show(_nextLevel);
+            return;
+        }
+        Game.Scenes.LoadScene(_nextLevel);
+    }
 }

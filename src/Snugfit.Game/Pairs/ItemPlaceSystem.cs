@@ -94,6 +94,7 @@ public sealed partial class ItemPlaceSystem : Component
             {
                 item.MoveItemAnimated(item.StartPosition, true, false);
                 item.PlayParticles();
+                Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.ReturnPuff);
             }
             item.SetKinematic(false);
             return;

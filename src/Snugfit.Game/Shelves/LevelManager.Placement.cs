@@ -24,7 +24,8 @@ public sealed partial class LevelManager
         if (test.Verdict == DropVerdict.WrongKind)
         {
             levelUI?.ShowWrongText();
-            PlayHaptic(HapticKind.Success);
+            // A refusal must not feel like a success.
+            PlayHaptic(HapticKind.Failure);
             Game.Services.Find<SoundCues>()?.Play(SoundCue.WrongKind);
         }
         if (test.Verdict != DropVerdict.Accepted) return Placement.Refused;

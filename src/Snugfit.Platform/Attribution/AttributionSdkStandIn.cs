@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Services;
+using Snugfit.Files;
 
 namespace Snugfit.Platform.Attribution;
 
@@ -19,6 +21,8 @@ public sealed class AttributionSdkStandIn : IAttributionSdk, IStandIn
     public const string OrganicConversionData = "{\"af_status\":\"Organic\",\"af_message\":\"organic install\",\"is_first_launch\":true}";
 
     public const long MaxLogFileBytes = FileLog.DefaultMaxFileBytes;
+
+    private static readonly JsonRules CallbackRules = new(MaxBytes: 64 * 1024, MaxDepth: 16);
 
     private readonly LineFile? _logFile;
     private readonly List<string> _lines = new();
@@ -73,11 +77,12 @@ public sealed class AttributionSdkStandIn : IAttributionSdk, IStandIn
         var map = new Dictionary<string, object?>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(text ?? "");
+            // The text comes from outside, as a file would: a half-character escape must not end the game.
+            using var doc = JsonInput.Parse(Encoding.UTF8.GetBytes(text ?? ""), CallbackRules);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return map;
             foreach (var p in doc.RootElement.EnumerateObject()) map[p.Name] = Plain(p.Value);
         }
-        catch (JsonException) { }
+        catch (InputFileException) { }
         return map;
     }
 

@@ -4,6 +4,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Input;
+using Snugfit.Engine.Physics;
 
 namespace Snugfit.Engine.Tests.Core;
 
@@ -46,6 +47,7 @@ public class FaultTests
                 case "tween": Game.Tweens.Scale(Transform, Vector3.One * 2, 0.05f).OnComplete(() => Boom(++times)); break;
                 case "leg": Game.Tweens.Sequence().Append(Game.Tweens.Scale(Transform, Vector3.One * 2, 0.05f).OnComplete(Explode)); break;
                 case "float": Game.Tweens.Float(() => 0f, v => Boom(++times), 1f, 1f); break;
+                case "posted": Game.Post(() => Boom()); break;
             }
         }
 
@@ -53,6 +55,8 @@ public class FaultTests
         protected override void FixedUpdate() { if (throwIn == "FixedUpdate") Boom(); }
         protected override void OnDestroy() { if (throwIn == "OnDestroy") Boom(); }
         protected override void OnApplicationQuit() { if (throwIn == "OnApplicationQuit") Boom(); }
+
+        protected override void OnTriggerEnter(Collider other) { if (throwIn == "OnTriggerEnter") Boom(); }
 
         public void Explode() => Boom();
 
@@ -81,8 +85,8 @@ public class FaultTests
 
     public static TheoryData<string> Places =>
     [
-        "Awake", "Start", "Update", "FixedUpdate", "OnDestroy", "OnApplicationQuit",
-        "channel", "sequence", "condition", "tween", "leg", "float", "binding", "pointer",
+        "Awake", "Start", "Update", "FixedUpdate", "OnDestroy", "OnApplicationQuit", "OnTriggerEnter",
+        "channel", "sequence", "condition", "tween", "leg", "float", "binding", "pointer", "posted",
     ];
 
     [Theory, MemberData(nameof(Places))]
@@ -94,6 +98,14 @@ public class FaultTests
         var shelf = new GameObject("shelf");
         shelf.Transform.SetParent(room.Transform, false);
         var faulty = shelf.AddComponent(new Faulty { throwIn = place });
+        if (place == "OnTriggerEnter")
+        {
+            shelf.AddComponent<BoxCollider>().isTrigger = true;
+            var falling = new GameObject("falling");
+            falling.AddComponent<BoxCollider>();
+            falling.AddComponent<Rigidbody>();
+            game.Add(falling);
+        }
         var tickerObject = new GameObject("ticker");
         var ticker = tickerObject.AddComponent<Ticker>();
         if (place == "binding") ticker.binding = new CallBinding { target = faulty, method = nameof(Faulty.Explode) };
@@ -134,5 +146,48 @@ public class FaultTests
         Assert.Equal(2, heard);
         Assert.Equal(2, game.FaultCount);
         Assert.Single(((MemoryLog)game.Log).Lines, l => l.Level == LogLevel.Error && l.Message.Contains("a channel handler"));
+    }
+
+    private sealed class AnsweringManager : Component
+    {
+        protected override void Awake() => Game.Singletons.TryClaim(this);
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static void Answer() => throw new InvalidOperationException("the manager's answer failed");
+    }
+
+    [Fact]
+    public void Game_code_reached_through_code_outside_the_game_blames_the_manager_on_the_stack()
+    {
+        var game = TestGames.New();
+        var manager = game.Spawn<AnsweringManager>("kit");
+        int later = 0;
+        // A static callback names no owner: the stack does.
+        game.Post(static () => AnsweringManager.Answer());
+        game.Post(() => later++);
+
+        game.Step(0.02f);
+
+        Assert.Equal(1, later);
+        Assert.True(manager.Faulted);
+        Assert.StartsWith("kit: AnsweringManager failed in a posted answer", Assert.Single(((MemoryLog)game.Log).Lines).Message);
+    }
+
+    [Fact]
+    public void An_announced_event_calls_every_listener_though_one_throws_and_switches_only_that_one_off()
+    {
+        var game = TestGames.New();
+        var faulty = game.Spawn<Faulty>("faulty");
+        int heard = 0;
+        Action<int>? announcement = null;
+        announcement += n => faulty.Explode();
+        announcement += n => heard += n;
+
+        game.Announce(announcement, 2, static (h, n) => h(n), "a test's listener");
+        game.Announce(announcement, 3, static (h, n) => h(n), "a test's listener");
+
+        Assert.Equal(5, heard);
+        Assert.True(faulty.Faulted);
+        Assert.StartsWith("faulty: Faulty failed in a test's listener", Assert.Single(((MemoryLog)game.Log).Lines).Message);
     }
 }

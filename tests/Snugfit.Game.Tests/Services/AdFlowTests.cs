@@ -111,14 +111,32 @@ public sealed class AdFlowTests
     [InlineData(2f, 1)]
     public void SkipShowsARewardedAdAndSkipsOnlyWhenWatchedToTheEnd(float watched, int levelAfter)
     {
+        // The HUD's Skip says that it plays an ad.
+        Assert.Contains("Ad", Named("hud/skipButton").GameObject.GetComponentsInChildren<Text>().Select(t => t.text));
         Tap(Named("hud/skipButton"));
         Assert.Equal("rewarded", Screens.Card);
         _host.StepSeconds(watched);
+        // Closing early says that it gives nothing.
+        Assert.Equal(levelAfter == 2 ? "Close" : AdScreens.EarlyCloseLabel, Screens.CloseButton!.GameObject.GetComponentsInChildren<Text>()[0].text);
         Tap(Screens.CloseButton!);
         _host.Step(2);
         Assert.Null(Screens.Card);
         Assert.Equal(levelAfter, Game.Scenes.ActiveSceneBuildIndex);
         if (levelAfter == 2) Assert.Equal(2, _settings.GetInt(SavedKeys.Level));
+    }
+
+    [Fact]
+    public void ARewardedCardOverTheLevelIsWatchedByTheBotToItsRewardBeforeItClosesIt()
+    {
+        Tap(Named("hud/skipButton"));
+        AutoplayDriver.AttachTo(Game, new AutoplayOptions());
+        _host.StepSeconds(1);
+        Assert.Equal("rewarded", Screens.Card);
+
+        Assert.True(_host.RunUntil(() => Screens.Card is null, 1200));
+        // Closed early it would have given nothing: the level is skipped, so the reward came.
+        _host.Step(2);
+        Assert.Equal((2, 2), (Game.Scenes.ActiveSceneBuildIndex, _settings.GetInt(SavedKeys.Level)));
     }
 
     [Fact]

@@ -44,10 +44,11 @@ public sealed class DamagedDataFilesTests : IDisposable
         { "words", "not an id\n"u8.ToArray() },
         { "one digit short", Encoding.ASCII.GetBytes(new string('a', 31)) },
         { "an invalid UTF-8 byte", [.. Encoding.ASCII.GetBytes(new string('a', 16)), 0x94, .. Encoding.ASCII.GetBytes(new string('a', 15))] },
-        { "far too long", new byte[10 * 1024 * 1024] },
+        { "far too long", new byte[64 * 1024] },
     };
 
-    [Theory, MemberData(nameof(DamagedDeviceIds))]
+    // Listed when the test runs, not at discovery: the runner would copy a large case element by element.
+    [Theory, MemberData(nameof(DamagedDeviceIds), DisableDiscoveryEnumeration = true)]
     public void A_damaged_kept_device_id_is_set_aside_replaced_and_said_once(string name, byte[] content)
     {
         _ = name;

@@ -29,6 +29,9 @@ public sealed class KeptConsentTests : IDisposable
         first.Tap(first.UI.agree);
         first.Tap(first.UI.playImage);
         Assert.Null(first.UI.Showing);
+        // Kept for this user only, as everything in the data folder.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_dir, AdMediationStandIn.ConsentFileName)));
 
         var next = new PrivacyScene(ConsentDialogState.Applies, folders: Folders);
         Assert.True(next.Ads.HasUserConsent());

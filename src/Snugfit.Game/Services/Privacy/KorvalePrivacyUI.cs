@@ -123,6 +123,8 @@ public sealed class KorvalePrivacyUI : Component, ICoveringScreen
     public Selectable? NextTap =>
         Showing != "consent" ? null : !age16.IsOn ? age16 : !agree.IsOn ? agree : playImage.GetComponent<Button>();
 
+    public bool IsCovering => Showing is not null;
+
     /// <summary>Which of the three sub-screens shows, or null when the screen is hidden.</summary>
     public string? Showing =>
         !GameObject.ActiveSelf ? null : consentForm.ActiveSelf ? "consent" : manageDataSettings.ActiveSelf ? "settings" : fixSettings.ActiveSelf ? "fix" : null;

@@ -45,6 +45,8 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
 
     public Selectable? NextTap => IsShowing && !_hiding ? cancel : null;
 
+    public bool IsCovering => IsShowing;
+
     protected override void Awake()
     {
         validate?.AddListener(Validate);

@@ -26,6 +26,9 @@ public sealed class AdScreens : Component, ICoveringScreen
     private static readonly Color Close = new(0.44f, 0.4f, 0.52f);
     private static readonly Color Reward = new(0.44f, 0.83f, 0.6f);
 
+    /// <summary>The rewarded card's close button before the reward is earned.</summary>
+    public const string EarlyCloseLabel = "Close, no reward";
+
     private AdMediationStandIn _sdk = null!;
     private AdOnScreen? _shown;
     private GameObject? _card;
@@ -42,6 +45,8 @@ public sealed class AdScreens : Component, ICoveringScreen
 
     /// <summary>A player closes an interstitial once it lets them, and watches a rewarded ad to its reward before closing it.</summary>
     public Selectable? NextTap => _shown is not null && _shownSeconds == 0 ? CloseButton : null;
+
+    public bool IsCovering => _shown is not null;
 
     /// <summary>The card on screen ("interstitial", "rewarded") or null.</summary>
     public string? Card => _shown is null ? null : _shown.Format == AdFormat.Rewarded ? "rewarded" : "interstitial";
@@ -109,7 +114,9 @@ public sealed class AdScreens : Component, ICoveringScreen
         else
         {
             _countdown!.text = left > 0 ? $"Reward in {s} s" : "Reward earned!";
-            _closeLabel!.text = left > 0 ? "Skip" : "Close";
+            // Leaving early gives nothing: the button says so, in the plain colour, until the reward is earned.
+            _closeLabel!.text = left > 0 ? EarlyCloseLabel : "Close";
+            _close!.GetComponent<Image>()!.color = left > 0 ? Close : Reward;
         }
     }
 
@@ -146,8 +153,8 @@ public sealed class AdScreens : Component, ICoveringScreen
         }
         var anchor = rewarded ? new Vector2(0.5f, 1f) : new Vector2(1f, 0f);
         var at = rewarded ? new Vector2(0, -80) : new Vector2(-90, 100);
-        _close = UiBuilder.Button(root, "close", anchor, at, new Vector2(rewarded ? 220 : 140, 64), rewarded ? "Skip" : "Close",
-            rewarded ? Reward : Close, _sdk.CloseShowing);
+        _close = UiBuilder.Button(root, "close", anchor, at, new Vector2(rewarded ? 300 : 140, 64), rewarded ? EarlyCloseLabel : "Close",
+            Close, _sdk.CloseShowing);
         _closeLabel = _close.GameObject.GetComponentsInChildren<Text>()[0];
         Game.Add(root);
         Game.DontDestroyOnLoad(root);

@@ -10,4 +10,7 @@ public interface ICoveringScreen
     /// next toggle it asks for, then its button), or null while nothing does.
     /// </summary>
     Selectable? NextTap { get; }
+
+    /// <summary>Whether it covers the level now, also while it lets nothing be tapped yet (an ad's countdown).</summary>
+    bool IsCovering { get; }
 }
