@@ -30,7 +30,7 @@ internal static class PressPoints
         && ReferenceEquals(hit.GameObject, target);
 
     /// <summary>The object's position, then the centre and the top face's middle of each of its box colliders, then their top corners.</summary>
-    private static IEnumerable<Vector3> CandidatesOn(GameObject target)
+    internal static IEnumerable<Vector3> CandidatesOn(GameObject target)
     {
         yield return target.Transform.Position;
         foreach (var box in target.Components.OfType<BoxCollider>())
