@@ -20,6 +20,15 @@ public sealed class PairSight
     /// <summary>The play area the camera draws into, in points.</summary>
     public static readonly Vector2 Screen = new(540, 960);
 
+    /// <summary>Presses above this line reach the HUD's title and buttons, not the level.</summary>
+    public const float HudTop = 130f;
+
+    /// <summary>Presses below this line may fall on the banner ad.</summary>
+    public static float BannerTop => Screen.Y - Snugfit.Game.Services.Screens.AdScreens.BannerHeight - 8f;
+
+    /// <summary>Whether a press at this point of the play area reaches the level rather than the HUD or the banner.</summary>
+    public static bool InPressArea(Vector2 p) => p.X >= 8 && p.Y >= HudTop && p.X < Screen.X - 8 && p.Y < BannerTop;
+
     /// <summary>One bit per item; larger heaps are refused.</summary>
     public const int MaxItems = 64;
 
@@ -64,7 +73,7 @@ public sealed class PairSight
     /// <summary>Why an item never comes free: out of view, or under others that stay.</summary>
     public string Explain(int item, ulong stuck)
     {
-        if (_blockers[item].Length == 0) return "no point of it lies in the camera's view";
+        if (_blockers[item].Length == 0) return "no point of it lies in the camera's view clear of the HUD and the banner";
         var under = Enumerable.Range(0, Items.Count).Where(j => (stuck & (1UL << j)) != 0 && j != item && _blockers[item].Any(b => (b & (1UL << j)) != 0));
         return $"it stays under {string.Join(", ", under.Select(j => $"'{NameOf(Items[j])}'"))}";
     }
@@ -149,7 +158,7 @@ public sealed class PairSight
             if (depth <= camera.nearClipPlane) return false;
             float x = (local.X / (depth * _tan * Screen.X / Screen.Y) + 1f) * 0.5f * Screen.X;
             float y = (1f - local.Y / (depth * _tan)) * 0.5f * Screen.Y;
-            return x >= 0 && y >= 0 && x < Screen.X && y < Screen.Y;
+            return InPressArea(new Vector2(x, y));
         }
     }
 }

@@ -21,8 +21,8 @@ public class LevelCheckerTests
 
     /// <summary>Pairs 1 with one item moved: the ids still pair up, but a press must reach the item from the level's camera.</summary>
     [Theory]
-    [InlineData("[-9.5, 0.01, 1.8995]", "no point of it lies in the camera's view")]
-    [InlineData("[-0.8375, 0.01, 14]", "no point of it lies in the camera's view")]
+    [InlineData("[-9.5, 0.01, 1.8995]", "no point of it lies in the camera's view clear of the HUD and the banner")]
+    [InlineData("[-0.8375, 0.01, 14]", "no point of it lies in the camera's view clear of the HUD and the banner")]
     [InlineData("[-0.8375, 0.01, 1.8995]", null)]
     public void A_pair_level_is_refused_when_the_pick_ray_cannot_reach_an_item(string to, string? why)
     {
