@@ -33,11 +33,15 @@ public sealed class PairSight
     public const int MaxItems = 64;
 
     private readonly ulong[][] _blockers;
+    private readonly Eye _eye;
+    private readonly List<List<(BoxCollider Box, Matrix4x4 ToLocal)>> _boxes;
 
-    private PairSight(IReadOnlyList<ItemMatch3> items, ulong[][] blockers)
+    private PairSight(IReadOnlyList<ItemMatch3> items, ulong[][] blockers, Eye eye, List<List<(BoxCollider, Matrix4x4)>> boxes)
     {
         Items = items;
         _blockers = blockers;
+        _eye = eye;
+        _boxes = boxes;
     }
 
     /// <summary>The level's live items, in object order; bit i of a set stands for item i.</summary>
@@ -94,25 +98,28 @@ public sealed class PairSight
         var boxes = items.Select(i => i.GameObject.Components.OfType<BoxCollider>()
             .Where(b => b.Enabled && !b.isTrigger && (ItemMoveControllerMatch3.PickUpMask & (1 << i.GameObject.Layer)) != 0)
             .Select(b => (b, World: b.GameObject.Transform.WorldToLocalMatrix)).ToList()).ToList();
-        var eye = new Eye(camera!);
-        var blockers = new ulong[items.Count][];
+        var sight = new PairSight(items, new ulong[items.Count][], new Eye(camera!), boxes);
         for (int i = 0; i < items.Count; i++)
         {
             var rays = new List<ulong>();
             foreach (var point in PressPoints.CandidatesOn(items[i].GameObject))
-            {
-                if (!eye.Sees(point)) continue;
-                var dir = Vector3.Normalize(point - eye.Position);
-                float own = Nearest(boxes[i], eye.Position, dir);
-                if (!float.IsFinite(own)) continue;
-                ulong mask = 0;
-                for (int j = 0; j < items.Count; j++)
-                    if (j != i && Nearest(boxes[j], eye.Position, dir) < own) mask |= 1UL << j;
-                if (!rays.Contains(mask)) rays.Add(mask);
-            }
-            blockers[i] = [.. rays];
+                if (sight.BlockersAt(i, point) is ulong mask && !rays.Contains(mask)) rays.Add(mask);
+            sight._blockers[i] = [.. rays];
         }
-        return new PairSight(items, blockers);
+        return sight;
+    }
+
+    /// <summary>The items the ray from the camera through a point of item <paramref name="item"/> meets first; null when the point is out of reach or the ray misses the item.</summary>
+    public ulong? BlockersAt(int item, Vector3 point)
+    {
+        if (!_eye.Sees(point)) return null;
+        var dir = Vector3.Normalize(point - _eye.Position);
+        float own = Nearest(_boxes[item], _eye.Position, dir);
+        if (!float.IsFinite(own)) return null;
+        ulong mask = 0;
+        for (int j = 0; j < Items.Count; j++)
+            if (j != item && Nearest(_boxes[j], _eye.Position, dir) < own) mask |= 1UL << j;
+        return mask;
     }
 
     /// <summary>Distance along the ray to the nearest of the boxes; infinity when it misses them all.</summary>

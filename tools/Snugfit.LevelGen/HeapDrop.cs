@@ -92,7 +92,11 @@ internal static class HeapDrop
             }
             // What slid off the tray when the mould went is dropped again onto the top of the heap.
             var off = Enumerable.Range(0, items.Count).Where(i => MathF.Abs(now[i].X) > tray.X / 2 - 0.2f || MathF.Abs(now[i].Z - trayZ) > tray.Y / 2 - 0.2f || now[i].Y < -0.05f).ToList();
-            if (off.Count == 0) return [.. items.Select(o => new Pose(o.Transform.Position, VectorMath.ToEuler(o.Transform.Rotation)))];
+            if (off.Count == 0)
+            {
+                Pose[] poses = [.. items.Select(o => new Pose(o.Transform.Position, VectorMath.ToEuler(o.Transform.Rotation)))];
+                return StaysPut(catalog, objects.Take(2).ToList(), kinds, poses, tray, trayZ) ? poses : null;
+            }
             if (++redrops > 3) return null;
             float top = now.Max(p => p.Y);
             foreach (var i in off)
@@ -105,6 +109,27 @@ internal static class HeapDrop
         }
         return null;
     }
+
+    /// <summary>
+    /// Whether the heap, loaded from the poses as the level file rounds them and without the mould, lies still on the
+    /// tray within the item zone after two seconds, as a level must start.
+    /// </summary>
+    private static bool StaysPut(Catalog catalog, List<JsonObject> floorAndTray, IReadOnlyList<string> kinds, Pose[] poses, Vector2 tray, float trayZ)
+    {
+        var objects = floorAndTray.Select(o => o.DeepClone().AsObject()).ToList();
+        for (int i = 0; i < kinds.Count; i++)
+            objects.Add(new JsonObject { ["id"] = $"item{i}", ["prefab"] = $"looks/{kinds[i]}", ["position"] = Vec(poses[i].Position, 3), ["rotation"] = Vec(poses[i].Euler, 1) });
+        using var game = new GameWorld(new MemorySettingsStore(), new MemoryLog());
+        game.Scenes.Source = new OneScene(catalog.Reader.Read("heap.json", Write("heap", objects)));
+        game.Scenes.LoadScene(0);
+        for (int frame = 0; frame < 120; frame++) game.Step(Dt);
+        return Enumerable.Range(0, kinds.Count).Select(i => game.Objects.First(o => o.SceneId == $"item{i}")).All(o =>
+            o.GetComponent<Rigidbody>() is { } body && body.Velocity.Length() < 0.04f && o.Transform.Position.Y < ZoneHeight - 0.05f
+            && MathF.Abs(o.Transform.Position.X) < tray.X / 2 - 0.25f && MathF.Abs(o.Transform.Position.Z - trayZ) < tray.Y / 2 - 0.25f);
+    }
+
+    /// <summary>How high the tray's item zone reaches.</summary>
+    private const float ZoneHeight = 1.5f;
 
     private sealed class OneScene(SceneContent content) : ISceneSource
     {

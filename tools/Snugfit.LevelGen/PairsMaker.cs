@@ -26,17 +26,24 @@ internal sealed class PairsMaker(Catalog catalog)
 
     private static readonly HashSet<string> Dirty = ["milk", "cheese", "tea"];
 
-    public MadeLevel Make(int number, double target, string room, RandomPlay.Draws draws, int tries = 8)
+    /// <summary>The share of random wins a pair level of this difficulty (0 … 1) aims at.</summary>
+    public static double TargetShare(double difficulty) => 1 - 0.85 * difficulty;
+
+    /// <param name="minKinds">The previous pair level's kinds: a level never brings fewer.</param>
+    public MadeLevel Make(int number, double difficulty, string room, int minKinds, RandomPlay.Draws draws, int tries = 8, int most = 40)
     {
+        double target = TargetShare(difficulty), hard = difficulty;
         MadeLevel? best = null;
-        for (int t = 0; t < tries; t++)
+        // A heap that does not settle, or does not stay put, is dropped: try on until enough have been proven.
+        for (int t = 0, made = 0; made < tries && t < most; t++)
         {
-            double hard = 1 - target;
-            int items = Math.Clamp(20 + (int)Math.Round(40 * hard) + draws.Next(9) - 4, 20, 60);
-            int kinds = Math.Clamp(4 + (int)Math.Round(3 * hard) + draws.Next(2), 4, Catalog.PairKinds.Length);
+            // From 20 items at the ramp's foot (difficulty 0.25) to 60 at its top.
+            int items = Math.Clamp(20 + (int)Math.Round(40 * (hard - 0.25) / 0.75) + draws.Next(9) - 4, 20, 60);
+            int kinds = Math.Clamp(4 + (int)Math.Round(3 * hard) + draws.Next(2), Math.Max(4, minKinds), Catalog.PairKinds.Length);
             int decoys = Math.Min(draws.Next(2 + (int)Math.Round(3 * hard)), kinds);
-            if (Candidate(number, room, items, kinds, decoys, draws) is not { } made) continue;
-            var level = made with { Target = target };
+            if (Candidate(number, room, items, kinds, decoys, draws) is not { } candidate) continue;
+            made++;
+            var level = candidate with { Target = target };
             if (best is null || Math.Abs(level.Measure.WinShare - target) < Math.Abs(best.Measure.WinShare - target)) best = level;
             if (Math.Abs(level.Measure.WinShare - target) < 0.03) break;
         }
@@ -147,10 +154,29 @@ internal sealed class PairsMaker(Catalog catalog)
         var scene = catalog.Reader.Read(Path.GetFileName(file), bytes);
         if (bytes.Length > MaxBytes || new PairsStrategy().Solve(scene) is not { IsSolved: true }) return null;
         var sight = PairSight.Of(scene.Objects, out _)!;
+        if (!PairsInReach(sight, pairs)) return null;
         var measure = RandomPlay.Pairs(sight, sight.Items.Select(i => i.id).ToList(), pairs, seed: number);
         var notes = string.Join(", ", new[] { decoys > 0 ? $"{decoys} decoy{(decoys > 1 ? "s" : "")}" : null, anyDirt ? "dirt" : null, back ? "toss back" : null,
             $"{HiddenAtStart(sight)} hidden" }.OfType<string>());
         return new MadeLevel(file, name, "pairs", bytes, measure, 0, room, list.Count, kindCount, notes);
+    }
+
+    /// <summary>
+    /// Whether the level is won by taking only pairs that lie in reach, two of a kind at a time: a heap where the last
+    /// pairs lie under decoys, or under each other's partners, would ask the player to park items on the rings.
+    /// </summary>
+    private static bool PairsInReach(PairSight sight, int target)
+    {
+        ulong heap = sight.All;
+        for (int pairs = 0; pairs < target; pairs++)
+        {
+            ulong free = sight.ReachableOf(heap);
+            var pair = Enumerable.Range(0, sight.Items.Count).Where(i => (free & (1UL << i)) != 0)
+                .GroupBy(i => sight.Items[i].id).FirstOrDefault(g => g.Count() >= 2);
+            if (pair is null) return false;
+            foreach (var i in pair.Take(2)) heap &= ~(1UL << i);
+        }
+        return true;
     }
 
     private static int HiddenAtStart(PairSight sight) => System.Numerics.BitOperations.PopCount(sight.All & ~sight.ReachableOf(sight.All));

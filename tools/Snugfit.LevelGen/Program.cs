@@ -37,12 +37,12 @@ for (int k = 0; k < options.Count; k++)
     // A sawtooth over a rising line: a hard level, then two easier ones.
     double rise = 0.3 + 0.55 * k / Math.Max(1, options.Count - 1);
     double difficulty = k % 3 == 0 ? rise + 0.12 : rise - 0.08;
-    double target = Math.Clamp(1 - difficulty, 0.03, 0.97);
+    difficulty = Math.Clamp(difficulty, 0, 1);
     var draws = new RandomPlay.Draws((ulong)options.Seed * 1_000_003UL + (ulong)k);
     var rooms = Catalog.Rooms.Where(r => r != previousRoom).ToList();
     var room = rooms[draws.Next(rooms.Count)];
-    var made = pairsNext ? pairs.Make(++pairsNumber, target, room, draws) : shelves.Make(++shelvesNumber, target, room, draws);
-    Console.WriteLine($"{made.File}: target {target:P0}, {made.Measure}; {made.Count} {(made.Kind == "pairs" ? "items" : "cells")}, {made.Kinds} kinds, {made.Notes}, {made.Bytes.Length} bytes");
+    var made = pairsNext ? pairs.Make(++pairsNumber, difficulty, room, rows.Last(r => r.Kind == "pairs").Kinds, draws) : shelves.Make(++shelvesNumber, difficulty, room, draws);
+    Console.WriteLine($"{made.File}: difficulty {difficulty:0.00}, target {made.Target:P1}, {made.Measure}; {made.Count} {(made.Kind == "pairs" ? "items" : "cells")}, {made.Kinds} kinds, {made.Notes}, {made.Bytes.Length} bytes");
     rows.Add(made);
     previousRoom = room;
     pairsNext = !pairsNext;
@@ -137,31 +137,37 @@ internal static class Report
         return sb.ToString().Replace("\r\n", "\n");
     }
 
-    /// <summary>Difficulty (1 − the random player's share of wins) against the level's place, shelves and pairs in two colours.</summary>
+    /// <summary>The random player's share of wins against the level's place, on a log scale (harder is lower), shelves and pairs in two colours.</summary>
     public static string Plot(List<MadeLevel> rows)
     {
-        const int W = 1000, H = 360, L = 50, R = 20, T = 30, B = 40;
+        const int W = 1000, H = 360, L = 60, R = 20, T = 30, B = 40;
         double X(int i) => L + (W - L - R) * (i + 0.5) / rows.Count;
-        double Y(double d) => T + (H - T - B) * (1 - d);
+        // Shares from 100 % down to 0.1 % (and none), a decade a band, so that the rare shelves wins spread out as well.
+        double Y(double share) => T + (H - T - B) * -Math.Log10(Math.Max(share, 0.001)) / 3;
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append(inv, $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{W}\" height=\"{H}\" font-family=\"sans-serif\" font-size=\"12\">\n");
         sb.Append(inv, $"<rect width=\"{W}\" height=\"{H}\" fill=\"#ffffff\"/>\n");
-        sb.Append(inv, $"<text x=\"{L}\" y=\"18\">Difficulty per level: 1 − share of {RandomPlay.DefaultPlays} random plays won (shelves orange, pairs blue; hand-made levels 1–22 left of the line)</text>\n");
-        for (int g = 0; g <= 4; g++)
+        sb.Append(inv, $"<text x=\"{L}\" y=\"18\">Share of {RandomPlay.DefaultPlays} random plays won per level, log scale, lower is harder (shelves orange, pairs blue; hand-made levels 1–22 left of the line)</text>\n");
+        foreach (var (share, label) in new[] { (1.0, "100 %"), (0.1, "10 %"), (0.01, "1 %"), (0.001, "≤0.1 %") })
         {
-            double y = Y(g / 4.0);
-            sb.Append(inv, $"<line x1=\"{L}\" y1=\"{y:0.#}\" x2=\"{W - R}\" y2=\"{y:0.#}\" stroke=\"#dddddd\"/><text x=\"{L - 8}\" y=\"{y + 4:0.#}\" text-anchor=\"end\">{g / 4.0:0.##}</text>\n");
+            double y = Y(share);
+            sb.Append(inv, $"<line x1=\"{L}\" y1=\"{y:0.#}\" x2=\"{W - R}\" y2=\"{y:0.#}\" stroke=\"#dddddd\"/><text x=\"{L - 8}\" y=\"{y + 4:0.#}\" text-anchor=\"end\">{label}</text>\n");
         }
         int hand = rows.Count(r => r.Bytes.Length == 0);
         sb.Append(inv, $"<line x1=\"{X(hand) - (W - L - R) / 2.0 / rows.Count:0.#}\" y1=\"{T}\" x2=\"{X(hand) - (W - L - R) / 2.0 / rows.Count:0.#}\" y2=\"{H - B}\" stroke=\"#999999\" stroke-dasharray=\"4 3\"/>\n");
-        sb.Append("<polyline fill=\"none\" stroke=\"#bbbbbb\" points=\"");
-        for (int i = 0; i < rows.Count; i++) sb.Append(inv, $"{X(i):0.#},{Y(1 - rows[i].Measure.WinShare):0.#} ");
-        sb.Append("\"/>\n");
+        // One line per kind: their measures differ in scale, and each shows its own sawtooth.
+        foreach (var (kind, colour) in new[] { ("shelves", "#f3c49a"), ("pairs", "#a9c6ee") })
+        {
+            sb.Append(inv, $"<polyline fill=\"none\" stroke=\"{colour}\" stroke-width=\"1.5\" points=\"");
+            for (int i = 0; i < rows.Count; i++)
+                if (rows[i].Kind == kind) sb.Append(inv, $"{X(i):0.#},{Y(rows[i].Measure.WinShare):0.#} ");
+            sb.Append("\"/>\n");
+        }
         for (int i = 0; i < rows.Count; i++)
         {
             var colour = rows[i].Kind == "pairs" ? "#3b7dd8" : "#e8892f";
-            sb.Append(inv, $"<circle cx=\"{X(i):0.#}\" cy=\"{Y(1 - rows[i].Measure.WinShare):0.#}\" r=\"3.5\" fill=\"{colour}\"/>\n");
+            sb.Append(inv, $"<circle cx=\"{X(i):0.#}\" cy=\"{Y(rows[i].Measure.WinShare):0.#}\" r=\"3.5\" fill=\"{colour}\"/>\n");
         }
         for (int i = 0; i < rows.Count; i += 10)
             sb.Append(inv, $"<text x=\"{X(i):0.#}\" y=\"{H - B + 16}\" text-anchor=\"middle\">{i + 1}</text>\n");

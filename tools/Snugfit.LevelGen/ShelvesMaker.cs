@@ -23,19 +23,27 @@ internal sealed class ShelvesMaker(Catalog catalog, string contentDir)
     private static readonly string[] Goals =
         ["Every cell, no gaps", "Mind the count", "Big pieces first!", "Plan ahead: every cell counts", "Fill every box", "Not one item too many"];
 
+    /// <summary>How much the cover prefers small pieces to large ones, 0 … 1.</summary>
+    private double _small;
+
     private readonly List<JsonObject> _stages = Enumerable.Range(1, 12)
         .Select(n => JsonNode.Parse(File.ReadAllText(Path.Combine(contentDir, "scenes", $"level{n:00}.json")))!.AsObject()).ToList();
 
+    /// <summary>The share of random wins a shelves level of this difficulty (0 … 1) aims at: the hand-made ones win 0–30 %.</summary>
+    public static double TargetShare(double difficulty) => 0.5 * Math.Pow(1 - difficulty, 1.5);
+
     /// <summary>Tries several levels near the target share of random wins and keeps the nearest that the checker proves.</summary>
-    public MadeLevel Make(int number, double target, string room, RandomPlay.Draws draws, int tries = 14)
+    public MadeLevel Make(int number, double difficulty, string room, RandomPlay.Draws draws, int tries = 14)
     {
+        double target = TargetShare(difficulty);
         MadeLevel? best = null;
         for (int t = 0; t < tries; t++)
         {
-            // Harder targets draw from the later stages: more boxes, selection, more items.
-            int reach = Math.Clamp((int)Math.Round(4 + 8 * (1 - target)), 4, 12);
-            var stage = _stages[draws.Next(reach)];
-            int decoys = draws.Next(1 + (int)Math.Round(4 * (1 - target)));
+            // Harder levels stand on the later stages (more boxes, selection), with smaller pieces and more decoys.
+            int reach = Math.Clamp((int)Math.Round(5 + 7 * difficulty), 5, 12);
+            var stage = _stages[reach - 5 + draws.Next(5)];
+            int decoys = draws.Next(2 + (int)Math.Round(4 * difficulty));
+            _small = difficulty;
             if (Candidate(number, stage, room, decoys, draws) is not { } made) continue;
             var level = made with { Target = target };
             if (best is null || Math.Abs(level.Measure.WinShare - target) < Math.Abs(best.Measure.WinShare - target)) best = level;
@@ -76,7 +84,7 @@ internal sealed class ShelvesMaker(Catalog catalog, string contentDir)
 
         // Rebuild the object list: the stage without its items and tutorials, the new items after the boxes.
         var kept = objects.Where(o => !(((string?)o["prefab"])?.StartsWith("items/", StringComparison.Ordinal) == true)
-                                      && (string?)o["id"] is not ("tutorial" or "tutorialText")).ToList();
+                                      && (string?)o["id"] is not ("tutorial" or "tutorialText" or "bag" or "jar")).ToList();
         int at = kept.FindLastIndex(o => ((string?)o["prefab"])?.StartsWith("shelves/", StringComparison.Ordinal) == true) + 1;
         var counters = new Dictionary<string, int>(StringComparer.Ordinal);
         var placed = new List<JsonObject>();
@@ -101,14 +109,21 @@ internal sealed class ShelvesMaker(Catalog catalog, string contentDir)
         var hud = ById("hud")["overrides"]!.AsObject();
         hud["levelTitle"] = Override(nameof(Text), (nameof(Text.text), name));
         hud["endBadgeText"] = Override(nameof(Text), (nameof(Text.text), number.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        if (kept.FirstOrDefault(o => (string?)o["id"] == "goal") is { } goal)
-            goal["overrides"] = new JsonObject { ["label"] = Override(nameof(Text), (nameof(Text.text), Goals[draws.Next(Goals.Length)])) };
+        // Every level says what to do: a goal hint where the stage's tutorial went, dropped in with the bunting as on the hand-made ones.
+        var label = new JsonObject { ["label"] = Override(nameof(Text), (nameof(Text.text), Goals[draws.Next(Goals.Length)])) };
+        if (kept.FirstOrDefault(o => (string?)o["id"] == "goal") is { } goal) goal["overrides"] = label;
+        else if (!kept.Any(o => (string?)o["id"] == "hint"))
+        {
+            kept.Add(new JsonObject { ["id"] = "goal", ["prefab"] = "presentation/goal-hint", ["parent"] = "hud", ["overrides"] = label });
+            var bunting = kept.First(o => (string?)o["id"] == "bunting");
+            bunting["overrides"] = new JsonObject { ["to"] = new JsonObject { ["CameraPosition"] = new JsonObject { ["time"] = 0.7 } } };
+        }
 
         var file = $"generated/level{number:000}.json";
         var bytes = Write(name, kept.Select(o => o.DeepClone().AsObject()));
         var scene = catalog.Reader.Read(Path.GetFileName(file), bytes);
         var view = ShelvesLevelView.Read(name, scene.Objects);
-        if (view is null || ShelvesStrategy.Solve(view) is not { IsSolved: true } solved) return null;
+        if (view is null || ShelvesStrategy.Solve(view) is not { IsSolved: true } solved || PlayOrder.DeadEnds(view.Puzzle).Count > 0) return null;
         var measure = RandomPlay.Shelves(view.Puzzle, solved.Plan!.Steps.Count, seed: number);
         var notes = string.Join(", ", new[] { $"{shelves.Count} box{(shelves.Count > 1 ? "es" : "")}", selection ? "selection" : null,
             decoys > 0 ? $"{decoys} decoy{(decoys > 1 ? "s" : "")}" : null, anyDirt ? "dirt" : null, palette }.OfType<string>());
@@ -131,8 +146,8 @@ internal sealed class ShelvesMaker(Catalog catalog, string contentDir)
                     if (free[x, y]) continue;
                     var fits = catalog.Items.Where(k => Fits(free, grid, x, y, k.Size)).ToList();
                     if (fits.Count == 0) return null;
-                    // Larger pieces are likelier, so that a box holds a mix rather than a field of small ones.
-                    var kind = Weighted(fits, k => k.Area, draws);
+                    // Easy levels favour large pieces, hard ones small ones: more moves, more ways to mix them up.
+                    var kind = Weighted(fits, k => (int)Math.Round(10 * ((1 - _small) * k.Area + _small * (7 - k.Area))), draws);
                     for (int i = x; i < x + kind.Size.X; i++)
                         for (int j = y; j < y + kind.Size.Y; j++) free[i, j] = true;
                     result.Add(kind);
