@@ -103,11 +103,13 @@ def build(n, level):
                                          "levelUI": "@hud/LevelUI", "finishDelay": 2.2}]},
         {"id": "controller", "components": [{"type": "ItemMoveControllerMatch3", "forwardOffset": 0.26, "animationTime": 0.35, "levelManager": "@rules"}]},
         {"id": "input", "components": [{"type": "InputCatcher", "itemMoveControllerMatch3": "@controller"}]},
-        # Pairs are not counted on the HUD: its score and bar stay hidden; a goal hint says what to do.
+        # The HUD counts the pairs where the shelves levels count their items ("pairs 1/3"), in a wider pill.
         {"id": "hud", "prefab": "hud", "overrides": {
+            "hud": {"LevelUI": {"scorePrefix": "pairs "}},
             "levelTitle": {"Text": {"text": f"Pairs {n}"}}, "endBadgeText": {"Text": {"text": str(n)}},
             "endSub": {"Text": {"text": "Every pair packed."}},
-            "scorePill": {"active": False}, "barTrack": {"active": False}}},
+            "scorePill": {"UiRect": {"sizeDelta": [196, 62]}}, "scoreText": {"Text": {"fontSize": 34}},
+            "barTrack": {"UiRect": {"anchoredPosition": [236, 89], "sizeDelta": [-258, 40]}}}},
     ]
     return {"name": f"Pairs {n}", "objects": objects}
 

@@ -10,8 +10,9 @@ public sealed partial class AutoplayDriver
     private double _coversRescan;
 
     /// <summary>
-    /// Sends away a services screen that covers the level (the star dialog on its schedule, a stand-in's card) as a player
-    /// would, with the finger up, before the level's routine goes on; answers whether this frame went to it.
+    /// Gets past a services screen that covers the level (the star dialog on its schedule, a stand-in's card, the consent
+    /// form) as a player would, one tap at a time with the finger up, before the level's routine goes on; answers whether this
+    /// frame went to it.
     /// </summary>
     private bool DismissCovers()
     {
@@ -21,7 +22,10 @@ public sealed partial class AutoplayDriver
             _dismissing = null;
             return false;
         }
-        if (Hand.IsDown || CoverTapPoint() is not { } point) return false;
+        // A carry under way ends first: the press went to the level, and so does its release.
+        if (Hand.IsDown || !Covered(out var next)) return false;
+        // A screen that lets nothing be tapped yet (an ad's countdown) is waited out, with no press on the level beneath.
+        if (next is not { } point) return true;
         if (_level is not null) _level.Doing = "dismissing a screen over the level";
         _dismissing = new FrameRoutine(Dismiss(point));
         return DismissCovers();
@@ -34,7 +38,8 @@ public sealed partial class AutoplayDriver
         yield return Hand.Seconds(0.6f);
     }
 
-    private Vector2? CoverTapPoint()
+    /// <summary>Whether a services screen covers the level, and where to tap it next (null while it takes no tap yet).</summary>
+    private bool Covered(out Vector2? next)
     {
         // The screens are few and mostly kept across loads: a look for new ones now and then costs nothing per frame.
         if (_game.Time.RealTime >= _coversRescan)
@@ -43,8 +48,18 @@ public sealed partial class AutoplayDriver
             _covers.AddRange(_game.FindObjectsOfType<ICoveringScreen>());
             _coversRescan = _game.Time.RealTime + RescanSeconds;
         }
+        bool covered = false;
+        next = null;
         for (int i = 0; i < _covers.Count; i++)
-            if (_covers[i] is not Engine.Core.Component { IsDestroyed: true } && _covers[i].DismissButton is { } button && TapPoint(button) is { } p) return p;
-        return null;
+        {
+            if (_covers[i] is Engine.Core.Component { IsDestroyed: true } || !_covers[i].IsCovering) continue;
+            covered = true;
+            if (_covers[i].NextTap is { } control && TapPoint(control) is { } p)
+            {
+                next = p;
+                return true;
+            }
+        }
+        return covered;
     }
 }

@@ -29,14 +29,6 @@ public sealed partial class AutoplayDriver
                 foreach (var b in _game.FindObjectsOfType<Button>()) if (!atStart.Contains(b) && IsLevelsOwn(b)) candidates.Add(b);
                 rescan = _game.Time.Time + RescanSeconds;
             }
-            // An ad over the end panel is closed as a player closes it, once its close button shows.
-            if (AdScreens.Of(_game)?.CloseButton is { } close && TapPoint(close) is { } closePoint)
-            {
-                level.Doing = "closing the ad";
-                yield return Hand.Tap(closePoint);
-                yield return Hand.Seconds(Math.Max(Hand.Pace.PauseSeconds, 0.5f));
-                continue;
-            }
             Button? next = null;
             Vector2 point = default;
             foreach (var b in candidates)
@@ -59,8 +51,8 @@ public sealed partial class AutoplayDriver
         return tappable;
     }
 
-    /// <summary>The centre of the button when a press there reaches it; null while it is hidden, covered or inert.</summary>
-    private Vector2? TapPoint(Button button)
+    /// <summary>The centre of the control when a press there reaches it; null while it is hidden, covered or inert.</summary>
+    private Vector2? TapPoint(Selectable button)
     {
         // The cheap tests first: most frames no button takes presses yet.
         if (!button.IsInteractable || !CanvasGroup.Combined(button.Transform).BlocksRaycasts || _game.Input.Ui is not { } ui) return null;

@@ -19,8 +19,23 @@ public static class Program
     public const int ExitSceneError = 1;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+    public const int ExitAlreadyRunning = 3;
 
-    public static int Main(string[] args) => Run(args, DesktopGames.Create);
+    /// <summary>The run failed outside the game's components; a crash report says why.</summary>
+    public const int ExitCrash = 1;
+
+    private static CrashReporter? _running;
+
+    public static int Main(string[] args)
+    {
+        // A failure on a thread of its own would abort the process: it gets a crash report and exit code 1 as well.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (_running is not { } crash || e.ExceptionObject is not Exception error) return;
+            Environment.Exit(crash.Report(error));
+        };
+        return Run(args, DesktopGames.Create);
+    }
 
     /// <summary>Runs with the game that <paramref name="factory"/> builds (tests and tools hand in their own).</summary>
     public static int Run(string[] args, GameFactory factory)
@@ -33,6 +48,14 @@ public static class Program
             Console.Out.Write(Usage.Text);
             return ExitOk;
         }
+        var crash = _running = new CrashReporter(DesktopGames.LogDirectoryOf(options), Console.Error);
+        try { return Run(options, o => crash.Game = factory(o), crash); }
+        catch (Exception e) when (IsRefusal(e)) { return Refuse(e); }
+        catch (Exception e) { return crash.Report(e); }
+    }
+
+    private static int Run(Options options, GameFactory factory, CrashReporter crash)
+    {
         if (options.ValidateLevels) return ValidateLevels(options);
         if (options.WriteIcon is { } icon) return WindowIcon.Write(icon) ? ExitOk : UsageError($"--write-icon: cannot write '{icon}'");
 
@@ -45,25 +68,24 @@ public static class Program
         if (options.StartProbe == StartProbe.Bare) return StartBench.BareWindow(options);
 
         bool window = !options.Headless && !options.BenchRender;
+        // Before the window opens: a second copy on the same data folder only says so.
+        try { Claim(options); }
+        catch (GameAlreadyRunningException e) { return AlreadyRunning(e, window); }
         if (window) GlPreload.Start();
-        using var signal = new TerminationSignal();
-        try
+        using var signal = new TerminationSignal(crash);
+        // The window opens while the game is built and booted on a worker: both take a tenth of a second or more at start.
+        if (window)
         {
-            // The window opens while the game is built and booted on a worker: both take a tenth of a second or more at start.
-            if (window)
-            {
-                var ahead = new BootAhead();
-                var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options), enabled: options.FixedDt is null));
-                return WindowHost.Run(run, options, signal, ahead);
-            }
-            // The run ends here whichever way it goes, and the game's physics memory with it.
-            using var game = Build(factory, options);
-            // Without a window nobody would see the boot scene waiting for a level that is not there.
-            if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
-            if (options.Headless) return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
-            return RenderBench.Run(game, options);
+            var ahead = new BootAhead();
+            var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options), enabled: options.FixedDt is null));
+            return WindowHost.Run(run, options, signal, ahead);
         }
-        catch (Exception e) when (IsRefusal(e)) { return Refuse(e); }
+        // The run ends here whichever way it goes, and the game's physics memory with it.
+        using var game = Build(factory, options);
+        // Without a window nobody would see the boot scene waiting for a level that is not there.
+        if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
+        if (options.Headless) return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
+        return RenderBench.Run(game, options);
     }
 
     private static GameWorld Windowed(GameWorld game, Options options)
@@ -77,9 +99,17 @@ public static class Program
     private static GameWorld Build(GameFactory factory, Options options)
     {
         try { return factory(options); }
-        catch (DataDirectoryException e) when (options.DataDir is not null) { throw new UsageException($"--data-dir: {e.Message}"); }
+        catch (DataDirectoryException e) when (options.DataDir is not null) { throw DataDirUsage(e); }
         catch (ArgumentOutOfRangeException) when (options.Level is int level) { throw new UsageException($"--level {level} is not in the build"); }
     }
+
+    private static void Claim(Options options)
+    {
+        try { DesktopGames.ClaimDataDirectory(options); }
+        catch (DataDirectoryException e) when (options.DataDir is not null) { throw DataDirUsage(e); }
+    }
+
+    private static UsageException DataDirUsage(DataDirectoryException e) => new($"--data-dir: {e.Message}");
 
     /// <summary>Failures that end a run with a message and an exit code of their own, not a crash.</summary>
     private static bool IsRefusal(Exception e) => e is SceneLoadException or DataDirectoryException or UsageException;
@@ -94,6 +124,13 @@ public static class Program
             options.Frames ?? long.MaxValue, Console.Out, () => signal.Requested);
         game.Quit();
         return code;
+    }
+
+    private static int AlreadyRunning(GameAlreadyRunningException e, bool window)
+    {
+        Console.Error.WriteLine($"snugfit: {e.Message}");
+        if (window) AlreadyRunningNotice.Show(e.DataDirectory);
+        return ExitAlreadyRunning;
     }
 
     private static int UsageError(string message)

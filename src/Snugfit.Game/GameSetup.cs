@@ -5,6 +5,7 @@ using Snugfit.Game.Services;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
+using Snugfit.Platform.Analytics;
 using Snugfit.Platform.Overlay;
 
 namespace Snugfit.Game;
@@ -62,13 +63,20 @@ public static class GameSetup
 
         game.Services.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
         var platform = options.Platform ?? new PlatformServices();
+        platform.Log.Target = log;
         game.Services.Add(platform);
         game.Services.Add(platform.Screens);
         game.Services.Add(platform.Clock);
         foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
-        game.OnFrameStart(() => platform.Update(game.Time.RealTime));
+        game.OnFrameStart(() =>
+        {
+            // The stand-ins answer the kit's managers from here: a handler that throws is its manager's fault, not the loop's.
+            try { platform.Update(game.Time.RealTime); }
+            catch (Exception e) { game.ReportFault("a service's answer", e); }
+        });
         ServiceScreens.AddTo(game, platform.Screens);
         if (platform.All.GetValueOrDefault(typeof(IAdMediationSdk)) is AdMediationStandIn ads) AdScreens.AddTo(game, ads);
+        if (platform.All.GetValueOrDefault(typeof(IAnalyticsSdk)) is AnalyticsSdkStandIn analytics) analytics.Warn = log.Warning;
         if (platform.All.GetValueOrDefault(typeof(OverlayStandIn)) is OverlayStandIn overlayStandIn) OverlayPanel.AddTo(game, overlayStandIn);
 
         var overlay = options.Overlay ?? Path.Combine(options.ContentDir, OverlayFile);
@@ -83,6 +91,8 @@ public static class GameSetup
     public static List<string> CheckScenes(string contentDir, Func<SceneContent, string?>? check = null)
     {
         var errors = new List<string>();
+        try { PublisherSettings.Load(contentDir); }
+        catch (SceneLoadException e) { errors.Add(e.Message); }
         ContentSceneSource source;
         try { source = new ContentSceneSource(contentDir, ComponentTypes); }
         catch (SceneLoadException e) { errors.Add(e.Message); return errors; }

@@ -22,3 +22,10 @@ public interface IStandInOptions
     /// <summary>Sets switch <paramref name="name"/> (with its value, if any); false when there is no such switch or the value does not fit.</summary>
     bool TrySet(string name, string? value);
 }
+
+/// <summary>A stand-in that keeps some of its state in the data folder across runs.</summary>
+public interface IKeepsState
+{
+    /// <summary>Why its kept state could not be read or written, or null.</summary>
+    string? KeptProblem { get; }
+}

@@ -26,16 +26,19 @@ public sealed class PlatformServices
         Folders = folders ?? StandInFolders.InMemory;
         Use<IHaptics>(new RecordingHaptics());
         Use<ISocialSdk>(new SocialSdkStandIn());
-        Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders));
-        Use<IAttributionSdk>(new AttributionSdkStandIn(Folders));
+        Use<IAnalyticsSdk>(new AnalyticsSdkStandIn(Folders, log: Log));
+        Use<IAttributionSdk>(new AttributionSdkStandIn(Folders, Log));
         Use<IReviewService>(new ReviewServiceStandIn(Screens));
-        Use<IAdMediationSdk>(new AdMediationStandIn());
+        Use<IAdMediationSdk>(new AdMediationStandIn(Folders));
         var java = new JavaBridgeStandIn();
         Use<IJavaBridge>(java);
-        Use(new OverlayStandIn(java, Clock));
+        Use(new OverlayStandIn(java, Clock, Folders, Screens));
     }
 
     public StandInFolders Folders { get; }
+
+    /// <summary>Where the stand-ins say what goes wrong with their own files; the game points it at its log.</summary>
+    public StandInLog Log { get; } = new();
 
     /// <summary>The clock of stand-ins that answer from threads of their own (the overlay library).</summary>
     public TimeProvider Clock { get; }
@@ -57,6 +60,9 @@ public sealed class PlatformServices
 
     /// <summary>The stand-in in use for <typeparamref name="T"/> when it is of class <typeparamref name="TStandIn"/>, else null.</summary>
     public TStandIn? StandIn<T, TStandIn>() where T : class where TStandIn : class => Get<T>() as TStandIn;
+
+    /// <summary>Why a stand-in's kept state could not be read or written, one line each; the program logs them as warnings.</summary>
+    public IEnumerable<string> KeptProblems => _services.Values.OfType<IKeepsState>().Select(s => s.KeptProblem).OfType<string>();
 
     /// <summary>Hands the real clock to every stand-in that keeps time.</summary>
     public void Update(double realSeconds)

@@ -16,12 +16,12 @@ namespace Snugfit.Desktop.Tests;
 /// <summary>The services kit's screens in the real window: consent form, banner, overlay panel and an interstitial card on the way to the next level.</summary>
 public class AdWindowTests
 {
-    private const string ConsentSwitch = "ads.consent";
+    internal const string ConsentSwitch = "ads.consent";
 
     /// <summary>Where the ads fixture draws what the tests press, read from the same build run headless from its boot scene.</summary>
-    private sealed record Layout(Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell, Vector2 Next, Vector2 Close);
+    internal sealed record Layout(Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell, Vector2 Next, Vector2 Close);
 
-    private static Layout LevelLayout()
+    internal static Layout LevelLayout()
     {
         var platform = new PlatformServices();
         var host = Headless(platform);
@@ -39,7 +39,7 @@ public class AdWindowTests
         return new Layout(longItem, host.ScreenPointOf(new Vector3(-0.5f, 1, -2)), shortItem, host.ScreenPointOf(new Vector3(1, 1, -2)), next, close);
     }
 
-    private static HeadlessHost Headless(PlatformServices platform)
+    internal static HeadlessHost Headless(PlatformServices platform)
     {
         var game = GameSetup.Create(new GameSetupOptions
         {
@@ -50,14 +50,14 @@ public class AdWindowTests
         return new HeadlessHost(game);
     }
 
-    private static Vector2 Centre(Component c) => c.GetComponent<UiGraphic>()!.ScreenRect.Center;
+    internal static Vector2 Centre(Component c) => c.GetComponent<UiGraphic>()!.ScreenRect.Center;
 
-    private static ProgramRun Start(XvfbServer x, string dataDir, string? switches, params string[] args) =>
+    internal static ProgramRun Start(XvfbServer x, string dataDir, string? switches, params string[] args) =>
         new(x.Display, switches is null ? new Dictionary<string, string>() : new() { [Hosting.DesktopGames.StandInSwitchesVariable] = switches },
             ["--content", Fixtures.Ads, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
 
     /// <summary>Ends the run from outside, which writes its last frame, and reads that frame back.</summary>
-    private static Picture Shot(ProgramRun run, string path)
+    internal static Picture Shot(ProgramRun run, string path)
     {
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
@@ -72,15 +72,27 @@ public class AdWindowTests
 
     private static Color At(Picture p, Vector2 point) => Raylib.GetImageColor(p.Image, (int)point.X, (int)point.Y);
 
+    /// <summary>Wins the fixture's level with two drags, as a player would, up to its end panel taking presses.</summary>
+    internal static void WinByMouse(ProgramRun run, ReportedMouse mouse, Layout layout)
+    {
+        // The shelf opens after its start delay; only then does a drop on it go in.
+        run.WaitForAll("score 0/2", "pick-ups on", "shelves open 1");
+        mouse.Drag(layout.Long, layout.LongCells);
+        run.WaitForLine(l => l == "score 1/2");
+        mouse.Drag(layout.Short, layout.ShortCell);
+        run.WaitForLine(l => l == "score 2/2");
+        run.WaitForLine(l => l == "end panel on");
+    }
+
     /// <summary>Waits until the ad of <paramref name="kind"/> has loaded: a press before that goes on without an ad.</summary>
     private static void WaitForAd(ProgramRun run, string kind) =>
         run.WaitForLatest("ads ready ", l => l.Split(' ').Contains(kind), $"the {kind} loaded");
 
-    private static Vector2 ButtonCentre(GameWorld game, string id) =>
+    internal static Vector2 ButtonCentre(GameWorld game, string id) =>
         Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith(id, StringComparison.Ordinal) == true));
 
     /// <summary>The ads fixture run headless until its level is on.</summary>
-    private static HeadlessHost AtLevel()
+    internal static HeadlessHost AtLevel()
     {
         var host = Headless(new PlatformServices());
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));
@@ -124,7 +136,7 @@ public class AdWindowTests
     }
 
     [XvfbFact]
-    public void A_level_shows_the_banner_strip_below_the_play_and_the_overlay_panel_on_its_side()
+    public void A_level_shows_the_banner_strip_below_the_play_and_the_overlay_tab_on_its_side()
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
@@ -143,9 +155,10 @@ public class AdWindowTests
         Assert.True(Pixels.Dark(shot.Image, 70, top + 10, 500, 960 - 10) > 200, "the banner has no text");
         Assert.NotEqual(Pixels.Pack(strip), Pixels.Pack(Raylib.GetImageColor(shot.Image, 300, top - 10)));
 
-        // The panel hangs on the left edge below its top padding, purple, with its three buttons.
-        AssertNear(new Color(97, 80, 120, 255), Raylib.GetImageColor(shot.Image, 3, 320), "the overlay panel", 20);
-        Assert.NotEqual(Pixels.Pack(Raylib.GetImageColor(shot.Image, 3, 320)), Pixels.Pack(Raylib.GetImageColor(shot.Image, (int)OverlayPanel.Width + 6, 320)));
+        // The overlay is a narrow purple tab on the left edge at its top padding, its panel closed.
+        int tab = 600 + (int)OverlayPanel.TabHeight / 2;
+        AssertNear(new Color(97, 80, 120, 255), Raylib.GetImageColor(shot.Image, 3, tab), "the overlay tab", 20);
+        Assert.NotEqual(Pixels.Pack(Raylib.GetImageColor(shot.Image, 3, tab)), Pixels.Pack(Raylib.GetImageColor(shot.Image, (int)OverlayPanel.TabWidth + 6, tab)));
     }
 
     [XvfbFact]
@@ -162,13 +175,7 @@ public class AdWindowTests
         {
             using var run = Start(x, dir.File(Path.GetFileNameWithoutExtension(shotPath)), null, "--screenshot", shotPath);
             var mouse = GameWindow.Of(x, run).Mouse;
-            // The shelf opens after its start delay; only then does a drop on it go in.
-            run.WaitForAll("score 0/2", "pick-ups on", "shelves open 1");
-            mouse.Drag(layout.Long, layout.LongCells);
-            run.WaitForLine(l => l == "score 1/2");
-            mouse.Drag(layout.Short, layout.ShortCell);
-            run.WaitForLine(l => l == "score 2/2");
-            run.WaitForLine(l => l == "end panel on");
+            WinByMouse(run, mouse, layout);
             WaitForAd(run, "interstitial");
             mouse.Click(layout.Next);
             run.WaitForLine(l => l == "ad interstitial");

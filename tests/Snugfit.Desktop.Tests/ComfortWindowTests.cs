@@ -71,6 +71,8 @@ public class ComfortWindowTests
             run.WaitForLine(l => l == "score 1/2");
             window.Key("r");
             run.WaitForLine(l => l == "score 0/2");
+            // The restart is a scene load like any other: a script waiting for the level sees it come on again.
+            run.WaitUntil(all => all.Count(l => l.StartsWith("scene 1 ", StringComparison.Ordinal)) == 2, "the scene line again after the restart");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -239,7 +241,7 @@ public class ComfortWindowTests
     }
 
     [XvfbFact]
-    public void Carrying_shows_a_green_landing_where_the_drop_is_taken_and_a_red_one_where_it_is_refused()
+    public void Carrying_shows_a_green_landing_where_the_drop_is_taken_and_a_red_one_with_a_cross_where_it_is_refused()
     {
         // The same carry twice over the two free cells of the opened shelf: first while the shelf holds nothing,
         // then after it took the short item, whose kind the long one is not.
@@ -266,6 +268,39 @@ public class ComfortWindowTests
         var rc = Raylib.GetImageColor(r.Image, (int)left.X, (int)left.Y);
         Assert.True(gc.G - gc.R > rc.G - rc.R + 40, $"the taken drop does not show greener than the refused one at {left}: {gc} against {rc}");
         Assert.True(rc.R > rc.G + 40, $"no red over the refused landing: {rc}");
+
+        // The refusal is told by a light cross over the landing's middle as well, so it shows on a red item too: a quarter along each diagonal.
+        foreach (var onCross in new[] { new Vector3(-0.7f, 1, -2.2f), new Vector3(-0.7f, 1, -1.8f) })
+        {
+            var p = at(onCross);
+            var (gx, rx) = (Raylib.GetImageColor(g.Image, (int)p.X, (int)p.Y), Raylib.GetImageColor(r.Image, (int)p.X, (int)p.Y));
+            static bool White(Color c) => Math.Min(c.R, Math.Min(c.G, c.B)) > 225;
+            Assert.True(White(rx) && !White(gx), $"no light cross over the refused landing alone at {p}: {rx} against {gx}");
+        }
+    }
+
+    [XvfbFact]
+    public void A_red_item_refused_by_a_shelf_of_another_kind_shows_the_cross_over_it_where_the_red_tint_would_not()
+    {
+        // The long yellow item gives the shelf its kind; a short red one carried over the free cell is refused.
+        var at = Points(Fixtures.Select);
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var shot = Hold(x, dir.File("red-item"), dir.File("red-item.png"), at("short"), at(new Vector3(1, 1, -2)), "landing wrongkind", (mouse, run) =>
+        {
+            mouse.Click(at("selector"));
+            mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
+            run.WaitForLine(l => l == "score 1/3");
+        });
+        Picture.Keep(shot);
+        using var picture = Picture.Load(shot);
+        // A quarter along each of the cross's diagonals over the free cell.
+        foreach (var onCross in new[] { new Vector3(0.8f, 1, -2.2f), new Vector3(0.8f, 1, -1.8f) })
+        {
+            var p = at(onCross);
+            var c = Raylib.GetImageColor(picture.Image, (int)p.X, (int)p.Y);
+            Assert.True(Math.Min(c.R, Math.Min(c.G, c.B)) > 225, $"no light cross over the refused red item at {p}: {c}");
+        }
     }
 
     /// <summary>Presses on <paramref name="from"/>, carries to <paramref name="to"/> until the program reports the <paramref name="landing"/>

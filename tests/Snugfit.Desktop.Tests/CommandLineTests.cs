@@ -24,6 +24,9 @@ public class CommandLineTests
         new[] { "--each-level" },
         new[] { "--each-level", "--frames", "5", "--headless" },
         new[] { "--each-level", "--frames", "5", "--screenshot", typeof(CommandLineTests).Assembly.Location },
+        new[] { "--content", "" },
+        new[] { "--headless", "--data-dir", "" },
+        new[] { "--screenshot", AppContext.BaseDirectory },
     };
 
     [Theory, MemberData(nameof(BadArguments))]
@@ -75,5 +78,13 @@ public class CommandLineTests
         Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "1", "--level", outside.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--validate-levels"], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--help"], DesktopGames.Create));
+    }
+
+    [Fact]
+    public void A_content_folder_named_with_a_trailing_slash_plays()
+    {
+        using var dir = new TempDir();
+        Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "30", "--level", "1", "--content", Fixtures.Shelves + "/", "--data-dir", dir.Path],
+            DesktopGames.Create));
     }
 }

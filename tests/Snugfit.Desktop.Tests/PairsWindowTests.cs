@@ -15,15 +15,16 @@ public class PairsWindowTests
     /// <summary>Where two items of one kind and the two rings are drawn, read from the same level run headless.</summary>
     private static (Vector2 First, Vector2 Second, Vector2 Ring1, Vector2 Ring2) Points(int level)
     {
-        var game = GameSetup.Create(new GameSetupOptions { ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = level });
-        var host = new HeadlessHost(game);
-        host.Step();
-        // The camera has flown in to its game pose once pick-ups come.
-        Assert.True(host.RunUntil(() => game.FindObjectOfType<ItemMoveControllerMatch3>()!.PickUpsAllowed, 600));
-        var station = game.FindObjectOfType<ItemPlaceSystem>()!;
-        var pair = game.FindObjectsOfType<ItemMatch3>().GroupBy(i => i.id).First(g => g.Count() >= 2).Take(2).ToList();
-        Vector2 Top(ItemMatch3 item) => host.ScreenPointOf(item.Transform.Position + new Vector3(0, 0.3f, 0));
-        return (Top(pair[0]), Top(pair[1]), host.ScreenPointOf(station.place1.Transform.Position), host.ScreenPointOf(station.place2.Transform.Position));
+        var (pairs, ring1, ring2, _) = AllPairs(level);
+        return (pairs[0].A, pairs[0].B, ring1, ring2);
+    }
+
+    /// <summary>The level as it shows after <paramref name="frames"/> frames of 0.05 s, untouched.</summary>
+    private static void StartShot(XvfbServer x, int level, int frames, string shot, string dataDir)
+    {
+        using var run = new ProgramRun(x.Display, "--level", $"{level}", "--frames", $"{frames}", "--fixed-dt", "0.05", "--no-msaa",
+            "--screenshot", shot, "--data-dir", dataDir);
+        Assert.Equal(0, run.WaitForExit());
     }
 
     [XvfbFact]
@@ -35,9 +36,7 @@ public class PairsWindowTests
         using var dir = new TempDir();
         var before = dir.File("before.png");
         var held = dir.File("held.png");
-        using (var start = new ProgramRun(x.Display, "--level", $"{level}", "--frames", "20", "--fixed-dt", "0.05", "--no-msaa",
-            "--screenshot", before, "--data-dir", dir.File("start")))
-            Assert.Equal(0, start.WaitForExit());
+        StartShot(x, level, 20, before, dir.File("start"));
 
         using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("one"), "--screenshot", held))
         {
@@ -135,6 +134,73 @@ public class PairsWindowTests
                 if (c.R > c.G && c.G > c.B && c.R - c.B > 0.4f * c.R && c.G < 0.84f * c.R) n++;
             }
         return n;
+    }
+
+    /// <summary>Where each pair's two items and the rings are drawn at the level's start, and the box around the bag, read headless.</summary>
+    private static (List<(Vector2 A, Vector2 B)> Pairs, Vector2 Ring1, Vector2 Ring2, (int X0, int Y0, int X1, int Y1) Bag) AllPairs(int level)
+    {
+        var game = GameSetup.Create(new GameSetupOptions { ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = level });
+        var host = new HeadlessHost(game);
+        host.Step();
+        // The camera has flown in to its game pose once pick-ups come.
+        Assert.True(host.RunUntil(() => game.FindObjectOfType<ItemMoveControllerMatch3>()!.PickUpsAllowed, 600));
+        var station = game.FindObjectOfType<ItemPlaceSystem>()!;
+        Vector2 Top(ItemMatch3 item) => host.ScreenPointOf(item.Transform.Position + new Vector3(0, 0.3f, 0));
+        var pairs = game.FindObjectsOfType<ItemMatch3>().GroupBy(i => i.id).Where(g => g.Count() >= 2)
+            .Select(g => (Top(g.First()), Top(g.Skip(1).First()))).ToList();
+        var (ring1, ring2) = (host.ScreenPointOf(station.place1.Transform.Position), host.ScreenPointOf(station.place2.Transform.Position));
+        return (pairs, ring1, ring2, ((int)ring1.X - 90, (int)ring1.Y - 125, (int)ring2.X + 90, (int)ring1.Y + 95));
+    }
+
+    [XvfbFact]
+    public void A_pair_level_counts_each_pair_on_the_HUD_and_once_the_bag_has_shut_nothing_of_the_pairs_is_left_on_the_rings()
+    {
+        int level = ShippedBuild.IndexOf("pairs02");
+        var (pairs, ring1, ring2, bag) = AllPairs(level);
+        Assert.Equal(3, pairs.Count);
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var start = dir.File("pairs-start.png");
+        var packed = dir.File("pairs-counter.png");
+        StartShot(x, level, 40, start, dir.File("start"));
+
+        void Pack(ProgramRun run, ReportedMouse mouse, (Vector2 A, Vector2 B) pair, int count)
+        {
+            mouse.Drag(pair.A, ring1);
+            run.WaitForLine(IsHeldByTheFirstSlot);
+            mouse.Drag(pair.B, ring2);
+            run.WaitForLine(l => l == $"score pairs {count}/3");
+        }
+
+        // Two pairs: the second lands on the first in the bag, where it used to stay in sight.
+        using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("two"), "--screenshot", packed))
+        {
+            var mouse = GameWindow.Of(x, run).Mouse;
+            run.WaitForLine(l => l == "score pairs 0/3");
+            run.WaitForLine(l => l == "pick-ups on");
+            Pack(run, mouse, pairs[0], 1);
+            Pack(run, mouse, pairs[1], 2);
+            // The bag's glint over the shut bag lasts a moment.
+            Thread.Sleep(2500);
+            run.Terminate();
+            Assert.Equal(0, run.WaitForExit(20));
+        }
+        Picture.Keep(start, packed);
+        using (var was = Picture.Load(start))
+        using (var now = Picture.Load(packed))
+        {
+            int changed = Pixels.Changed(was.Image, now.Image, bag.X0, bag.Y0, bag.X1, bag.Y1);
+            Assert.True(changed < 400, $"{changed} pixels around the shut bag differ from the start: packed items are still drawn");
+        }
+
+        using var all = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("all"));
+        var hand = GameWindow.Of(x, all).Mouse;
+        all.WaitForLine(l => l == "pick-ups on");
+        for (int i = 0; i < pairs.Count; i++) Pack(all, hand, pairs[i], i + 1);
+        all.WaitForLine(l => l == "end panel on");
+        all.Terminate();
+        Assert.Equal(0, all.WaitForExit(20));
+        Assert.Equal(["score pairs 0/3", "score pairs 1/3", "score pairs 2/3", "score pairs 3/3"], all.Lines.Where(l => l.StartsWith("score ", StringComparison.Ordinal)));
     }
 
     private static bool IsHeldByTheFirstSlot(string line) => line.StartsWith("slots ", StringComparison.Ordinal) && line.Split(' ') is [_, not "-", "-"];

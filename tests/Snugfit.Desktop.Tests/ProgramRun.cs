@@ -15,6 +15,12 @@ internal sealed class ProgramRun : IDisposable
 
     /// <param name="environment">Variables set for the program's run only (stand-in switches).</param>
     public ProgramRun(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+        : this("snugfit.dll", display, environment, args) { }
+
+    /// <summary>Another program of the tests' folder (<paramref name="dll"/>), run the same way.</summary>
+    public static ProgramRun Of(string dll, string? display, params string[] args) => new(dll, display, new Dictionary<string, string>(), args);
+
+    private ProgramRun(string dll, string? display, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -22,7 +28,7 @@ internal sealed class ProgramRun : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "snugfit.dll"));
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
@@ -77,6 +83,13 @@ internal sealed class ProgramRun : IDisposable
         if (!_process.WaitForExit(seconds * 1000)) throw new TimeoutException($"still running after {seconds} s; stderr: {Stderr}");
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>Ends the program at once (SIGKILL): no quit hook, no last save.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     /// <summary>Sends SIGTERM, as a desktop session ending would.</summary>

@@ -17,13 +17,19 @@ public class StarDialogWindowTests
         var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--data-dir", dir.Path, "--screenshot", shot);
         var window = GameWindow.Of(x, run);
         run.WaitForLine(l => l.StartsWith("score ", StringComparison.Ordinal), 60);
+        OpenFromDevPanel(run, window);
+        return (run, window.Mouse);
+    }
+
+    /// <summary>Opens the star dialog from the F4 panel of a running level and closes the panel.</summary>
+    internal static void OpenFromDevPanel(ProgramRun run, GameWindow window)
+    {
         window.Xdo.Run("key", "--window", window.Id, "F4");
         run.WaitForLine(l => l == "dev panel on");
         window.Mouse.Click(RatePromptButton);
         run.WaitForLine(l => l == "star dialog open, rating 0");
         window.Xdo.Run("key", "--window", window.Id, "F4");
         run.WaitForLine(l => l == "dev panel off");
-        return (run, window.Mouse);
     }
 
     private static string ShotPath(TempDir dir, string variable, string name) =>

@@ -21,6 +21,10 @@ internal static class SoundBank
         SoundCue.Click => Tone(0.035f, 1500f, decay: 90f),
         SoundCue.PairMismatch => Concat(Tone(0.09f, 330f, decay: 14f), Tone(0.14f, 220f, decay: 10f)),
         SoundCue.Pair => Concat(Tone(0.08f, 659.25f, decay: 14f), Mix(Tone(0.22f, 987.77f, decay: 8f), Tone(0.22f, 1318.5f, decay: 9f, gain: 0.35f))),
+        SoundCue.LabelTap => Mix(Tone(0.05f, 1180f, decay: 60f), Noise(0.01f, 0.25f)),
+        SoundCue.BoxOpen => Concat(Sweep(0.12f, 300f, 520f, 0.5f), Tone(0.06f, 660f, decay: 40f, gain: 0.5f)),
+        SoundCue.ReturnPuff => Mix(Noise(0.16f, 0.5f), Sweep(0.16f, 520f, 300f, 0.3f)),
+        SoundCue.WrongMix => Concat(Tone(0.12f, 392f, decay: 10f), Tone(0.18f, 311.13f, decay: 8f)),
         _ => throw new ArgumentOutOfRangeException(nameof(cue), cue, null),
     });
 

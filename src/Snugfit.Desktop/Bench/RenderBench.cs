@@ -34,8 +34,8 @@ internal static class RenderBench
             var o = Console.Out;
             o.WriteLine($"render bench: {area.Width}x{area.Height} on {Gl.RendererName()}, {Frames} frames a row in {Rounds} rounds, milliseconds a frame (median)");
             o.WriteLine(Invariant($"empty frame {empty:0.00}"));
-            o.WriteLine($"{"scene",-10} {"quality",-7} {"frame",7} {"step",7} {"shadow",7} {"scene",7} {"post",7} {"ui",7} {"swap",7} {"floor",7} {"x floor",7} {"calls",6} {"triangles",9} {"B/frame",7}");
-            foreach (var (label, index) in Scenes(game))
+            o.WriteLine($"{"scene",-10} {"quality",-7} {"frame",7} {"p95",7} {"p99",7} {"max",7} {"step",7} {"shadow",7} {"scene",7} {"post",7} {"ui",7} {"swap",7} {"floor",7} {"x floor",7} {"calls",6} {"triangles",9} {"B/frame",7}");
+            foreach (var (label, index) in Scenes(game, options.Level))
             {
                 game.Scenes.LoadScene(index);
                 for (int i = 0; i < Warmup; i++) GameFrame(game, renderer, area);
@@ -43,12 +43,12 @@ internal static class RenderBench
                 for (int q = 0; q < Qualities.Length; q++)
                 {
                     var quality = Qualities[q];
-                    double frame = frames[q];
+                    var frame = frames[q];
                     renderer.Quality = quality;
                     for (int i = 0; i < Settle; i++) GameFrame(game, renderer, area);
                     var split = Split(game, renderer, area);
                     long bytes = DrawBytes(game, renderer, area);
-                    o.WriteLine(Invariant($"{label,-10} {quality.ToString().ToLowerInvariant(),-7} {frame,7:0.00} {split[5],7:0.00} {split[0],7:0.00} {split[1],7:0.00} {split[2],7:0.00} {split[3],7:0.00} {split[4],7:0.00} {floor,7:0.00} {frame / floor,7:0.00} {renderer.Scene.DrawCalls,6} {renderer.Scene.Triangles,9} {bytes,7}"));
+                    o.WriteLine(Invariant($"{label,-10} {quality.ToString().ToLowerInvariant(),-7} {frame.Median,7:0.00} {frame.P95,7:0.00} {frame.P99,7:0.00} {frame.Max,7:0.00} {split[5],7:0.00} {split[0],7:0.00} {split[1],7:0.00} {split[2],7:0.00} {split[3],7:0.00} {split[4],7:0.00} {floor,7:0.00} {frame.Median / floor,7:0.00} {renderer.Scene.DrawCalls,6} {renderer.Scene.Triangles,9} {bytes,7}"));
                 }
             }
             return 0;
@@ -58,8 +58,8 @@ internal static class RenderBench
 
     private static readonly RenderQuality[] Qualities = [RenderQuality.Full, RenderQuality.Fast];
 
-    /// <summary>Median milliseconds of the floor and of a game frame in each quality, measured in turns.</summary>
-    private static (double Floor, double[] Frames) Interleaved(GameWorld game, FrameRenderer renderer, PlayArea area)
+    /// <summary>Median milliseconds of the floor, and the spread of a game frame in each quality, measured in turns.</summary>
+    private static (double Floor, Spread[] Frames) Interleaved(GameWorld game, FrameRenderer renderer, PlayArea area)
     {
         int row = Frames / Rounds;
         var floor = new double[Frames];
@@ -83,16 +83,17 @@ internal static class RenderBench
                 Measure(Frame, frames[q].AsSpan(r * row, row));
             }
         }
-        return (Median(floor), frames.Select(Median).ToArray());
+        return (Median(floor), frames.Select(Spread.Of).ToArray());
     }
 
     private static string Invariant(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Every level of the build, then the extras (the showroom).</summary>
-    private static IEnumerable<(string Label, int Index)> Scenes(GameWorld game)
+    /// <summary>Every level of the build, then the extras (the showroom); or only the one that <c>--level</c> names.</summary>
+    private static IEnumerable<(string Label, int Index)> Scenes(GameWorld game, int? only)
     {
         var source = game.Scenes.Source!;
-        for (int i = 1; i < source.LoadableCount; i++) yield return (source.NameOf(i), i);
+        for (int i = 1; i < source.LoadableCount; i++)
+            if (only is null || only == i) yield return (source.NameOf(i), i);
     }
 
     /// <summary>Median milliseconds of each pass and of the swap, waiting for the GPU after each, and of the game's step before them.</summary>
@@ -170,10 +171,17 @@ internal static class RenderBench
         }
     }
 
-    private static double Median(double[] values)
+    private static double Median(double[] values) => Spread.Of(values).Median;
+
+    /// <summary>Where a row's frame times lie: a hitch shows in the tail long before it moves the median.</summary>
+    private readonly record struct Spread(double Median, double P95, double P99, double Max)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
+        public static Spread Of(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            double At(double share) => sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+            return new(sorted[sorted.Length / 2], At(0.95), At(0.99), sorted[^1]);
+        }
     }
 }

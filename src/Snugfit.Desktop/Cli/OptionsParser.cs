@@ -16,6 +16,8 @@ public static class OptionsParser
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new UsageException($"{arg} needs a value");
+                // An empty value (a shell variable that was not set) names no file or folder.
+                if (args[i + 1].Length == 0) throw new UsageException($"{arg} needs a value, not an empty one");
                 return args[++i];
             }
             o = arg switch
@@ -47,6 +49,8 @@ public static class OptionsParser
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
         if (o.Headless && o.BenchStart) throw new UsageException("--bench-start needs a window; leave out --headless");
+        if (!o.EachLevel && Directory.Exists(o.Screenshot))
+            throw new UsageException($"--screenshot writes one picture to the file it names, and '{o.Screenshot}' is a folder");
         if (o.EachLevel)
         {
             if (o.Headless) throw new UsageException("--each-level needs a window; leave out --headless");

@@ -13,8 +13,9 @@ public static class Usage
           --frames N           quit after N frames
           --fixed-dt S         frame time in seconds (headless default 1/60; in a window, fixed steps instead of the clock)
           --screenshot FILE    write a PNG of the last frame's play area (after --frames, or when the run is ended)
-          --each-level         play --frames frames of each level in turn, from --level on; --screenshot then
-                               names a folder that gets one PNG per level, named after its scene
+          --each-level         play --frames frames of each level in turn, from --level on (--level 0: from the boot
+                               scene, with the services kit on); --screenshot then names a folder that gets one
+                               PNG per level, named after its scene
           --seed N             seed of the game's random source, for repeatable runs
           --autoplay           let the bot play, level after level
           --validate-levels    load every scene of the build, report errors, exit 1 if any
@@ -23,7 +24,7 @@ public static class Usage
           --log-input          print every pointer event sent to the game, each new play area, haptic pulse, scene, score,
                                pick-ups on and off, what the pair slots hold, pause, focus loss, landing verdict and sound, the F3 and F4
                                toggles, the star dialog at rest or gone, the services' screens on show,
-                               ad card, banner, overlay panel and privacy screen, and which ads are loaded
+                               ad card, banner, overlay panel, privacy screen and ending, and which ads are loaded
           --preview            show the cell preview from the start (F3 toggles it in the window)
           --quality fast|full  drawing quality (default: the saved setting, else fast on a software renderer)
           --bench-render       time every level and the showroom in both qualities, pass by pass, then exit
@@ -34,6 +35,7 @@ public static class Usage
 
         keys in the window: Esc pause, R restart the level, F11 full screen, F3 cell preview
 
-        exit codes: 0 done, 1 a scene failed to load, 2 bad arguments, 3 no display for the window
+        exit codes: 0 done, 1 a scene failed to load or the run failed (a crash report is in the log folder), 2 bad arguments,
+                    3 no display for the window, or another copy of the game plays on the data folder
         """;
 }

@@ -15,14 +15,19 @@ public static class DesktopGames
     /// <summary>A developer's stand-in switches, such as "review.fail, analytics.latency=2" (see <see cref="PlatformServices.ApplySwitches"/>).</summary>
     public const string StandInSwitchesVariable = "SNUGFIT_STAND_INS";
 
+    // Locks live as long as the process: the operating system lets them go however it ends.
+    private static readonly Dictionary<string, DataDirectoryLock> Held = new(StringComparer.Ordinal);
+
     /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
+    /// <exception cref="GameAlreadyRunningException">Another process plays on the data directory.</exception>
     public static GameWorld Create(Options options)
     {
-        var paths = (options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment()).EnsureCreated();
+        var paths = ClaimDataDirectory(options);
         var log = FileLog.Open(paths, Console.Error);
         var platform = new PlatformServices(new StandInFolders(paths.DataDirectory, paths.StateDirectory));
         if (Environment.GetEnvironmentVariable(StandInSwitchesVariable) is { Length: > 0 } switches)
             foreach (var problem in platform.ApplySwitches(switches)) log.Warning($"{StandInSwitchesVariable}: {problem}");
+        foreach (var problem in platform.KeptProblems) log.Warning(problem);
         return GameSetup.Create(new GameSetupOptions
         {
             ContentDir = options.Content,
@@ -31,10 +36,33 @@ public static class DesktopGames
             Seed = options.Seed,
             StartScene = options.Level,
             Platform = platform,
-            DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
+            DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory, log: log),
             UrlOpener = new UrlOpener(log),
             Overlay = OverlayOf(options.Content),
         });
+    }
+
+    private static DataPaths PathsOf(Options options) => options.DataDir is { } dir ? DataPaths.ForRoot(dir) : DataPaths.FromEnvironment();
+
+    /// <summary>Where the run's log goes, and its crash report; a temporary folder when the data directories cannot be told.</summary>
+    public static string LogDirectoryOf(Options options)
+    {
+        try { return PathsOf(options).StateDirectory; }
+        catch (DataDirectoryException) { return Path.Combine(Path.GetTempPath(), DataPaths.AppFolder); }
+    }
+
+    /// <summary>Makes the run's data directories and claims them for this process; games of one process (tests) share the claim.</summary>
+    /// <exception cref="DataDirectoryException">The data directories cannot be used.</exception>
+    /// <exception cref="GameAlreadyRunningException">Another process plays on the data directory.</exception>
+    public static DataPaths ClaimDataDirectory(Options options)
+    {
+        var paths = PathsOf(options).EnsureCreated();
+        lock (Held)
+        {
+            if (Held.ContainsKey(paths.DataDirectory)) return paths;
+            Held[paths.DataDirectory] = DataDirectoryLock.TryTake(paths.DataDirectory) ?? throw new GameAlreadyRunningException(paths.DataDirectory);
+        }
+        return paths;
     }
 
     /// <summary>The content folder's own overlay; a folder of test levels without one gets the program's.</summary>

@@ -41,7 +41,8 @@ internal sealed class DrawList
     public List<Single> Transparent { get; } = new();
     public List<Merged> MergedMeshes { get; } = new();
 
-    public IReadOnlyList<Batch> Batches => _active;
+    // A list, not an interface: the shadow pass walks it every frame, and an interface boxes its enumerator.
+    public List<Batch> Batches => _active;
 
     /// <summary>Whether any opaque draw casts a shadow (see-through ones never do).</summary>
     public bool CastsShadows

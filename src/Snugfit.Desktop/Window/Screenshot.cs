@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Snugfit.Desktop.Cli;
 
 namespace Snugfit.Desktop.Window;
 
@@ -8,12 +9,16 @@ internal static class Screenshot
     public static void Save(PlayArea area, string path)
     {
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--screenshot: cannot make the folder of '{full}' ({e.Message})");
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
             Raylib.ImageCrop(ref image, new Rectangle(area.X, area.Y, area.Width, area.Height));
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"could not write {full}");
+            if (!Raylib.ExportImage(image, full)) throw new UsageException($"--screenshot: cannot write '{full}'");
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -12,26 +12,28 @@ namespace Snugfit.Desktop.Window;
 
 /// <summary>
 /// With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open,
-/// when the end panel takes presses, when items can be picked, each pause and resume, each change of the landing preview's verdict, the star dialog once it is at rest
-/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel and privacy screen, which ads are loaded, so a script driving the window knows when to go on.
+/// when the end panel takes presses, when items can be picked, each pause and resume, the level map's page on show, each change of the landing preview's verdict, the star dialog once it is at rest
+/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel, privacy screen and the ending, which ads are loaded, so a script driving the window knows when to go on.
 /// </summary>
 internal sealed class StateLog(bool enabled)
 {
     private const string DialogClosed = "star dialog closed";
     private const string NoScreens = "screens none";
     private const string NoAdsReady = "ads ready none";
+    private const string MapClosed = "map closed";
 
     // One line per change: "ad interstitial", "ad interstitial closable", "banner on", "overlay on", "privacy consent" …
     private static readonly (string Label, string AtRest, Func<GameWorld, string> Read)[] Screens =
     [
         ("ad", "closed", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
         ("banner", "off", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
-        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>()?.Shown == true ? "on" : "off"),
+        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>() is { Shown: true } o ? o.IsOpen ? "open" : "on" : "off"),
         ("privacy", "closed", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
+        ("ending", "off", g => EndingScreen.Of(g)?.Shown == true ? "on" : "off"),
     ];
 
     private readonly string?[] _shown = new string?[Screens.Length];
-    private int _scene = -1;
+    private int _loads;
     private string? _score;
     private int _open = -1;
     private bool _panel;
@@ -40,16 +42,18 @@ internal sealed class StateLog(bool enabled)
     private string _dialog = DialogClosed;
     private string _screens = NoScreens;
     private string _adsReady = NoAdsReady;
+    private string _map = MapClosed;
     private ServiceScreens? _presenter;
     private DropVerdict _landing = DropVerdict.NoSnap;
 
     public void After(GameWorld game)
     {
         if (!enabled) return;
-        int index = game.Scenes.ActiveSceneBuildIndex;
-        if (index != _scene)
+        // Counted by loads, not by index: a restart loads the same scene again, and a script waits for it as for any other.
+        if (game.Scenes.LoadCount != _loads)
         {
-            _scene = index;
+            _loads = game.Scenes.LoadCount;
+            int index = game.Scenes.ActiveSceneBuildIndex;
             _score = null;
             _open = -1;
             _panel = false;
@@ -79,6 +83,9 @@ internal sealed class StateLog(bool enabled)
             _paused = paused;
             Console.Out.WriteLine(paused ? "paused" : "resumed");
         }
+        Print(ref _map, game.Singletons.Get<PauseMenu>() is { MapShown: true, levelMap: { } map }
+            ? string.Create(CultureInfo.InvariantCulture, $"map page {map.Page + 1} of {map.PageCount}")
+            : MapClosed);
         for (int i = 0; i < Screens.Length; i++)
         {
             var now = Screens[i].Read(game);

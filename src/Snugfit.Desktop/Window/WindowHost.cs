@@ -158,6 +158,8 @@ internal sealed class WindowHost : IDisposable
             _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _software);
             slots.After(game);
 
+            // A tour from the boot scene counts its frames from the level the boot loads: the boot only brings the services up.
+            if (_options.EachLevel && game.Scenes.ActiveSceneBuildIndex == 0) frame = 0;
             bool last = _options.Frames is long n && frame >= n;
             DrawFrame(game, pulse, last ? ShotPath(game) : null);
             if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)

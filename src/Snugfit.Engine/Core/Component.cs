@@ -51,15 +51,41 @@ public abstract class Component
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
 
-    // The engine calls the hooks through these, so subclasses in any assembly override plain protected methods.
-    internal void InvokeAwake() => Awake();
-    internal void InvokeStart() => Start();
+    /// <summary>Set once a hook or callback of this component threw; the engine switched it off then.</summary>
+    public bool Faulted { get; internal set; }
+
+    // The engine calls every hook through here, so subclasses in any assembly override plain protected methods. A hook
+    // that throws switches its component off and the frame goes on (GameWorld.ReportFault); the try costs nothing unless
+    // something throws.
+    internal void Invoke(Hook hook, Collider? other = null)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Update: Update(); break;
+                case Hook.FixedUpdate: FixedUpdate(); break;
+                case Hook.Awake: Awake(); break;
+                case Hook.Start: Start(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+                case Hook.OnApplicationQuit: OnApplicationQuit(); break;
+                case Hook.OnTriggerEnter: OnTriggerEnter(other!); break;
+                case Hook.OnTriggerExit: OnTriggerExit(other!); break;
+            }
+        }
+        catch (Exception e) { Fault(hook, e); }
+    }
+
+    // The frame's two hooks, called straight from the engine's pass, which catches for the whole pass.
     internal void InvokeUpdate() => Update();
     internal void InvokeFixedUpdate() => FixedUpdate();
-    internal void InvokeOnDestroy() => OnDestroy();
-    internal void InvokeOnApplicationQuit() => OnApplicationQuit();
-    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void Fault(Hook hook, Exception e)
+    {
+        // A component outside any game has no one to tell: its caller hears of it.
+        if (GameObject?.Game is not { } game) throw new InvalidOperationException($"{this} failed in {hook}.", e);
+        game.ReportFault(this, hook.ToString(), e);
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -28,8 +28,20 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Kept across scene loads.</summary>
-    public bool IsPersistent { get; internal set; }
+    private bool _kept;
+
+    /// <summary>Kept across scene loads: marked so, or under an object that is.</summary>
+    /// <remarks>A copy or an object put under a kept piece after it was marked goes with the piece, not with the scene.</remarks>
+    public bool IsPersistent
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject._kept) return true;
+            return false;
+        }
+        internal set => _kept = value;
+    }
 
     /// <summary>Physics layer, 0 … 31.</summary>
     public int Layer

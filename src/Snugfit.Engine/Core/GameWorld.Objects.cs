@@ -121,13 +121,21 @@ public sealed partial class GameWorld
         AwakeTree(go);
     }
 
-    private void Attach(GameObject go)
+    /// <summary>Puts an object and its children into the game, parents before children, in the children's order.</summary>
+    /// <remarks>With a stack of its own, so a hierarchy of any depth attaches.</remarks>
+    private void Attach(GameObject root)
     {
-        if (go.Game is not null) throw new InvalidOperationException($"'{go.Name}' is already in a game.");
-        go.Game = this;
-        _objects.Add(go);
-        foreach (var c in go.Components) OnComponentAdded(c);
-        foreach (var child in go.Transform.Children) Attach(child.GameObject);
+        var pending = new Stack<GameObject>();
+        pending.Push(root);
+        while (pending.TryPop(out var go))
+        {
+            if (go.Game is not null) throw new InvalidOperationException($"'{go.Name}' is already in a game.");
+            go.Game = this;
+            _objects.Add(go);
+            foreach (var c in go.Components) OnComponentAdded(c);
+            var children = go.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--) pending.Push(children[i].GameObject);
+        }
     }
 
     private void AwakeTree(GameObject go)
@@ -142,7 +150,7 @@ public sealed partial class GameWorld
         if (c.Awoken || c.IsDestroyed) return;
         c.Awoken = true;
         _pendingStart.Add(c);
-        c.InvokeAwake();
+        c.Invoke(Hook.Awake);
     }
 
     /// <summary>Starts components due to start and moves new components into the hook lists.</summary>
@@ -170,7 +178,7 @@ public sealed partial class GameWorld
             {
                 if (c.Started || c.IsDestroyed) continue;
                 c.Started = true;
-                c.InvokeStart();
+                c.Invoke(Hook.Start);
             }
         }
     }
@@ -209,7 +217,7 @@ public sealed partial class GameWorld
         _destroyed.Clear();
         foreach (var go in batch)
             foreach (var c in go.Components)
-                if (c.Awoken) c.InvokeOnDestroy();
+                if (c.Awoken) c.Invoke(Hook.OnDestroy);
         foreach (var go in batch)
             if (go.Transform.Parent is { } p && !p.GameObject.IsDestroyed) go.Transform.SetParent(null, true);
         _objects.RemoveAll(static g => g.IsDestroyed);

@@ -42,10 +42,12 @@ public sealed partial class GameWorld : IDisposable
 #pragma warning disable RS0030 // the one seeded source everything else draws from
         Random = new Random(seed);
 #pragma warning restore RS0030
-        Coroutines = new CoroutineRunner(Time);
+        Coroutines = new CoroutineRunner(Time, this);
         Tweens = new TweenService(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
+        Channels = new ChannelRegistry(this);
+        Input = new PointerInput(this);
     }
 
     public GameTime Time { get; } = new();
@@ -60,8 +62,8 @@ public sealed partial class GameWorld : IDisposable
     public TweenService Tweens { get; }
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
-    public ChannelRegistry Channels { get; } = new();
-    public PointerInput Input { get; } = new();
+    public ChannelRegistry Channels { get; }
+    public PointerInput Input { get; }
     public ServiceRegistry Services { get; } = new();
     public Singletons Singletons { get; } = new();
 
@@ -105,11 +107,7 @@ public sealed partial class GameWorld : IDisposable
         RunFixedSteps();
         FlushPending();
 
-        for (int i = 0, n = _update.Count; i < n; i++)
-        {
-            var c = _update[i];
-            if (c.Started && c.IsActiveAndEnabled) c.InvokeUpdate();
-        }
+        RunHooks(_update, Hook.Update);
 
         Coroutines.Tick();
         Tweens.Update(Time.DeltaTime);
@@ -127,8 +125,8 @@ public sealed partial class GameWorld : IDisposable
         QuitRequested = true;
         foreach (var go in _objects.ToArray())
             foreach (var c in go.Components)
-                if (c.Awoken && !c.IsDestroyed && (c.Hooks & HookSet.Quit) != 0) c.InvokeOnApplicationQuit();
-        Settings.Flush();
+                if (c.Awoken && !c.IsDestroyed && (c.Hooks & HookSet.Quit) != 0) c.Invoke(Hook.OnApplicationQuit);
+        Settings.FlushBeforeExit();
     }
 
     /// <summary>Asks the host to end the run after this frame, as the player closing the game would.</summary>
@@ -143,6 +141,33 @@ public sealed partial class GameWorld : IDisposable
         Physics.Dispose();
     }
 
+    /// <summary>Calls the per-frame or per-step hook of every started, enabled component of <paramref name="list"/>.</summary>
+    /// <remarks>
+    /// The pass sits inside one try and resumes after a component that threw: a try per call would cost every call, this
+    /// one costs only the call that throws.
+    /// </remarks>
+    private static void RunHooks(List<Component> list, Hook hook)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var c = list[i];
+                    if (!c.Started || !c.IsActiveAndEnabled) continue;
+                    if (hook == Hook.Update) c.InvokeUpdate();
+                    else c.InvokeFixedUpdate();
+                }
+            }
+            catch (Exception e)
+            {
+                list[i].Fault(hook, e);
+            }
+        }
+    }
+
     private void RunFixedSteps()
     {
         float step = Time.FixedDeltaTime;
@@ -153,11 +178,7 @@ public sealed partial class GameWorld : IDisposable
         {
             _fixedAccumulator -= step;
             steps++;
-            for (int i = 0, n = _fixed.Count; i < n; i++)
-            {
-                var c = _fixed[i];
-                if (c.Started && c.IsActiveAndEnabled) c.InvokeFixedUpdate();
-            }
+            RunHooks(_fixed, Hook.FixedUpdate);
             Physics.Step(step);
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;

@@ -13,6 +13,9 @@ internal enum HookSet
     Quit = 8,
 }
 
+/// <summary>One hook of a component, as the engine calls it.</summary>
+internal enum Hook { Update, FixedUpdate, Awake, Start, OnDestroy, OnApplicationQuit, OnTriggerEnter, OnTriggerExit }
+
 /// <summary>Which hooks a component type overrides, found once per type.</summary>
 internal static class Hooks
 {

@@ -15,4 +15,7 @@ public interface ISettingsStore
 
     /// <summary>Writes pending changes to durable storage; cheap when nothing changed.</summary>
     void Flush();
+
+    /// <summary>The last write before the game ends: pending changes are tried now, and again a few times if that fails.</summary>
+    void FlushBeforeExit() => Flush();
 }

@@ -9,10 +9,18 @@ public sealed class CoroutineRunner
     private const double Tolerance = 1e-6;
 
     private readonly GameTime _time;
+    private readonly GameWorld? _game;
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _added = new();
 
     public CoroutineRunner(GameTime time) => _time = time;
+
+    /// <summary>A runner whose routines that throw are contained by <paramref name="game"/>: their owner is switched off.</summary>
+    internal CoroutineRunner(GameTime time, GameWorld game)
+    {
+        _time = time;
+        _game = game;
+    }
 
     public int Count => _running.Count + _added.Count;
 
@@ -20,7 +28,7 @@ public sealed class CoroutineRunner
     public Coroutine Start(Component owner, IEnumerator<object?> routine)
     {
         var co = new Coroutine(owner, routine);
-        Advance(co);
+        Resume(co);
         if (co.IsRunning) _added.Add(co);
         return co;
     }
@@ -51,10 +59,23 @@ public sealed class CoroutineRunner
             if (!co.IsRunning) continue;
             if (co.Owner.IsDestroyed || !co.Owner.GameObject.ActiveInHierarchy) { co.IsRunning = false; continue; }
             if (co.ResumeFrame == _time.FrameCount) continue;
-            if (IsWaiting(co)) continue;
-            Advance(co);
+            Resume(co);
         }
         _running.RemoveAll(static c => !c.IsRunning);
+    }
+
+    /// <summary>Steps the routine unless it still waits; a step or condition that throws ends it and switches its owner off.</summary>
+    private void Resume(Coroutine co)
+    {
+        try
+        {
+            if (!IsWaiting(co)) Advance(co);
+        }
+        catch (Exception e) when (_game is not null)
+        {
+            co.IsRunning = false;
+            _game.ReportFault(co.Owner, "a timed sequence", e);
+        }
     }
 
     private bool IsWaiting(Coroutine co) => co.Current switch

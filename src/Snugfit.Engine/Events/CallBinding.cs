@@ -65,7 +65,9 @@ public sealed class CallBinding
             // A manager that is not there (yet) is as an absent optional reference: skipped.
             if (instance is null) return;
         }
-        bound.Call(instance, game, value);
+        // The operation's fault is its component's: that one is switched off, not the button or channel that called it.
+        try { bound.Call(instance, game, value); }
+        catch (Exception e) { game.ReportFault(instance as Component, $"'{method}' called by a binding", e, null); }
     }
 
     /// <summary>Why no call could ever fit this binding, or null when one can: scenes are refused at load for it.</summary>

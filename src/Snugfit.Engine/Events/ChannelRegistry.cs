@@ -1,3 +1,5 @@
+using Snugfit.Engine.Core;
+
 namespace Snugfit.Engine.Events;
 
 /// <summary>The event channels of one running game.</summary>
@@ -10,11 +12,18 @@ public sealed class ChannelRegistry
 {
     private readonly Dictionary<object, object> _channels = new();
     private readonly Dictionary<string, object> _byName = new(StringComparer.Ordinal);
+    private readonly GameWorld? _game;
+
+    public ChannelRegistry() { }
+
+    /// <summary>The channels of <paramref name="game"/>, which contains their handlers' faults.</summary>
+    internal ChannelRegistry(GameWorld game) => _game = game;
 
     /// <summary>Replaces the channel with a new, empty one.</summary>
     public TChannel Create<TChannel>(ChannelId<TChannel> id) where TChannel : class, new()
     {
         var channel = new TChannel();
+        if (channel is ChannelBase b) b.Game = _game;
         _channels[id] = channel;
         _byName[id.Name] = channel;
         return channel;

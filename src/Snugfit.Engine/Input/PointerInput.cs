@@ -13,7 +13,13 @@ public sealed class PointerInput
     private readonly Queue<PointerEvent> _queue = new();
     private readonly List<IPointerHandler> _receivers = new();
     private readonly List<IPointerHandler> _captured = new();
+    private readonly GameWorld? _game;
     private bool _pressed;
+
+    public PointerInput() { }
+
+    /// <summary>The pointer of <paramref name="game"/>, which contains a handler's fault: the handler is switched off and the events go on.</summary>
+    internal PointerInput(GameWorld game) => _game = game;
 
     public IUiHitTester? Ui { get; set; }
 
@@ -54,11 +60,11 @@ public sealed class PointerInput
                     if (_pressed) ReleaseCaptured(e);
                     _pressed = true;
                     Capture(e.Position);
-                    foreach (var h in _captured) if (IsLive(h)) h.OnPointerDown(e);
+                    foreach (var h in _captured) if (IsLive(h)) Send(h, e);
                     break;
                 case PointerPhase.Drag:
                     if (!_pressed) break;
-                    foreach (var h in _captured) if (IsLive(h)) h.OnDrag(e);
+                    foreach (var h in _captured) if (IsLive(h)) Send(h, e);
                     break;
                 case PointerPhase.Up:
                     if (!_pressed) break;
@@ -85,8 +91,25 @@ public sealed class PointerInput
     {
         _pressed = false;
         var up = e with { Phase = PointerPhase.Up };
-        foreach (var h in _captured) if (IsLive(h)) h.OnPointerUp(up);
+        foreach (var h in _captured) if (IsLive(h)) Send(h, up);
         _captured.Clear();
+    }
+
+    private void Send(IPointerHandler h, PointerEvent e)
+    {
+        try
+        {
+            switch (e.Phase)
+            {
+                case PointerPhase.Down: h.OnPointerDown(e); break;
+                case PointerPhase.Drag: h.OnDrag(e); break;
+                default: h.OnPointerUp(e); break;
+            }
+        }
+        catch (Exception x) when (_game is not null)
+        {
+            _game.ReportFault(h as Component, $"a pointer {e.Phase.ToString().ToLowerInvariant()}", x);
+        }
     }
 
     private void Capture(Vector2 p)

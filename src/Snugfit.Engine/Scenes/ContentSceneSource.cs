@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Snugfit.Files;
 
 namespace Snugfit.Engine.Scenes;
 
@@ -17,9 +18,13 @@ public sealed class ContentSceneSource : ISceneSource
     private readonly int _playCount;
     private readonly SceneFileReader _reader;
 
+    // A list of paths nests two deep.
+    private static readonly JsonRules BuildRules = new(SceneFileReader.MaxFileBytes, MaxDepth: 8);
+
     public ContentSceneSource(string contentDir, ComponentTypes types)
     {
-        _root = Path.GetFullPath(contentDir);
+        // "content/" names the same folder as "content"; the containment test below compares against one spelling.
+        _root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(contentDir));
         _reader = new SceneFileReader(types, Path.Combine(_root, SceneFileReader.PrefabFolder));
         (_scenes, _playCount) = ReadBuild(Path.Combine(_root, BuildFile));
     }
@@ -39,10 +44,9 @@ public sealed class ContentSceneSource : ISceneSource
     private (string[] Scenes, int PlayCount) ReadBuild(string path)
     {
         var err = new SceneFileError(BuildFile);
-        if (!File.Exists(path)) throw err.Fail($"not found in {Path.GetDirectoryName(path)}");
-        try
+        var bytes = SceneFileReader.ReadFile(path, BuildFile) ?? throw err.Fail($"not found in {Path.GetDirectoryName(path)}");
+        using (var doc = SceneFileReader.ParseJson(bytes, BuildFile, BuildRules))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { AllowDuplicateProperties = false, MaxDepth = 8 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes))
                 throw err.Fail("expected { \"scenes\": [ … ] }");
@@ -54,8 +58,6 @@ public sealed class ContentSceneSource : ISceneSource
             if (root.TryGetProperty("extras", out var extras)) list.AddRange(ReadPaths(extras, "extras", err));
             return (list.ToArray(), playCount);
         }
-        catch (JsonException e) { throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}", e); }
-        catch (IOException e) { throw err.Fail($"cannot be read ({e.Message})", e); }
     }
 
     private List<string> ReadPaths(JsonElement array, string key, SceneFileError err)

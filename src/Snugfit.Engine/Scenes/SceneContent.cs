@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Files;
 
 namespace Snugfit.Engine.Scenes;
 
@@ -25,4 +26,5 @@ public interface ISceneSource
 }
 
 /// <summary>A scene that could not be loaded; the message names the file, object, component and field.</summary>
-public sealed class SceneLoadException(string message, Exception? inner = null) : Exception(message, inner);
+/// <remarks>The message quotes names and text from the file, so it is kept to one printable line whatever they hold.</remarks>
+public sealed class SceneLoadException(string message, Exception? inner = null) : Exception(Printable.Escape(message), inner);

@@ -51,8 +51,10 @@ public sealed partial class SceneFileReader
                 if (templates.ValueKind != JsonValueKind.Array) throw err.Fail("\"templates\" must be an array");
                 ReadObjects(templates, true, plan.Templates);
             }
+            foreach (var o in plan.All) plan.ById[o.Id] = o;
             CheckParents(plan, plan.Objects, false);
             CheckParents(plan, plan.Templates, true);
+            Measure(plan);
             if (_isPrefab)
             {
                 var roots = plan.Objects.Where(o => o.Parent is null).ToList();

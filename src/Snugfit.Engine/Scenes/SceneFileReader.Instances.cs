@@ -69,8 +69,7 @@ public sealed partial class SceneFileReader
                 var err = new SceneFileError(_chain, obj.Id, Field: "parent");
                 int slash = obj.Parent.IndexOf('/');
                 var head = slash < 0 ? obj.Parent : obj.Parent[..slash];
-                var parent = plan.All.FirstOrDefault(o => o.Id == head);
-                if (parent is null || plan.ComponentsAt(obj.Parent) is null) throw err.Fail($"no object has the id '{obj.Parent}'");
+                if (!plan.ById.TryGetValue(head, out var parent) || plan.ComponentsAt(obj.Parent) is null) throw err.Fail($"no object has the id '{obj.Parent}'");
                 if (parent.IsTemplate != templates)
                     throw err.Fail($"'{obj.Parent}' is {(parent.IsTemplate ? "a template" : "a scene object")}; objects and templates have parents of their own kind");
             }

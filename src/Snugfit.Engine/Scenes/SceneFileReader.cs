@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Files;
 
 namespace Snugfit.Engine.Scenes;
 
@@ -26,13 +27,7 @@ public sealed partial class SceneFileReader
 
     public const int MaxDepth = 64;
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        AllowDuplicateProperties = false,
-        MaxDepth = MaxDepth,
-        CommentHandling = JsonCommentHandling.Disallow,
-        AllowTrailingCommas = false,
-    };
+    private static readonly JsonRules Rules = new(MaxFileBytes, MaxDepth);
 
     private static readonly HashSet<string> ObjectKeys = ["id", "name", "parent", "layer", "active", "position", "rotation", "scale", "components"];
 
@@ -56,37 +51,28 @@ public sealed partial class SceneFileReader
     public SceneContent Read(string path)
     {
         var file = Path.GetFileName(path);
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new SceneFileError(file).Fail("the file does not exist");
-            if (info.Length > MaxFileBytes)
-                throw new SceneFileError(file).Fail($"the file is {info.Length} bytes; a scene may be at most {MaxFileBytes} bytes");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (IOException e) { throw new SceneFileError(file).Fail($"cannot be read ({e.Message})", e); }
-        catch (UnauthorizedAccessException e) { throw new SceneFileError(file).Fail($"cannot be read ({e.Message})", e); }
-        return Read(file, bytes);
+        return Read(file, ReadFile(path, file) ?? throw new SceneFileError(file).Fail("the file does not exist"));
     }
 
     public SceneContent Read(string file, ReadOnlyMemory<byte> bytes)
     {
-        var err = new SceneFileError(file);
-        if (bytes.Length > MaxFileBytes)
-            throw err.Fail($"the file is {bytes.Length} bytes; a scene may be at most {MaxFileBytes} bytes");
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, Options); }
-        catch (JsonException e)
-        {
-            var what = FirstSentence(e.Message);
-            // The parser places duplicate keys at the start of their object, which misleads more than it helps.
-            if (what.StartsWith("Duplicate property", StringComparison.Ordinal)) throw err.Fail($"malformed JSON: {what}", e);
-            throw err.Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {what}", e);
-        }
         FilePlan plan;
-        using (doc) plan = new Compiler(this, file, [], doc.RootElement, isPrefab: false).Run(file, Path.GetFileNameWithoutExtension(file));
+        using (var doc = ParseJson(bytes, file)) plan = new Compiler(this, file, [], doc.RootElement, isPrefab: false).Run(file, Path.GetFileNameWithoutExtension(file));
         return new SceneInstancer(_types).Run(plan);
+    }
+
+    /// <summary>A content file's bytes, or null when there is none; <paramref name="shown"/> names it in the message.</summary>
+    internal static byte[]? ReadFile(string path, string shown)
+    {
+        try { return InputFile.ReadIfExists(path, MaxFileBytes); }
+        catch (InputFileException e) { throw new SceneFileError(shown).Fail(e.Message, e); }
+    }
+
+    /// <summary>Parses a content file that <see cref="JsonInput"/> has checked: its first fault is one line with the file, line and byte.</summary>
+    internal static JsonDocument ParseJson(ReadOnlyMemory<byte> bytes, string shown, JsonRules? rules = null)
+    {
+        try { return JsonInput.Parse(bytes, rules ?? Rules); }
+        catch (InputFileException e) { throw new SceneFileError(shown).Fail(e.Message, e); }
     }
 
     private FilePlan LoadPrefab(string name, string chain, IReadOnlyList<string> stack, SceneFileError err)
@@ -95,38 +81,25 @@ public sealed partial class SceneFileReader
         if (stack.Contains(name)) throw err.Fail($"prefab '{name}' includes itself ({string.Join(" → ", stack.Append(name))})");
         if (_prefabDir is null) throw err.Fail($"prefab '{name}': this reader has no prefab folder");
         var full = Path.Combine(_prefabDir, name + ".json");
+        // Checked before the file is read, so a chain of any length stops here and not in the stack.
+        if (stack.Count + 1 > MaxPrefabNesting) throw err.Fail(NestingProblem(name, stack.Count + 1));
         var cache = PrefabCache.GetValue(_types, _ => new ConcurrentDictionary<string, FilePlan>(StringComparer.Ordinal));
-        if (cache.TryGetValue(full, out var known)) return known;
+        if (cache.TryGetValue(full, out var known))
+            return stack.Count + 1 + known.Nesting > MaxPrefabNesting ? throw err.Fail(NestingProblem(name, stack.Count + 1 + known.Nesting)) : known;
 
         var shown = $"{PrefabFolder}/{name}.json";
         var inner = $"{chain} → {shown}";
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(full);
-            if (!info.Exists) throw err.Fail($"prefab file {shown} does not exist");
-            if (info.Length > MaxFileBytes) throw new SceneFileError(inner).Fail($"the file is {info.Length} bytes; a prefab may be at most {MaxFileBytes} bytes");
-            bytes = File.ReadAllBytes(full);
-        }
-        catch (IOException e) { throw new SceneFileError(inner).Fail($"cannot be read ({e.Message})", e); }
-        catch (UnauthorizedAccessException e) { throw new SceneFileError(inner).Fail($"cannot be read ({e.Message})", e); }
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, Options); }
-        catch (JsonException e) { throw new SceneFileError(inner).Fail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e); }
+        var bytes = ReadFile(full, inner) ?? throw err.Fail($"prefab file {shown} does not exist");
         FilePlan plan;
-        using (doc) plan = new Compiler(this, inner, [.. stack, name], doc.RootElement, isPrefab: true).Run(shown, name);
+        using (var doc = ParseJson(bytes, inner)) plan = new Compiler(this, inner, [.. stack, name], doc.RootElement, isPrefab: true).Run(shown, name);
         return cache.GetOrAdd(full, plan);
     }
 
+    private static string NestingProblem(string name, int levels) =>
+        $"placing prefab '{name}' here nests prefabs {levels} deep; at most {MaxPrefabNesting} are allowed";
+
     private static bool IsPrefabName(string name) =>
         name.Length is > 0 and <= 200 && name.Split('/').All(seg => seg.Length > 0 && seg.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-'));
-
-    private static string FirstSentence(string message)
-    {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
-    }
 
     internal static Vector3 ReadVector3(JsonElement e, SceneFileError err) => ReadFloats(e, 3, err) is var f ? new Vector3(f[0], f[1], f[2]) : default;
 

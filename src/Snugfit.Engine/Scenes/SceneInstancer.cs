@@ -49,11 +49,8 @@ internal sealed partial class SceneInstancer(ComponentTypes types)
         {
             if (plan.Parent is null) continue;
             var node = scope.Ids[plan.Id];
-            var parent = scope.Ids[plan.Parent];
-            for (var t = parent.Object.Transform; t is not null; t = t.Parent)
-                if (ReferenceEquals(t, node.Object.Transform))
-                    throw new SceneFileError(scope.Chain, node.FullId, Field: "parent").Fail($"parent '{plan.Parent}' makes a cycle");
-            node.Object.Transform.SetParent(parent.Object.Transform, false);
+            // The reader has refused cycles and measured the depth, so this walks no chain of its own.
+            node.Object.Transform.SetParent(scope.Ids[plan.Parent].Object.Transform, false);
         }
     }
 

@@ -24,6 +24,9 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pending.HasValue;
 
+    /// <summary>Scenes loaded so far: it counts a reload of the running scene (a restart), which the build index does not show.</summary>
+    public int LoadCount { get; private set; }
+
     /// <summary>Asks for the scene at <paramref name="buildIndex"/>; it replaces the current one at the start of the next frame.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -42,6 +45,7 @@ public sealed class SceneManager
         _game.UnloadScene();
         ActiveSceneBuildIndex = index;
         ActiveSceneName = content.Name;
+        LoadCount++;
         Templates = content.Templates;
         _game.StartScene(content);
     }

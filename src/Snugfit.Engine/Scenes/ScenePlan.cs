@@ -19,15 +19,38 @@ internal sealed class FilePlan(string path, string name)
 
     public IEnumerable<ObjectPlan> All => Objects.Concat(Templates);
 
+    /// <summary>Objects and templates by id, for lookups that a file of thousands of objects makes once per object.</summary>
+    public Dictionary<string, ObjectPlan> ById { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>How deep each object of this file sits in the hierarchy it makes, a root (and the file's own root) at 1.</summary>
+    public Dictionary<string, int> Depths { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The deepest object once every instance is placed, its prefabs' objects included.</summary>
+    public int Height { get; set; }
+
+    /// <summary>Objects and templates once every instance is placed; counted before any is made.</summary>
+    public long ObjectCount { get; set; }
+
+    /// <summary>How many prefab files lie below this one at most: 0 for a file that places none.</summary>
+    public int Nesting { get; set; }
+
     /// <summary>The components that the object at <paramref name="path"/> (<c>id</c> or <c>instance/id…</c>) will carry, or null if there is none.</summary>
     public List<ComponentPlan>? ComponentsAt(string path)
     {
         int slash = path.IndexOf('/');
         var head = slash < 0 ? path : path[..slash];
-        var obj = All.FirstOrDefault(o => o.Id == head);
-        if (obj is null) return null;
+        if (!ById.TryGetValue(head, out var obj)) return null;
         if (slash >= 0) return obj.Instance?.Prefab.ComponentsAt(path[(slash + 1)..]);
         return obj.ComponentsWithPrefab();
+    }
+
+    /// <summary>The depth of the object at <paramref name="path"/> in this file's hierarchy; the path names an object that exists.</summary>
+    public int DepthOf(string path)
+    {
+        int slash = path.IndexOf('/');
+        if (slash < 0) return Depths[path];
+        // The instance's own object is its prefab's root, at depth 1 there.
+        return Depths[path[..slash]] + ById[path[..slash]].Instance!.Prefab.DepthOf(path[(slash + 1)..]) - 1;
     }
 }
 

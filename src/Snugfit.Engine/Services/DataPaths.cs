@@ -56,7 +56,7 @@ public sealed class DataPaths
         return new DataPaths(Path.Combine(full, "data"), Path.Combine(full, "logs"));
     }
 
-    /// <summary>Creates both directories and proves they can be written; throws <see cref="DataDirectoryException"/> otherwise.</summary>
+    /// <summary>Creates both directories (for this user only) and proves they can be written; throws <see cref="DataDirectoryException"/> otherwise.</summary>
     public DataPaths EnsureCreated()
     {
         EnsureWritable(DataDirectory);
@@ -68,10 +68,10 @@ public sealed class DataPaths
     {
         try
         {
-            Directory.CreateDirectory(directory);
+            PrivateFiles.CreateDirectory(directory);
             // Permission bits alone do not tell (read-only mounts, root); writing a file does.
             var probe = Path.Combine(directory, $".probe-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            using (PrivateFiles.Open(probe, FileMode.Create, FileShare.None, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

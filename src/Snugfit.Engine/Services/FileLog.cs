@@ -1,14 +1,13 @@
 using System.Globalization;
-using System.Text;
 using Snugfit.Engine.Core;
 
 namespace Snugfit.Engine.Services;
 
 /// <summary>The console log: timestamped lines to stderr and appended to a file in the state directory.</summary>
 /// <remarks>
-/// Safe to call from any thread. Every line passes <see cref="SecretMask"/> first. A file past
-/// <c>maxFileBytes</c> is renamed to <c>*.1</c> (replacing an older one) when opened and when a line takes it
-/// over the limit, so the log stays small. If the file cannot be opened or written, lines still reach stderr.
+/// Safe to call from any thread. Every line passes <see cref="SecretMask"/> first. The file is a <see cref="LineFile"/>:
+/// past <c>maxFileBytes</c> it is renamed to <c>*.1</c> (replacing an older one), so the log stays small. If it cannot be
+/// opened or written, lines still reach stderr, and the file is tried again at the next line.
 /// </remarks>
 public sealed class FileLog : ILog, IDisposable
 {
@@ -16,24 +15,21 @@ public sealed class FileLog : ILog, IDisposable
 
     private readonly object _gate = new();
     private readonly TextWriter _console;
-    private readonly long _maxFileBytes;
     private readonly Func<DateTimeOffset> _clock;
-    private FileStream? _file;
-    private bool _closed;
+    private readonly LineFile _file;
 
     public FileLog(string filePath, TextWriter? console = null, long maxFileBytes = DefaultMaxFileBytes, Func<DateTimeOffset>? clock = null)
     {
-        FilePath = Path.GetFullPath(filePath);
         // The program hands in its console; elsewhere (tests, tools) the file alone is enough.
         _console = console ?? TextWriter.Null;
-        _maxFileBytes = maxFileBytes;
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
-        lock (_gate) OpenFile();
+        _file = new LineFile(filePath, maxFileBytes, problem => WriteConsole(Format(_clock(), LogLevel.Warning, "Log file " + problem)));
+        lock (_gate) _file.OpenNow();
     }
 
     public static FileLog Open(DataPaths paths, TextWriter? console = null) => new(paths.LogFile, console);
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     public void Write(LogLevel level, string message)
     {
@@ -41,61 +37,22 @@ public sealed class FileLog : ILog, IDisposable
         lock (_gate)
         {
             WriteConsole(line);
-            if (_file is null) return;
-            try
-            {
-                _file.Write(Encoding.UTF8.GetBytes(line));
-                _file.Flush();
-                if (_file.Length > _maxFileBytes) OpenFile();
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Drop(e);
-            }
+            _file.Append(line);
         }
     }
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _closed = true;
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) _file.Dispose();
     }
 
     /// <summary>One line: UTC time to the millisecond, level, message; continuation lines are indented.</summary>
+    /// <remarks>Whatever the message quotes from outside, its control and direction characters come out escaped.</remarks>
     internal static string Format(DateTimeOffset time, LogLevel level, string message)
     {
         var tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        var text = SecretMask.Apply(message).ReplaceLineEndings("\n    ");
+        var text = LogText.Escape(SecretMask.Apply(message).ReplaceLineEndings("\n    "), keep: '\n');
         return string.Create(CultureInfo.InvariantCulture, $"{time.UtcDateTime:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {tag} {text}\n");
-    }
-
-    private void OpenFile()
-    {
-        if (_closed) return;
-        try
-        {
-            _file?.Dispose();
-            _file = null;
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var info = new FileInfo(FilePath);
-            if (info.Exists && info.Length > _maxFileBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
-            _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Drop(e);
-        }
-    }
-
-    private void Drop(Exception e)
-    {
-        _file?.Dispose();
-        _file = null;
-        WriteConsole(Format(_clock(), LogLevel.Warning, $"Log file {FilePath} cannot be written ({e.Message}); logging to stderr only"));
     }
 
     private void WriteConsole(string line)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Snugfit.Files;
 using Snugfit.Engine.Core;
 
 namespace Snugfit.Engine.Services;
@@ -10,7 +11,7 @@ public sealed partial class FileSettingsStore
         try
         {
             var bytes = SettingsFileFormat.Serialize(_values);
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            PrivateFiles.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             AtomicFile.Write(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsFileException or ArgumentException)
@@ -29,40 +30,24 @@ public sealed partial class FileSettingsStore
 
     private static Dictionary<string, SettingValue> Load(string path, ILog log)
     {
-        AtomicFile.RemoveStaleTemp(path);
+        AtomicFile.RemoveStaleTemps(path);
         string reason;
         try
         {
-            if (!File.Exists(path) && !Directory.Exists(path)) return new(StringComparer.Ordinal);
-            return SettingsFileFormat.Parse(ReadCapped(path));
+            if (InputFile.ReadIfExists(path, SettingsFileFormat.MaxFileBytes) is not { } bytes) return new(StringComparer.Ordinal);
+            return SettingsFileFormat.Parse(bytes);
         }
         catch (SettingsFileException e) { reason = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = "it cannot be read: " + DataDirectoryException.OneLine(e.Message);
-        }
+        catch (InputFileException e) { reason = e.Message; }
         MoveAside(path, reason, log);
         return new(StringComparer.Ordinal);
     }
 
-    private static byte[] ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        if (stream.Length > SettingsFileFormat.MaxFileBytes)
-            throw new SettingsFileException($"the file is {stream.Length} bytes, more than {SettingsFileFormat.MaxFileBytes}");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
-
     private static void MoveAside(string path, string reason, ILog log)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.bad-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.bad-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            var target = DamagedFile.SetAside(path);
             log.Warning($"Saved settings {path} are damaged ({reason}); moved them to {target} and starting from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,6 +14,10 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 {
     private static readonly TimeSpan DefaultRetryDelay = TimeSpan.FromSeconds(1);
 
+    // Before exit there is no later frame: a failed write is tried again this many times, this far apart.
+    private const int ExitAttempts = 4;
+    private static readonly TimeSpan ExitPause = TimeSpan.FromMilliseconds(100);
+
     private readonly Dictionary<string, SettingValue> _values;
     private readonly HashSet<string> _typeWarned = new(StringComparer.Ordinal);
     private readonly ILog _log;
@@ -72,11 +76,25 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
         Save();
     }
 
-    /// <summary>A last attempt to write pending changes, without waiting for the retry delay.</summary>
-    public void Dispose()
+    /// <summary>Writes pending changes now, without waiting for the retry delay, and tries again a few times if that fails.</summary>
+    public void FlushBeforeExit()
     {
-        if (_dirty) Save();
+        using var pause = new ManualResetEventSlim();
+        for (int attempt = 1; _dirty; attempt++)
+        {
+            Save();
+            if (!_dirty) return;
+            if (attempt == ExitAttempts)
+            {
+                _log.Error($"Could not save settings to {FilePath} before exit, {ExitAttempts} attempts; the changes since the last save are lost");
+                return;
+            }
+            pause.Wait(ExitPause);
+        }
     }
+
+    /// <summary>A last attempt to write pending changes, as before exit.</summary>
+    public void Dispose() => FlushBeforeExit();
 
     private bool TryGet(string key, SettingKind kind, out SettingValue value)
     {

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Snugfit.Engine.Core;
+using Snugfit.Files;
 
 namespace Snugfit.Engine.Services;
 
@@ -17,17 +18,23 @@ public sealed class MachineDeviceIdentity : IDeviceIdentity
     /// <summary>The key of the hash: fixed, so the identifier is stable; it is no secret, it only sets this game's ids apart.</summary>
     private static readonly byte[] HashKey = Encoding.UTF8.GetBytes("snugfit device identifier v1");
 
+    // A machine id is 32 hex digits, and so is a kept identifier; a file much longer holds neither.
+    private const int MaxIdBytes = 128;
+
     private static readonly string[] DefaultMachineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
 
     private readonly IReadOnlyList<string> _machineIdFiles;
     private readonly string? _keepDirectory;
+    private readonly ILog? _log;
     private string? _id;
 
     /// <param name="keepDirectory">Where a random identifier is kept when there is no machine id; null keeps it for this process only.</param>
-    public MachineDeviceIdentity(string? keepDirectory, IReadOnlyList<string>? machineIdFiles = null)
+    /// <param name="log">Told when a kept identifier is damaged and replaced.</param>
+    public MachineDeviceIdentity(string? keepDirectory, IReadOnlyList<string>? machineIdFiles = null, ILog? log = null)
     {
         _keepDirectory = keepDirectory;
         _machineIdFiles = machineIdFiles ?? DefaultMachineIdFiles;
+        _log = log;
     }
 
     public string DeviceUniqueIdentifier => _id ??= FromMachineId() ?? Kept();
@@ -43,15 +50,8 @@ public sealed class MachineDeviceIdentity : IDeviceIdentity
     {
         foreach (var file in _machineIdFiles)
         {
-            try
-            {
-                var info = new FileInfo(file);
-                // A machine id is 32 hex digits; anything else is no machine id.
-                if (!info.Exists || info.Length > 128) continue;
-                var text = File.ReadAllText(file).Trim();
-                if (text.Length >= 16 && text.All(char.IsAsciiHexDigit)) return Derive(text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            // A machine id is 32 hex digits; anything else is no machine id.
+            if (ReadId(file, out _) is { Length: >= 16 } text) return Derive(text);
         }
         return null;
     }
@@ -59,25 +59,45 @@ public sealed class MachineDeviceIdentity : IDeviceIdentity
     private string Kept()
     {
         var path = _keepDirectory is null ? null : Path.Combine(_keepDirectory, KeptFileName);
-        if (path is not null)
+        string? damage = null;
+        if (path is not null && ReadId(path, out damage) is { } kept)
         {
-            try
-            {
-                if (File.Exists(path) && new FileInfo(path).Length <= 128)
-                {
-                    var text = File.ReadAllText(path).Trim();
-                    if (text.Length == 32 && text.All(char.IsAsciiHexDigit)) return text;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (kept.Length == 32) return kept;
+            damage = "it holds no identifier of 32 hex digits";
         }
         var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-        if (path is not null)
-        {
-            // Not being able to keep it costs only stability across runs.
-            try { AtomicFile.Write(path, Encoding.UTF8.GetBytes(id + "\n")); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
+        if (path is null) return id;
+        if (damage is not null) SetAside(path, damage);
+        // Not being able to keep it costs only stability across runs.
+        try { AtomicFile.Write(path, Encoding.UTF8.GetBytes(id + "\n")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return id;
+    }
+
+    /// <summary>The hex digits a file holds, or null; <paramref name="damage"/> says why a file that is there gives none.</summary>
+    private static string? ReadId(string path, out string? damage)
+    {
+        damage = null;
+        byte[]? bytes;
+        try { bytes = InputFile.ReadIfExists(path, MaxIdBytes); }
+        catch (InputFileException e) { damage = e.Message; return null; }
+        if (bytes is null) return null;
+        var text = Encoding.ASCII.GetString(bytes).Trim();
+        if (text.Length > 0 && text.All(char.IsAsciiHexDigit)) return text;
+        damage = "it holds no identifier of 32 hex digits";
+        return null;
+    }
+
+    private void SetAside(string path, string damage)
+    {
+        try
+        {
+            var target = DamagedFile.SetAside(path);
+            _log?.Warning($"Device id {path} is damaged ({damage}); moved it to {target} and keeping a new one");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Device id {path} is damaged ({damage}) and could not be moved aside ({DataDirectoryException.OneLine(e.Message)}); keeping a new one");
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Snugfit.Files;
 
 namespace Snugfit.Engine.Services;
 
@@ -15,13 +16,8 @@ internal static class SettingsFileFormat
     /// <summary>A handful of keys takes a few hundred bytes; a larger file is damage, and is refused before parsing.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    private static readonly JsonDocumentOptions Options = new()
-    {
-        AllowDuplicateProperties = false,
-        AllowTrailingCommas = false,
-        CommentHandling = JsonCommentHandling.Disallow,
-        MaxDepth = 8,
-    };
+    /// <summary>The file nests three deep; anything deeper is damage.</summary>
+    internal static readonly JsonRules Rules = new(MaxFileBytes, MaxDepth: 8);
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
@@ -56,18 +52,13 @@ internal static class SettingsFileFormat
         return buffer.ToArray();
     }
 
+    /// <summary>Reads the bytes of a settings file.</summary>
+    /// <exception cref="SettingsFileException">The file is damaged; the message says how, and where when it has a place.</exception>
     public static Dictionary<string, SettingValue> Parse(ReadOnlyMemory<byte> bytes)
     {
-        if (bytes.Length > MaxFileBytes)
-            throw new SettingsFileException($"the file is {bytes.Length} bytes, more than {MaxFileBytes}");
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, Options); }
-        catch (JsonException e)
-        {
-            // The parser reports a duplicate key without a position; find it, so the message points at it.
-            throw new SettingsFileException(
-                FindDuplicateKey(bytes.Span) ?? $"malformed JSON at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}", e);
-        }
+        try { doc = JsonInput.Parse(bytes, Rules); }
+        catch (InputFileException e) { throw new SettingsFileException(e.Message, e); }
         using (doc) return ReadRoot(doc.RootElement);
     }
 
@@ -111,39 +102,6 @@ internal static class SettingsFileFormat
             count++;
         }
         if (count != 2) throw new SettingsFileException($"{what} needs both \"{first}\" and \"{second}\"");
-    }
-
-    /// <summary>The first key that repeats within one object, with its line and byte in that line (both from 1), or null.</summary>
-    private static string? FindDuplicateKey(ReadOnlySpan<byte> bytes)
-    {
-        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { MaxDepth = Options.MaxDepth });
-        var keys = new Stack<HashSet<string>>();
-        try
-        {
-            while (reader.Read())
-            {
-                switch (reader.TokenType)
-                {
-                    case JsonTokenType.StartObject: keys.Push(new HashSet<string>(StringComparer.Ordinal)); break;
-                    case JsonTokenType.EndObject: keys.Pop(); break;
-                    case JsonTokenType.PropertyName when !keys.Peek().Add(reader.GetString()!):
-                        return $"duplicate key '{Abbreviate(reader.GetString()!)}' at {PositionOf(bytes, (int)reader.TokenStartIndex)}";
-                }
-            }
-        }
-        catch (JsonException)
-        {
-            // Damaged before any key repeats: the parser's own message stands.
-        }
-        return null;
-    }
-
-    private static string PositionOf(ReadOnlySpan<byte> bytes, int index)
-    {
-        var before = bytes[..index];
-        int line = before.Count((byte)'\n') + 1;
-        int lineStart = before.LastIndexOf((byte)'\n') + 1;
-        return $"line {line}, byte {index - lineStart + 1}";
     }
 
     private static string NonFiniteName(float f) => float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity";

@@ -42,12 +42,12 @@ public sealed class UrlOpener : IUrlOpener
     {
         if (Check(address) is { } problem)
         {
-            _log.Warning($"Refusing to open \"{Printable(address)}\": {problem}");
+            _log.Warning($"Refusing to open \"{LogText.Escape(address, 80)}\": {problem}");
             return false;
         }
         if (_openerPath is null || !Path.IsPathFullyQualified(_openerPath))
         {
-            _log.Warning($"No system opener found for {address}");
+            _log.Warning($"No system opener found for {LogText.Escape(address)}");
             return false;
         }
         try
@@ -57,7 +57,7 @@ public sealed class UrlOpener : IUrlOpener
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
-            _log.Warning($"The system opener failed for {address}: {e.Message}");
+            _log.Warning($"The system opener failed for {LogText.Escape(address)}: {e.Message}");
             return false;
         }
     }
@@ -77,12 +77,6 @@ public sealed class UrlOpener : IUrlOpener
         if (uri.Host.Length == 0) return "the address names no host";
         if (uri.UserInfo.Length > 0) return "the address carries user information";
         return null;
-    }
-
-    private static string Printable(string text)
-    {
-        var shown = text.Length > 80 ? text[..80] + "…" : text;
-        return string.Concat(shown.Select(c => char.IsControl(c) ? $"\\x{(int)c:x2}" : c.ToString()));
     }
 
     private static void StartProcess(string opener, string address)

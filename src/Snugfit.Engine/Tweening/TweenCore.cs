@@ -20,6 +20,9 @@ internal abstract class TweenCore
 
     internal ITweenPool Pool = null!;
 
+    /// <summary>The service that rented the body: it contains a callback that throws.</summary>
+    internal TweenService Service = null!;
+
     /// <summary>Bumped whenever the body dies, so handles of earlier uses see it gone.</summary>
     internal int Version;
 
@@ -260,6 +263,13 @@ internal abstract class TweenCore
         if (State != TweenState.Live) return; // writing the end (a setter, a leg's completion action) killed it
         var completed = Completed;
         Die();
-        completed?.Invoke();
+        if (completed is not null) Call(completed, "a tween's completion");
+    }
+
+    /// <summary>Runs a callback of the game's; one that throws is reported and switches its component off, and the pass goes on.</summary>
+    internal void Call(Action callback, string where)
+    {
+        try { callback(); }
+        catch (Exception e) { Service.Fault(callback, where, e); }
     }
 }

@@ -94,6 +94,8 @@ public sealed partial class TweenService
         _count = kept;
     }
 
+    internal void Fault(Delegate callback, string where, Exception e) => _game.ReportFault(callback, where, e);
+
     private static bool IsStandalone(TweenCore t) => t.State == TweenState.Live && t.Owner is null;
 
     private T Start<T>(TweenPool<T> pool, float duration, object target,
@@ -106,6 +108,7 @@ public sealed partial class TweenService
     private T Rent<T>(TweenPool<T> pool, float duration) where T : TweenCore, new()
     {
         var tween = pool.Rent();
+        tween.Service = this;
         tween.Init(duration, DefaultEase);
         _added.Add(tween);
         return tween;

@@ -18,6 +18,8 @@ public sealed class PauseMenu : Component
     public GameObject? pausePanel;
     public GameObject? settingsPanel;
     public GameObject? confirmPanel;
+    /// <summary>The level map, shown over a paused game.</summary>
+    public LevelMap? levelMap;
     /// <summary>The buttons shown over a level (restart, pause); hidden on the boot scene.</summary>
     public GameObject? levelButtons;
     public Text? volumeText;
@@ -33,6 +35,8 @@ public sealed class PauseMenu : Component
 
     public bool ConfirmShown => confirmPanel is { ActiveSelf: true };
 
+    public bool MapShown => levelMap?.panel is { ActiveSelf: true };
+
     public ComfortSettings Settings => _settings;
 
     protected override void Awake()
@@ -44,7 +48,7 @@ public sealed class PauseMenu : Component
         }
         Game.DontDestroyOnLoad(GameObject);
         _settings = new ComfortSettings(Game.Settings);
-        if (Game.Services.Find<SoundCues>() is null) Game.Services.Add(new SoundCues());
+        if (Game.Services.Find<SoundCues>() is null) Game.Services.Add(new SoundCues(Game));
         ShowPanels();
     }
 
@@ -53,6 +57,8 @@ public sealed class PauseMenu : Component
         // The boot scene is no level: nothing to restart there.
         bool inLevel = Game.Scenes.ActiveSceneBuildIndex >= 1 && !Game.Scenes.HasPendingLoad;
         if (levelButtons is not null && levelButtons.ActiveSelf != inLevel) levelButtons.SetActive(inLevel);
+        // F11 changes the setting from outside the panel: the toggle shows it as it is now.
+        if (fullScreenToggle is not null && fullScreenToggle.IsOn != _settings.FullScreen) fullScreenToggle.SetIsOnWithoutNotify(_settings.FullScreen);
     }
 
     public void TogglePause()
@@ -110,6 +116,17 @@ public sealed class PauseMenu : Component
 
     public void SetFullScreen(bool on) => _settings.FullScreen = on;
 
+    /// <summary>Pauses the game under the level map, on the page of the level in play.</summary>
+    public void OpenMap()
+    {
+        if (levelMap is null) return;
+        Pause();
+        ShowPanels(map: true);
+        levelMap.Show();
+    }
+
+    public void CloseMap() => Resume();
+
     public void AskResetProgress() => ShowPanels(settings: true, confirm: true);
 
     public void CancelResetProgress() => ShowPanels(settings: true);
@@ -118,14 +135,16 @@ public sealed class PauseMenu : Component
     public void ConfirmResetProgress()
     {
         Game.Settings.SetInt(SavedKeys.Level, 1);
+        LevelProgress.Of(Game).Clear();
         ShowPanels();
         Resume();
         if (Game.Scenes.SceneCount > 1) Game.Scenes.LoadScene(1);
     }
 
-    private void ShowPanels(bool settings = false, bool confirm = false)
+    private void ShowPanels(bool settings = false, bool confirm = false, bool map = false)
     {
-        pausePanel?.SetActive(IsPaused && !settings);
+        pausePanel?.SetActive(IsPaused && !settings && !map);
+        levelMap?.panel.SetActive(IsPaused && map);
         settingsPanel?.SetActive(IsPaused && settings);
         confirmPanel?.SetActive(IsPaused && confirm);
         ShowSettings();

@@ -34,20 +34,18 @@ public sealed class SoundCueWatcher : Component
     protected override void Start()
     {
         _cues = Game.Services.Find<SoundCues>();
-        if (_cues is null) Game.Services.Add(_cues = new SoundCues());
+        if (_cues is null) Game.Services.Add(_cues = new SoundCues(Game));
         UiSystem.Of(Game).Activated += _ => _cues.Play(SoundCue.Click);
     }
 
     protected override void Update()
     {
-        var cues = _cues!;
         for (int i = 0; i < Cues.Length; i++)
         {
             var now = Game.Channels.Find(Cues[i].Channel);
             if (ReferenceEquals(now, _heard[i])) continue;
             _heard[i] = now;
-            var cue = Cues[i].Cue;
-            now?.Subscribe(() => cues.Play(cue));
+            if (now is not null) Listen(now, _cues!, Cues[i].Cue);
         }
         var shelf = Game.Channels.Find(LevelManager.ShelfEvent);
         if (!ReferenceEquals(shelf, _shelf))
@@ -59,9 +57,14 @@ public sealed class SoundCueWatcher : Component
         }
     }
 
-    // A shelf closes when it completes and, in shelf-selection mode, when the player closes it: only a full one chimes, once.
+    // A lambda written in Update would make its closure every frame, heard or not; here it is made only to subscribe.
+    private static void Listen(EventChannel channel, SoundCues cues, SoundCue cue) => channel.Subscribe(() => cues.Play(cue));
+
+    // A shelf opens for the player to fill. It closes when it completes and, in shelf-selection mode, when the player closes
+    // it: only a full one chimes, once.
     private void OnShelf(bool open)
     {
+        if (open) _cues!.Play(SoundCue.BoxOpen);
         if (open || _rules is null || _rules.IsDestroyed) return;
         foreach (var s in _rules.itemsGridSystems)
         {

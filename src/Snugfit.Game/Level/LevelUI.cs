@@ -15,6 +15,8 @@ public sealed class LevelUI : Component
     public CanvasGroup endPanelCanvasGroup = null!;
     public float fadeTime = 0.5f;
     public Text? scoreText;
+    /// <summary>Written before the count, such as "pairs " on pair levels; shelves levels show the count alone.</summary>
+    public string scorePrefix = "";
     public Image? progressBar;
     public ParticleSystem[] particleSystems = [];
     public Color progressBarBadColor = new(0.95f, 0.35f, 0.3f);
@@ -22,12 +24,22 @@ public sealed class LevelUI : Component
     public Text? fpsText;
     public Transform? wrongItemTextTransform;
     public float wrongItemTextAnimationTime = 0.9f;
+    /// <summary>The end panel's stars: as many as this play earned light up, from the left.</summary>
+    public Image[] endStars = [];
+    public Color starColor = new(1f, 0.79f, 0.29f);
+    public Color starOffColor = new(0.92f, 0.89f, 0.95f);
 
     private int _maxScore;
     private Color _startColor;
     private Tween _tween;
     private Vector3 _wrongItemTextStartScale;
     private int _nextLevel;
+    private bool _lastLevelDone;
+    private readonly PlayTally _tally = new();
+    private int _movesNeeded;
+
+    /// <summary>What the player has done in this play of the level.</summary>
+    public PlayTally Tally => _tally;
 
     protected override void Awake()
     {
@@ -36,9 +48,12 @@ public sealed class LevelUI : Component
         wrongItemTextTransform.LocalScale = Vector3.Zero;
     }
 
+    protected override void Start() => _tally.Listen(Game);
+
     public void Init(int maxScore)
     {
         _maxScore = maxScore;
+        _movesNeeded = maxScore;
         endPanelCanvasGroup.Alpha = 0f;
         endPanelCanvasGroup.blocksRaycasts = false;
         if (progressBar is not null) _startColor = progressBar.color;
@@ -47,13 +62,14 @@ public sealed class LevelUI : Component
     public void SetScore(int score)
     {
         if (scoreText is null || progressBar is null) return;
-        scoreText.text = score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        scoreText.text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
         progressBar.FillAmount = (float)score / _maxScore;
     }
 
     public void SetProgressBarBad(bool active)
     {
         if (progressBar is not null) progressBar.color = active ? progressBarBadColor : _startColor;
+        if (active) _tally.WrongMix = true;
         ShowHelp(active);
     }
 
@@ -85,16 +101,28 @@ public sealed class LevelUI : Component
         endPanelCanvasGroup.blocksRaycasts = active;
         if (!active) return;
 
+        var stars = _tally.Stars(_movesNeeded);
+        int earned = stars.Count();
+        for (int i = 0; i < endStars.Length; i++) endStars[i].color = i < earned ? starColor : starOffColor;
+        LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, stars, _tally.Moves);
         SaveNextLevel();
     }
+
+    /// <summary>The fewest carries that win the level, where the count handed to <see cref="Init"/> is not one (pair levels count pairs).</summary>
+    public void SetMovesNeeded(int moves) => _movesNeeded = moves;
 
     private void SaveNextLevel()
     {
         int current = Game.Scenes.ActiveSceneBuildIndex;
         int count = Game.Scenes.SceneCount;
-        // The boot scene is never chosen: after the last level play wraps to the first.
+        // The boot scene is never chosen: after the last level play wraps to the first, by way of the ending.
         _nextLevel = current < count - 1 ? current + 1 : 1;
+        _lastLevelDone = current == count - 1;
+        var progress = LevelProgress.Of(Game);
+        // A level played again from the map leaves the progress where it was: saving its next one would set it back.
+        if (progress.IsReplay(current)) return;
         Game.Settings.SetInt(SavedKeys.Level, _nextLevel);
+        progress.Reach(Math.Max(current, _nextLevel));
     }
 
     /// <summary>Skips the running level (a reward): saves the next one, as a win would, and loads it.</summary>
@@ -104,6 +132,15 @@ public sealed class LevelUI : Component
         NextLevel();
     }
 
-    /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was).</summary>
-    public void NextLevel() => Game.Scenes.LoadScene(_nextLevel);
+    /// <summary>Loads the level chosen when the end panel was shown (the boot scene if it never was); after the last level the
+    /// ending comes first, where the game has one.</summary>
+    public void NextLevel()
+    {
+        if (_lastLevelDone && EndingScreen.Of(Game) is { } ending)
+        {
+            if (!ending.Shown) ending.Show(_nextLevel);
+            return;
+        }
+        Game.Scenes.LoadScene(_nextLevel);
+    }
 }

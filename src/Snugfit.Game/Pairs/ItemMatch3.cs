@@ -86,6 +86,12 @@ public sealed partial class ItemMatch3 : Component
         if (_meshRenderer is not null) _meshRenderer.Enabled = active;
     }
 
+    /// <summary>Hides the item, its dirt with it, while it lies in the shut bag; shown again when the finish takes it out.</summary>
+    public void SetSwallowed(bool swallowed)
+    {
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>()) r.Enabled = !swallowed;
+    }
+
     public void SetDirtActive(bool active)
     {
         foreach (var d in dirt)

@@ -57,19 +57,25 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
         TakeHeldPress();
     }
 
-    /// <summary>A press still held from while pick-ups were refused picks now, at the finger's latest point.</summary>
+    /// <summary>A press still held from while pick-ups were refused picks now: what it pressed, else what lies under the finger's latest point.</summary>
     private void TakeHeldPress()
     {
-        if (_press.TryTake(PickUpsAllowed, out var point)) TakeItem(point);
+        if (!_press.TryTake(PickUpsAllowed, out var point, out var pressed)) return;
+        if (pressed?.GetComponent<ItemMatch3>() is { Placed: false } item) Take(item, point);
+        else TakeItem(point);
     }
 
     private ItemPlaceSystem Station => levelManager.itemPlaceSystem;
 
     public void TakeItem(Vector2 point)
     {
-        if (_press.Hold(PickUpsAllowed, point)) return;
-        if (Cast(point, PickUpMask, QueryTriggerInteraction.Ignore) is not { } hit) return;
-        if (hit.GameObject.GetComponent<ItemMatch3>() is not { Placed: false } item) return;
+        var pressed = Cast(point, PickUpMask, QueryTriggerInteraction.Ignore)?.GameObject;
+        if (_press.Hold(PickUpsAllowed, point, pressed)) return;
+        if (pressed?.GetComponent<ItemMatch3>() is { Placed: false } item) Take(item, point);
+    }
+
+    private void Take(ItemMatch3 item, Vector2 point)
+    {
         Game.Channels.Raise(ItemTakenEvent);
         _currentItem = item;
         // Taken mid-flight, the item follows the finger: its flight and the slot it was bound for are dropped.

@@ -7,10 +7,13 @@ namespace Snugfit.Game.Pairs;
 
 public sealed partial class ItemPlaceSystem
 {
+    private bool _finishStarted;
+
     /// <summary>The finish: the basket through its markers, the bag opening, then the paired items one by one on their finish ways.</summary>
     /// <remarks>It works on the pairs made up to the win: later pairs neither join it nor disturb its walk.</remarks>
     public IEnumerator<object?> FinishAnimation()
     {
+        _finishStarted = true;
         var items = _itemsList.ToArray();
         StartCoroutine(CleanOnFinish(items));
         StartCoroutine(BackOnFinish(items));
@@ -39,6 +42,7 @@ public sealed partial class ItemPlaceSystem
         {
             item.RotateItem(item.StartRotation, finishAnimationTimeForItem);
             item.Transform.SetParent(finishItemsParent, true);
+            item.SetSwallowed(false);
             item.FinishMove(finishAnimationTimeForItem);
             yield return Wait.Seconds(finishAnimationDelayBetweenItems);
         }
@@ -67,6 +71,7 @@ public sealed partial class ItemPlaceSystem
         {
             item.SetKinematic(true);
             item.Transform.SetParent(group.Transform, true);
+            item.SetSwallowed(false);
         }
         var flight = Game.Tweens.Sequence().Pause();
         float leg = backAnimationTime / backWayPoints.Length;

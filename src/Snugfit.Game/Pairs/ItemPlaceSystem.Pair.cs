@@ -7,7 +7,8 @@ namespace Snugfit.Game.Pairs;
 
 public sealed partial class ItemPlaceSystem
 {
-    /// <summary>The pair timeline: the bag opens and closes over T, the items tumble in and shrink; the pair channel fires when the bag has closed.</summary>
+    /// <summary>The pair timeline: the bag opens and closes over T, the items tumble in and shrink; when the bag has closed they are
+    /// out of sight and the pair channel fires.</summary>
     public IEnumerator<object?> Pair(ItemMatch3 item1, ItemMatch3 item2)
     {
         float t = pairAnimationTime;
@@ -23,7 +24,17 @@ public sealed partial class ItemPlaceSystem
                 .SetDelay(t / 3f)
                 .SetEase(Ease.InOutBack)
                 .LinkTo(GameObject)
-                .OnComplete(() => Game.Channels.Raise(LevelManagerMatch3.PairEvent)));
+                .OnComplete(() =>
+                {
+                    // What the bag swallowed is out of sight until the finish takes it out again; a pair still in the
+                    // bag's timeline when the finish began may already be on its way out.
+                    if (!_finishStarted)
+                    {
+                        item1.SetSwallowed(true);
+                        item2.SetSwallowed(true);
+                    }
+                    Game.Channels.Raise(LevelManagerMatch3.PairEvent);
+                }));
         yield return Wait.Seconds(t / 6f);
 
         item1.SetKinematic(false);

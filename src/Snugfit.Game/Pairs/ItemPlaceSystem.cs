@@ -18,6 +18,9 @@ public sealed partial class ItemPlaceSystem : Component
     /// <summary>Raised when the slots held two kinds and the newcomer is sent home.</summary>
     public static readonly ChannelId<EventChannel> MismatchEvent = new("ItemPlaceSystem.MismatchEvent");
 
+    /// <summary>Raised when a drop on a held slot sends the item that held it home.</summary>
+    public static readonly ChannelId<EventChannel> TakeOverEvent = new("ItemPlaceSystem.TakeOverEvent");
+
     public float upOffset;
     public ItemPlaceMatch3 place1 = null!;
     public ItemPlaceMatch3 place2 = null!;
@@ -57,6 +60,7 @@ public sealed partial class ItemPlaceSystem : Component
     {
         _itemsList = new List<ItemMatch3>();
         Game.Channels.Create(MismatchEvent);
+        Game.Channels.Create(TakeOverEvent);
     }
 
     public float GetUpOffset() => upOffset;
@@ -90,6 +94,7 @@ public sealed partial class ItemPlaceSystem : Component
             {
                 item.MoveItemAnimated(item.StartPosition, true, false);
                 item.PlayParticles();
+                Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.ReturnPuff);
             }
             item.SetKinematic(false);
             return;
@@ -98,6 +103,7 @@ public sealed partial class ItemPlaceSystem : Component
         {
             occupant.MoveItemAnimated(occupant.StartPosition, true, true);
             slot.Item = null;
+            Game.Channels.Raise(TakeOverEvent);
         }
         SetItem = placed => Arrived(slot, placed);
         item.PlaceItem(slot.Transform.Position, timeAnimation, SetItem);

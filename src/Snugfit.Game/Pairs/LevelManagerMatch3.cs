@@ -32,11 +32,21 @@ public sealed class LevelManagerMatch3 : Component
         Game.Channels.Create(LevelFinishEvent);
     }
 
-    protected override void Start() => Game.Channels.Subscribe(PairEvent, () =>
+    protected override void Start()
     {
-        _pairsCount++;
-        StartCoroutine(CheckScore());
-    });
+        // The HUD counts the pairs as the shelves levels count their items.
+        levelUI?.Init(levelMaxScore);
+        levelUI?.SetScore(_pairsCount);
+        Game.Channels.Subscribe(PairEvent, () =>
+        {
+            _pairsCount++;
+            levelUI?.SetScore(_pairsCount);
+            StartCoroutine(CheckScore());
+        });
+        // An item that starts on a ring needs no carry.
+        int waiting = Game.FindObjectsOfType<Match3Tutorial>().Count(t => t.tutorialItem is not null);
+        levelUI?.SetMovesNeeded(2 * levelMaxScore - waiting);
+    }
 
     /// <summary>The win check: equality with the target, so the win fires once however many pairs follow.</summary>
     public IEnumerator<object?> CheckScore()
@@ -49,7 +59,11 @@ public sealed class LevelManagerMatch3 : Component
         levelUI?.SetEndPanelActive(true);
     }
 
-    public void AddPair(int count) => _pairsCount += count;
+    public void AddPair(int count)
+    {
+        _pairsCount += count;
+        levelUI?.SetScore(_pairsCount);
+    }
 
     public ItemPlaceSystem GetItemPlaceSystem() => itemPlaceSystem;
 

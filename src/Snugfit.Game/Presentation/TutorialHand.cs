@@ -2,6 +2,7 @@ using System.Numerics;
 using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Game.Presentation;
 
@@ -9,7 +10,7 @@ namespace Snugfit.Game.Presentation;
 public sealed class TutorialHand : Component
 {
     public Transform? startPosition;
-    public Transform[] movePositions = [];
+    [NotEmpty] public Transform[] movePositions = [];
     public float time;
 
     private bool _stop;
@@ -31,8 +32,10 @@ public sealed class TutorialHand : Component
     }
 
     /// <summary>One gesture cycle, from the start point through every point; it starts over until stopped.</summary>
+    /// <remarks>A hand without points has no gesture to show and stays at its start: a cycle that never waits would never let the frame end.</remarks>
     public IEnumerator<object?> Move()
     {
+        if (movePositions.Length == 0) yield break;
         do
         {
             if (startPosition is not null) Transform.Position = startPosition.Position;

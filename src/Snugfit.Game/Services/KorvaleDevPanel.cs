@@ -8,6 +8,7 @@ using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Services.Session;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.Attribution;
 
 namespace Snugfit.Game.Services;
 
@@ -20,6 +21,7 @@ public sealed class KorvaleDevPanel : Component
 {
     public const int SortingOrder = 300;
     public const int EventLines = 8;
+    private const int HeadLines = 7;
     public const string RateNowLabel = "Rate prompt";
 
     private static readonly Color Back = new(0.1f, 0.08f, 0.14f, 0.78f);
@@ -60,14 +62,14 @@ public sealed class KorvaleDevPanel : Component
     private void Build()
     {
         _canvas = UiBuilder.Canvas("KorvaleDevPanel", SortingOrder);
-        var back = UiBuilder.Rect(_canvas, "back", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(-24, 24 * (EventLines + 6) + 16));
+        var back = UiBuilder.Rect(_canvas, "back", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(-24, 24 * (EventLines + HeadLines) + 16));
         UiBuilder.Image(back, Back, 16f, blocks: false);
         UiBuilder.Button(back, "rateNow", new Vector2(1, 0), new Vector2(-92, 22), new Vector2(160, 36), RateNowLabel, new Color(0.55f, 0.42f, 0.75f),
             () => KorvaleReviewsManager.Instance(Game)?.Show());
-        for (int i = 0; i < EventLines + 6; i++)
+        for (int i = 0; i < EventLines + HeadLines; i++)
         {
             var row = UiBuilder.Rect(back, $"line{i}", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 8 + 24 * i), new Vector2(-24, 24));
-            _lines.Add(UiBuilder.Text(row, "text", "", 19, i < 5 ? Ink : Faint, TextAlignment.Left));
+            _lines.Add(UiBuilder.Text(row, "text", "", 19, i < HeadLines - 1 ? Ink : Faint, TextAlignment.Left));
         }
         Game.Add(_canvas);
         Game.DontDestroyOnLoad(_canvas);
@@ -86,6 +88,8 @@ public sealed class KorvaleDevPanel : Component
         Set(ref i, string.Create(inv, $"remote config {(KorvaleAnalyticsManager.IsRemoteConfigsReady(Game) ? "ready" : "not ready")}, level {Game.Scenes.ActiveSceneBuildIndex}"));
         var sdk = Game.Services.Find<IAnalyticsSdk>() as AnalyticsSdkStandIn;
         Set(ref i, sdk is null ? "analytics: no stand-in" : string.Create(inv, $"analytics: {sdk.Sent.Count} sent, {sdk.Dropped} dropped"));
+        var attribution = Game.Services.Find<IAttributionSdk>() as AttributionSdkStandIn;
+        Set(ref i, attribution is null ? "attribution: no stand-in" : string.Create(inv, $"attribution log: {attribution.DroppedLines} lines dropped"));
         Set(ref i, "last events:");
         var sent = sdk?.Sent ?? [];
         for (int k = sent.Count - 1; k >= 0 && i < _lines.Count; k--) Set(ref i, "  " + sent[k].Summary());

@@ -72,6 +72,7 @@ public sealed partial class Item
         if (!_seenInPlay || body.Velocity.LengthSquared() < LeavingSpeed * LeavingSpeed) return;
         _seenInPlay = false;
         ReturnToStart();
+        Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.ReturnPuff);
     }
 
     // One flag for all zones: leaving any zone clears it.

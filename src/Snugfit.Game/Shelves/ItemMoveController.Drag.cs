@@ -9,9 +9,16 @@ public sealed partial class ItemMoveController
     /// <summary>A press at a screen point: picks the item under it and, whether or not, presses the shelf selector under it.</summary>
     public void TakeItem(Vector2 point)
     {
-        if (_press.Hold(PickUpsAllowed, point)) return;
-        if (CastPickUp(point) is not { } hit) return;
-        var item = hit.Object.GetComponent<Item>();
+        var pressed = CastPickUp(point)?.Object;
+        if (_press.Hold(PickUpsAllowed, point, pressed)) return;
+        Take(pressed, point);
+    }
+
+    /// <summary>Picks <paramref name="pressed"/> when it is an item and presses it when it is a shelf selector; the item then follows <paramref name="point"/>.</summary>
+    private void Take(GameObject? pressed, Vector2 point)
+    {
+        if (pressed is null) return;
+        var item = pressed.GetComponent<Item>();
         if (item is not null && !item.Freeze)
         {
             _currentItem = item;
@@ -25,8 +32,11 @@ public sealed partial class ItemMoveController
             Game.Channels.Raise(ItemTakenEvent);
             MoveItem(point);
         }
-        if (hit.Object.GetComponent<GridSystemOpener>() is { } opener && opener.GetItemsGridSystem() is { } shelf)
+        if (pressed.GetComponent<GridSystemOpener>() is { } opener && opener.GetItemsGridSystem() is { } shelf)
+        {
+            Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.LabelTap);
             levelManager?.ChangeCurrentItemsGrid(shelf);
+        }
     }
 
     /// <summary>A drag to a screen point: the carried item hovers over the shelf or play-area surface under it.</summary>
@@ -59,6 +69,7 @@ public sealed partial class ItemMoveController
             {
                 item.MoveItemAnimated(item.StartPosition, true, false);
                 item.PlayParticles();
+                Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.ReturnPuff);
             }
             else
             {

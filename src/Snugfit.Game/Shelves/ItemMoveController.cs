@@ -58,10 +58,12 @@ public sealed partial class ItemMoveController : Component, IItemDragController
         TakeHeldPress();
     }
 
-    /// <summary>A press still held from while pick-ups were refused picks now, at the finger's latest point.</summary>
+    /// <summary>A press still held from while pick-ups were refused picks now: what it pressed, else what lies under the finger's latest point.</summary>
     private void TakeHeldPress()
     {
-        if (_press.TryTake(PickUpsAllowed, out var point)) TakeItem(point);
+        if (!_press.TryTake(PickUpsAllowed, out var point, out var pressed)) return;
+        if (pressed?.GetComponent<Item>() is { Freeze: false }) Take(pressed, point);
+        else TakeItem(point);
     }
 
     /// <summary>Does nothing; kept for the scenes' button bindings.</summary>

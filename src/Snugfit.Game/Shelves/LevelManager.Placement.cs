@@ -24,7 +24,8 @@ public sealed partial class LevelManager
         if (test.Verdict == DropVerdict.WrongKind)
         {
             levelUI?.ShowWrongText();
-            PlayHaptic(HapticKind.Success);
+            // A refusal must not feel like a success.
+            PlayHaptic(HapticKind.Failure);
             Game.Services.Find<SoundCues>()?.Play(SoundCue.WrongKind);
         }
         if (test.Verdict != DropVerdict.Accepted) return Placement.Refused;
@@ -38,6 +39,7 @@ public sealed partial class LevelManager
             occupant.Evict();
             shelf.RemoveItem(occupant);
             Game.Services.Find<SoundCues>()?.Play(SoundCue.Evict);
+            Game.Channels.Raise(ItemEvictedEvent);
         }
         if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;
         // Its content changed: once full again (a swap on a reopened shelf keeps it full throughout), it completes again.

@@ -8,6 +8,7 @@ public sealed partial class LevelManager
     // every later pick-up and placement end; these keep a shelf from completing twice or being skipped.
     private bool[] _completed = [];
     private bool _finishStarted;
+    private bool _progressBad;
 
     /// <summary>Recounts the items on the shelves and updates the HUD's score and progress colour.</summary>
     public void CheckPlacedItemsCount()
@@ -15,7 +16,10 @@ public sealed partial class LevelManager
         int c = 0;
         foreach (var shelf in itemsGridSystems) c += shelf.PlacedItemsCount();
         _placedItemsCount = c;
-        levelUI?.SetProgressBarBad(IsProgressBad(c, scoreToWin, CheckAllItemsGridSystems()));
+        bool bad = IsProgressBad(c, scoreToWin, CheckAllItemsGridSystems());
+        if (bad && !_progressBad) Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.WrongMix);
+        _progressBad = bad;
+        levelUI?.SetProgressBarBad(bad);
         levelUI?.SetScore(c);
     }
 
@@ -64,8 +68,10 @@ public sealed partial class LevelManager
         int k = _currentItemsGrid;
         var current = GetCurrentItemsGridSystem();
         if (current is null || !current.IsAllCellsPlaced() || _completed[k]) return;
-        PlayHaptic(HapticKind.Success);
-        if (k == itemsGridSystems.Length - 1)
+        bool last = k == itemsGridSystems.Length - 1;
+        // The last shelf full with a wrong count is a wrong mix, not a success.
+        PlayHaptic(last && _placedItemsCount != scoreToWin ? HapticKind.Warning : HapticKind.Success);
+        if (last)
         {
             // A wrong count leaves the last shelf open: the bar shows bad and the player rearranges it.
             if (_placedItemsCount != scoreToWin || _finishStarted) return;

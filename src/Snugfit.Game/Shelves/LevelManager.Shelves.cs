@@ -12,9 +12,10 @@ public sealed partial class LevelManager
         if (!shelfSelection || _finished) return;
         int k = Array.LastIndexOf(itemsGridSystems, itemsGridSystem);
         var current = GetCurrentItemsGridSystem();
+        // A shelf the rules do not list (k = −1) still opens, and then no shelf is current.
         if (current is null)
         {
-            OpenShelf(k);
+            OpenShelf(itemsGridSystem, k);
             SetCurrentShelf(k);
             Game.Channels.Raise(ShelfEvent, true);
         }
@@ -22,7 +23,7 @@ public sealed partial class LevelManager
         {
             current.CloseAnimator();
             SetCurrentShelf(k);
-            OpenShelf(k);
+            OpenShelf(itemsGridSystem, k);
             Game.Channels.Raise(ShelfEvent, true);
         }
         else
@@ -65,9 +66,11 @@ public sealed partial class LevelManager
     }
 
     // Every opening counts, so a completion that began before a reopening knows not to close the shelf.
-    private void OpenShelf(int k)
+    private void OpenShelf(int k) => OpenShelf(itemsGridSystems[k], k);
+
+    private void OpenShelf(ItemsGridSystem shelf, int k)
     {
-        itemsGridSystems[k].OpenAnimator();
-        _openings[k]++;
+        shelf.OpenAnimator();
+        if (k >= 0) _openings[k]++;
     }
 }

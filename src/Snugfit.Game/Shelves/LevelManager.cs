@@ -15,6 +15,8 @@ public sealed partial class LevelManager : Component
     public static readonly ChannelId<EventChannel> LevelFinishEvent = new("LevelManager.LevelFinishEvent");
     public static readonly ChannelId<EventChannel> ItemPlasedEvent = new("LevelManager.ItemPlasedEvent");
     public static readonly ChannelId<EventChannel<bool>> ShelfEvent = new("LevelManager.ShelfEvent");
+    /// <summary>Raised for every item that a placement pushes out of its cells.</summary>
+    public static readonly ChannelId<EventChannel> ItemEvictedEvent = new("LevelManager.ItemEvictedEvent");
 
     public float startDelay;
     public bool shelfSelection;
@@ -54,6 +56,7 @@ public sealed partial class LevelManager : Component
         Game.Channels.Create(LevelFinishEvent);
         Game.Channels.Create(ItemPlasedEvent);
         Game.Channels.Create(ShelfEvent);
+        Game.Channels.Create(ItemEvictedEvent);
         levelUI?.Init(scoreToWin);
         _finished = false;
         _currentItemsGrid = shelfSelection ? NoShelf : 0;

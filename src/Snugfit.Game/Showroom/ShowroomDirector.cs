@@ -78,7 +78,9 @@ public sealed class ShowroomDirector : Component
     private void Score(float t)
     {
         if (scoreText is null || progressBar is null || maxScore <= 0) return;
-        int score = 3 + (int)(t / 2.5f) % (maxScore - 2);
+        // It climbs from 3 to the maximum and starts over; a maximum below 3 leaves nothing to climb and stays full.
+        int span = maxScore - 2;
+        int score = span > 0 ? 3 + (int)(t / 2.5f) % span : maxScore;
         scoreText.text = $"{score}/{maxScore}";
         progressBar.FillAmount = score / (float)maxScore;
     }

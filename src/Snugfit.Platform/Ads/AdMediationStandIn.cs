@@ -7,16 +7,22 @@ namespace Snugfit.Platform.Ads;
 /// <remarks>
 /// Time comes from <see cref="Update"/> (real seconds), so headless runs stay repeatable and an ad on screen keeps counting
 /// while the game is paused. The fill rate is spread evenly (0.5 fills every other load), not drawn at random.
+/// The user-consent flag is kept in the data folder across runs, as the SDK keeps it.
 /// </remarks>
-public sealed class AdMediationStandIn : IAdMediationSdk, IStandIn, IStandInOptions
+public sealed class AdMediationStandIn : IAdMediationSdk, IStandIn, IStandInOptions, IKeepsState
 {
+    public const string ConsentFileName = "ads-user-consent";
+
     private readonly Dictionary<(AdFormat, string), double> _loading = new();
     private readonly HashSet<(AdFormat, string)> _ready = new();
     private readonly Dictionary<string, BannerState> _banners = new();
     private double _now;
     private double _initAt = double.PositiveInfinity;
     private double _fillCredit;
-    private bool _hasUserConsent;
+    private readonly KeptSwitch _hasUserConsent;
+
+    public AdMediationStandIn(StandInFolders? folders = null) =>
+        _hasUserConsent = new KeptSwitch(folders ?? StandInFolders.InMemory, ConsentFileName, defaultValue: false);
 
     public event Action<SdkConfiguration>? OnSdkInitializedEvent;
 
@@ -63,9 +69,11 @@ public sealed class AdMediationStandIn : IAdMediationSdk, IStandIn, IStandInOpti
         if (!IsInitialized) _initAt = _now + InitDelaySeconds;
     }
 
-    public bool HasUserConsent() => _hasUserConsent;
+    public bool HasUserConsent() => _hasUserConsent.Value;
 
-    public void SetHasUserConsent(bool hasUserConsent) => _hasUserConsent = hasUserConsent;
+    public void SetHasUserConsent(bool hasUserConsent) => _hasUserConsent.Set(hasUserConsent);
+
+    public string? KeptProblem => _hasUserConsent.Problem;
 
     public void LoadInterstitial(string adUnit) => Load(AdFormat.Interstitial, adUnit);
     public bool IsInterstitialReady(string adUnit) => IsInitialized && _ready.Contains((AdFormat.Interstitial, adUnit));

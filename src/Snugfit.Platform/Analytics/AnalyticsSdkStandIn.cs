@@ -1,5 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Services;
+using Snugfit.Files;
 
 namespace Snugfit.Platform.Analytics;
 
@@ -10,24 +13,27 @@ namespace Snugfit.Platform.Analytics;
 /// <remarks>
 /// Switches: latency is the delay from initialisation until the configuration is ready; failure refuses every event
 /// (none is written) and the configuration never gets ready; silence keeps the configuration from ever arriving.
-/// Events sent before initialisation, or while submission is off, are dropped, as the SDK drops them.
+/// Events sent before initialisation, or while submission is off, are dropped, as the SDK drops them; so is an event
+/// whose line cannot be written (the events file is a <see cref="LineFile"/>, capped and rotated like the program's log).
+/// The submission switch is kept in the data folder across runs, as the SDK keeps it, so a refusal holds from a run's first event.
 /// Once ready, the file is looked at about once a second and a changed file is announced as new configuration.
 /// </remarks>
-public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
+public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn, IKeepsState
 {
+    public const string SubmissionFileName = "analytics-submission";
     public const string EventsFileName = "analytics-events.jsonl";
     public const string RemoteConfigFileName = "remote-config.json";
 
     // The file comes from outside the program: one that is too big is not read.
-    private const long MaxConfigBytes = 1 << 20;
+    private static readonly JsonRules ConfigRules = new(MaxBytes: 1 << 20, MaxDepth: 64);
     private const double ConfigPollSeconds = 1.0;
 
-    // JSON lines carry no byte-order mark: readers take the file line by line.
-    private static readonly UTF8Encoding NoMark = new(encoderShouldEmitUTF8Identifier: false);
+    public const long MaxEventsFileBytes = FileLog.DefaultMaxFileBytes;
 
-    private readonly string? _eventsFile;
+    private readonly LineFile? _eventsFile;
     private readonly string? _configFile;
     private readonly Func<DateTimeOffset> _clock;
+    private readonly KeptSwitch _submission;
     private readonly List<AnalyticsEvent> _sent = new();
     private readonly List<Action> _listeners = new();
     private Dictionary<string, string> _config = new(StringComparer.Ordinal);
@@ -38,33 +44,40 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private (DateTime Written, long Length)? _configStamp;
     private bool _ready;
 
-    public AnalyticsSdkStandIn(StandInFolders? folders = null, Func<DateTimeOffset>? clock = null)
+    public AnalyticsSdkStandIn(StandInFolders? folders = null, Func<DateTimeOffset>? clock = null, ILog? log = null)
     {
-        _eventsFile = (folders ?? StandInFolders.InMemory).StateFile(EventsFileName);
+        if ((folders ?? StandInFolders.InMemory).StateFile(EventsFileName) is { } events)
+            _eventsFile = new LineFile(events, MaxEventsFileBytes, problem => log?.Warning("Analytics events: " + problem));
         _configFile = (folders ?? StandInFolders.InMemory).DataFile(RemoteConfigFileName);
         _clock = clock ?? (() => DateTimeOffset.UtcNow);
+        _submission = new KeptSwitch(folders ?? StandInFolders.InMemory, SubmissionFileName, defaultValue: true);
     }
 
     public string Name => "analytics";
 
     public StandInSwitches Switches { get; } = new() { LatencySeconds = 0.5 };
 
-    public string? EventsFile => _eventsFile;
+    public string? EventsFile => _eventsFile?.FilePath;
 
     public bool IsInitialized { get; private set; }
 
     public int InitializeCalls { get; private set; }
 
-    public bool EventSubmissionEnabled { get; private set; } = true;
+    public bool EventSubmissionEnabled => _submission.Value;
+
+    public string? KeptProblem => _submission.Problem;
 
     /// <summary>Every event that went out, oldest first.</summary>
     public IReadOnlyList<AnalyticsEvent> Sent => _sent;
 
-    /// <summary>Events that were refused or dropped.</summary>
+    /// <summary>Events that were refused, or dropped because their line could not be written.</summary>
     public int Dropped { get; private set; }
 
     /// <summary>Why the configuration file could not be used, or null.</summary>
     public string? ConfigProblem { get; private set; }
+
+    /// <summary>Where the stand-in says what the SDK would print to the console: a configuration file it cannot use.</summary>
+    public Action<string>? Warn { get; set; }
 
     public void Initialize()
     {
@@ -79,7 +92,7 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
 
     public void AddDesignEvent(string eventId, float value) => Send(AnalyticsEvent.Design(_clock(), eventId, value));
 
-    public void SetEnabledEventSubmission(bool enabled) => EventSubmissionEnabled = enabled;
+    public void SetEnabledEventSubmission(bool enabled) => _submission.Set(enabled);
 
     public bool IsRemoteConfigsReady() => _ready;
 
@@ -111,8 +124,8 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private void Send(AnalyticsEvent e)
     {
         if (!IsInitialized || !EventSubmissionEnabled || Switches.Fail) { Dropped++; return; }
+        if (_eventsFile is not null && !_eventsFile.Append(ToJsonLine(e))) { Dropped++; return; }
         _sent.Add(e);
-        if (_eventsFile is not null) File.AppendAllText(_eventsFile, ToJsonLine(e), NoMark);
     }
 
     /// <summary>One event as its line of the events file.</summary>
@@ -155,25 +168,36 @@ public sealed class AnalyticsSdkStandIn : IAnalyticsSdk, IStandIn
     private bool LoadConfig()
     {
         _configStamp = Stamp();
-        if (_configStamp is null) { ConfigProblem = null; return Replace(new Dictionary<string, string>(StringComparer.Ordinal), "{}"); }
         try
         {
-            if (_configStamp.Value.Item2 > MaxConfigBytes) throw new InvalidDataException($"over {MaxConfigBytes} bytes");
-            var text = File.ReadAllText(_configFile!);
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
-            var map = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
-                map[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            if (_configFile is null || InputFile.ReadIfExists(_configFile, ConfigRules.MaxBytes) is not { } bytes)
+            {
+                ConfigProblem = null;
+                return Replace(new Dictionary<string, string>(StringComparer.Ordinal), "{}");
+            }
+            var (map, text) = ParseConfig(bytes);
             ConfigProblem = null;
-            return Replace(map, text.Trim());
+            return Replace(map, text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        catch (InputFileException e)
         {
-            // A broken file keeps the last good configuration, as a failed fetch would.
+            // A broken file keeps the last good configuration, as a failed fetch would; said once for each version of the file.
             ConfigProblem = $"{RemoteConfigFileName}: {e.Message}";
+            Warn?.Invoke($"Remote configuration {_configFile} cannot be used ({e.Message}); the configuration read before it stays, or none");
             return false;
         }
+    }
+
+    /// <summary>A configuration file's keys with their values as text, and its text.</summary>
+    /// <exception cref="InputFileException">It is no JSON object: the line and byte of the fault.</exception>
+    public static (Dictionary<string, string> Values, string Text) ParseConfig(ReadOnlyMemory<byte> bytes)
+    {
+        using var doc = JsonInput.Parse(bytes, ConfigRules);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InputFileException("not a JSON object", 1, 1);
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+            map[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+        return (map, Encoding.UTF8.GetString(bytes.Span).TrimStart('\uFEFF').Trim());
     }
 
     private bool Replace(Dictionary<string, string> map, string text)

@@ -15,6 +15,9 @@ public interface IAnalyticsSdk
     /// <summary>Switches the sending of events on or off (the player's consent).</summary>
     void SetEnabledEventSubmission(bool enabled);
 
+    /// <summary>Whether events go out; the SDK keeps this switch across runs.</summary>
+    bool EventSubmissionEnabled { get; }
+
     bool IsRemoteConfigsReady();
 
     string GetRemoteConfigsContentAsString();

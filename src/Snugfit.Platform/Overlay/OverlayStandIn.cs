@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Snugfit.Platform.JavaBridge;
+using Snugfit.Platform.Screens;
 
 namespace Snugfit.Platform.Overlay;
 
@@ -9,8 +10,12 @@ public enum OverlayLaunchOutcome { Succeed, Fail, NeverAnswer }
 /// The publisher's overlay library on the stand-in Java side: class "com.korvale.ovrel.Ovrel" and the activity's
 /// "launch" and "hideOvrel". It answers and sends its events from a thread of its own, as the real library may.
 /// </summary>
-/// <remarks>Delays run on the given <see cref="TimeProvider"/>, so a test can move time by hand.</remarks>
-public sealed class OverlayStandIn : IDisposable
+/// <remarks>
+/// Delays run on the given <see cref="TimeProvider"/>, so a test can move time by hand. The library shows a narrow tab at its side that
+/// opens its panel; a player who hides it has it hidden at every later launch too, kept in the data folder as the library would keep it.
+/// Its pages (offers, news) are stand-in screens over the game.
+/// </remarks>
+public sealed class OverlayStandIn : IDisposable, IKeepsState
 {
     public const string ClassName = "com.korvale.ovrel.Ovrel";
     public const string CompletionCallback = "com.korvale.ovrel.Ovrel$OnCompletionCallback";
@@ -25,10 +30,19 @@ public sealed class OverlayStandIn : IDisposable
     private volatile bool _visible;
     private volatile string _side = "left";
     private volatile int _topPadding;
+    private volatile bool _open;
+    private readonly KeptSwitch _hidden;
+    private readonly StandInScreens? _screens;
+    private StandInScreen? _page;
 
-    public OverlayStandIn(JavaBridgeStandIn bridge, TimeProvider? time = null)
+    public const string HiddenFileName = "ovrel-hidden";
+
+    public OverlayStandIn(JavaBridgeStandIn bridge, TimeProvider? time = null, StandInFolders? folders = null, StandInScreens? screens = null)
     {
         _time = time ?? TimeProvider.System;
+        _hidden = new KeptSwitch(folders ?? StandInFolders.InMemory, HiddenFileName, defaultValue: false);
+        _screens = screens;
+        HiddenByPlayer = _hidden.Value;
         var activity = JavaParam.Object(JavaBridgeStandIn.ActivityClass);
         bridge.DefineClass(ClassName, args => args.Length == 0 ? null : throw new JavaException($"java.lang.NoSuchMethodError: {ClassName}.<init> takes no arguments"))
             .Method("subscribeToEvents", [JavaParam.Proxy(EventCallback)], (_, a) => { lock (_gate) _listeners.Add((JavaProxy)a[0]!); return null; })
@@ -51,6 +65,20 @@ public sealed class OverlayStandIn : IDisposable
     public TimeSpan LaunchDelay { get; set; } = TimeSpan.FromSeconds(1.5);
 
     public bool Visible => _visible;
+
+    public string? KeptProblem => _hidden.Problem;
+
+    /// <summary>The panel is open beside its tab.</summary>
+    public bool Open => _open;
+
+    /// <summary>The player hid the overlay, in this run or an earlier one: launches keep it hidden.</summary>
+    public bool HiddenByPlayer
+    {
+        get => _hiddenByPlayer;
+        private set => _hiddenByPlayer = value;
+    }
+
+    private volatile bool _hiddenByPlayer;
     public string Side => _side;
     public int TopPadding => _topPadding;
     public int LaunchCalls { get; private set; }
@@ -71,12 +99,39 @@ public sealed class OverlayStandIn : IDisposable
         foreach (var l in listeners) l.Invoke("onEvent", [eventName]);
     });
 
-    /// <summary>The player closes the panel itself: it hides and says so, from its own thread.</summary>
+    /// <summary>The player presses the tab: the panel opens, or closes again to the tab.</summary>
+    public void ToggleFromTab()
+    {
+        if (!_visible) return;
+        _open = !_open;
+        SendEvent(_open ? "panel_opened" : "panel_closed");
+    }
+
+    /// <summary>The player hides the overlay from its panel: gone for this run and the later ones, and it says so from its own thread.</summary>
     public void CloseFromPanel()
     {
         _visible = false;
+        _open = false;
+        HiddenByPlayer = true;
+        _hidden.Set(true);
         SendEvent("overlay_closed");
     }
+
+    /// <summary>The player opens one of the panel's pages ("offers", "news"): a card over the game, with a button to close it.</summary>
+    /// <remarks>Called on the main thread, from the panel's button; the event goes out from the library's thread.</remarks>
+    public void OpenPage(string page, string title, string body)
+    {
+        if (_screens is null) return;
+        if (_page is { } old) _screens.Close(old);
+        StandInScreen? card = null;
+        card = new StandInScreen(PageKind, title, body, new StandInButton("Close", () => _screens.Close(card!)));
+        _page = card;
+        _screens.Show(card);
+        SendEvent(page + "_opened");
+    }
+
+    /// <summary>Kind of the stand-in screen a page shows.</summary>
+    public const string PageKind = "ovrel";
 
     public void Dispose()
     {
@@ -91,9 +146,9 @@ public sealed class OverlayStandIn : IDisposable
         bool success = Outcome == OverlayLaunchOutcome.Succeed;
         var timer = _time.CreateTimer(_ => Post(() =>
         {
-            _visible = success;
+            _visible = success && !HiddenByPlayer;
             callback.Invoke("onCompletion", [success]);
-            if (success) SendEvent("overlay_shown");
+            if (_visible) SendEvent("overlay_shown");
         }), null, LaunchDelay, Timeout.InfiniteTimeSpan);
         lock (_gate) _timers.Add(timer);
     }

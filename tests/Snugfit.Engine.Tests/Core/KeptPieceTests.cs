@@ -33,4 +33,28 @@ public class KeptPieceTests
         Assert.DoesNotContain("overlay.OnDestroy", journal);
         Assert.Contains("level.OnDestroy", journal);
     }
+
+    [Fact]
+    public void A_copy_made_under_a_kept_piece_is_kept_with_it()
+    {
+        var game = TestGames.New();
+        game.Scenes.Source = new ListSceneSource(() => [new GameObject("level")], () => [new GameObject("next")]);
+        var root = new GameObject("overlay");
+        var template = new GameObject("tile");
+        template.Transform.SetParent(root.Transform, false);
+        game.AddKept(new SceneContent("overlay", [root, template], new Dictionary<string, GameObject>()));
+        var copy = game.Instantiate(template, root.Transform);
+        var inner = game.Add(new GameObject("star"));
+        inner.Transform.SetParent(copy.Transform, false);
+        var loose = game.Instantiate(template);
+
+        game.Scenes.LoadScene(0);
+        game.Step(0.02f);
+        game.Scenes.LoadScene(1);
+        game.Step(0.02f);
+        Assert.False(copy.IsDestroyed);
+        Assert.True(inner.IsPersistent && !inner.IsDestroyed);
+        Assert.Same(root.Transform, copy.Transform.Parent);
+        Assert.True(loose.IsDestroyed);
+    }
 }

@@ -149,4 +149,48 @@ public class RaycastTests
         Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-3f);
         Assert.False(scene.Physics.Raycast(new Ray(new Vector3(1, -3, 2), Vector3.UnitY), out _));
     }
+
+    public static TheoryData<Vector3, bool> Scalings => new()
+    {
+        // A static box at the origin or off its object's centre, with a trigger beside it or not.
+        { Vector3.Zero, false },
+        { new Vector3(0.5f, 0, 0), false },
+        { Vector3.Zero, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scalings))]
+    public void A_collider_follows_its_objects_scale_every_frame_and_a_pulse_of_a_plain_box_makes_no_garbage(Vector3 center, bool withTrigger)
+    {
+        var scene = new PhysicsScene();
+        var label = scene.Box(Vector3.Zero, "label", body: false);
+        label.GetComponent<BoxCollider>()!.center = center;
+        if (withTrigger)
+        {
+            var zone = label.AddComponent<BoxCollider>();
+            zone.isTrigger = true;
+        }
+        scene.Step();
+        // A ray along z at x: where the box's face lies at each scale.
+        bool Hits(float x) => scene.Physics.Raycast(new Ray(new Vector3(x, 0, 10), -Vector3.UnitZ), out var hit) && hit.GameObject == label;
+        float edge(float scale) => (center.X + 0.5f) * scale;
+
+        foreach (float scale in new[] { 1.5f, 0.8f, 1.2f })
+        {
+            label.Transform.LocalScale = new Vector3(scale);
+            scene.Step();
+            Assert.True(Hits(edge(scale) - 0.02f), $"missed inside the face at scale {scale}");
+            Assert.False(Hits(edge(scale) + 0.02f), $"hit beyond the face at scale {scale}");
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            label.Transform.LocalScale = new Vector3(1f + 0.01f * i);
+            scene.Step();
+            Hits(0.3f);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (!withTrigger) Assert.Equal(0, bytes);
+    }
 }

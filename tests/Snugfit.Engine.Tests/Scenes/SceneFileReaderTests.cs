@@ -65,7 +65,7 @@ public class SceneFileReaderTests
     public static TheoryData<string, string> BadScenes => new()
     {
         { "{ \"objects\": [ ", "level.json: malformed JSON at line 1, byte 16: Expected depth to be zero at the end of the JSON payload. There is an open JSON object or array that should be closed" },
-        { "{ \"objects\": [], \"objects\": [] }", "level.json: malformed JSON: Duplicate property 'objects' encountered during deserialization" },
+        { "{ \"objects\": [], \"objects\": [] }", "level.json: duplicate key 'objects' at line 1, byte 18" },
         { "[]", "level.json: the top level must be an object with \"objects\"" },
         { "{ \"objects\": [ { \"name\": \"x\" } ] }", "level.json: object '#0': every object needs a non-empty string \"id\"" },
         { "{ \"objects\": [ { \"id\": \"a\" }, { \"id\": \"a\" } ] }", "level.json: object 'a': duplicate id" },

@@ -10,7 +10,7 @@ public sealed class SettingsStoreFixture : IDisposable
 
     public string Folder => _folder.Path;
     public string SettingsPath => _folder.File("settings.json");
-    public string TempPath => SettingsPath + ".tmp";
+    public string TempPath => $"{SettingsPath}.{Environment.ProcessId}.tmp";
     public MemoryLog Log { get; } = new();
 
     public FileSettingsStore Open(TimeSpan? retryDelay = null) => new(SettingsPath, Log, retryDelay ?? TimeSpan.Zero);

@@ -32,6 +32,23 @@ public class SettingsTests
         Assert.True(second.Object("fullToggle").GetComponent<Toggle>()!.IsOn);
     }
 
+    [Fact]
+    public void Full_screen_switched_by_F11_while_the_settings_are_open_shows_on_their_toggle()
+    {
+        var g = new ComfortGame(1);
+        g.Menu.Pause();
+        g.Menu.OpenSettings();
+        g.Host.Step();
+        Assert.False(g.Menu.fullScreenToggle!.IsOn);
+        // As the window's F11 does: the setting changes, not the toggle.
+        new ComfortSettings(g.Settings).FullScreen = true;
+        g.Host.Step();
+        Assert.True(g.Menu.fullScreenToggle.IsOn);
+        new ComfortSettings(g.Settings).FullScreen = false;
+        g.Host.Step();
+        Assert.False(g.Menu.fullScreenToggle.IsOn);
+    }
+
     [Theory]
     [InlineData(-3f, 0f)]
     [InlineData(7f, 1f)]

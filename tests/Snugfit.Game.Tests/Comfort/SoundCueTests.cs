@@ -47,11 +47,45 @@ public class SoundCueTests
         Assert.Equal([SoundCue.Evict, SoundCue.WrongKind], cues.Heard);
     }
 
+    [Fact]
+    public void A_label_tap_the_box_it_opens_a_return_home_and_a_wrong_mix_have_their_cues()
+    {
+        var s = new ShelvesScene();
+        var cues = new SoundCues();
+        s.Game.Services.Add(cues);
+        s.Add<SoundCueWatcher>("sounds");
+        var shelfAt = SelectableShelf.ShelfAt;
+        var shelf = s.WithSurface(s.Shelf(1f, (shelfAt, 2, 1)));
+        s.Level(3, true, shelf);
+        s.Playable();
+        var label = s.Selector(shelf, new Vector3(3, 0.1f, 0));
+        var items = new[] { new Vector3(-2, 0, 1), new Vector3(0, 0, 1), new Vector3(2, 0, 1) }.Select(at => s.LooseItem(1, 1, 1, at)).ToArray();
+        s.Load();
+        s.Seconds(0.5f);
+
+        s.Host.Tap(s.ScreenOf(label.Transform.Position));
+        s.Host.Step(2);
+        Assert.Equal([SoundCue.LabelTap, SoundCue.BoxOpen], cues.Heard);
+
+        // Released off the tray: home it goes, with its puff.
+        s.Carry(items[2], new Vector3(4.5f, 0, -4.5f));
+        s.Seconds(0.5f);
+        Assert.Contains(SoundCue.ReturnPuff, cues.Heard);
+
+        // Two items fill the box that wants three: a wrong mix, cued once.
+        s.Carry(items[0], shelfAt);
+        s.Carry(items[1], shelfAt + Vector3.UnitX);
+        s.Seconds(1f);
+        Assert.Equal(2, shelf.PlacedItemsCount());
+        Assert.Equal(1, cues.Heard.Count(c => c == SoundCue.WrongMix));
+    }
+
     public static TheoryData<string, string, string> PairActions => new()
     {
         // On the first pair level, where can1 waits on place1: the drags, and the cues each drag brings (a pair
         // that wins chimes with the win in the same frame, so a drag's cues are compared in any order).
-        { "taken and put back on the tray", "apple1>home", "PickUp" },
+        // Carried, an item is off the tray: put back, it goes home with its puff.
+        { "taken and put back on the tray", "apple1>home", "PickUp ReturnPuff" },
         { "another kind onto the free ring", "apple1>place2", "PickUp PairMismatch" },
         { "onto the waiting item's ring, which sends that one home", "apple1>place1", "PickUp" },
         { "the partner onto the free ring", "can2>place2", "PickUp Pair" },

@@ -30,6 +30,31 @@ public class ShippedPairLevelsTests
         Assert.Contains(levels, l => l.Station.backOnFinish && l.Station.backWayPoints.Length > 0);
     }
 
+    /// <summary>Won by the bot and left on its end panel for a minute and a half: nothing glints or floats on over the bag, and the HUD counted every pair.</summary>
+    [Theory, MemberData(nameof(ShippedLevels.PairIndices), MemberType = typeof(ShippedLevels))]
+    public void After_the_win_every_effect_ends_and_the_HUD_shows_every_pair_counted(int level)
+    {
+        var host = ContentFixture.Start(ContentFixture.Shipped, startScene: level);
+        var game = host.Game;
+        var driver = new Snugfit.Autoplay.AutoplayDriver(game, new Snugfit.Autoplay.AutoplayOptions { LevelsToWin = 1 });
+        LevelManagerMatch3? rules = null;
+        // The bot stops at the win: the level stays on its end panel.
+        game.OnFrameStart(() => { if (rules is not { IsFinished: true }) driver.Tick(); });
+        host.Step();
+        rules = game.FindObjectOfType<LevelManagerMatch3>()!;
+        var text = game.FindObjectOfType<LevelUI>()!.scoreText!;
+        Assert.Equal($"pairs 0/{rules.levelMaxScore}", text.text);
+        Assert.True(host.RunUntil(() => rules.IsFinished, 20_000), $"not won, the bot was {driver.Doing}");
+        Assert.Equal($"pairs {rules.levelMaxScore}/{rules.levelMaxScore}", text.text);
+        host.StepSeconds(90f);
+        // Dust drifts off dirt for as long as the dirt is there; everything else is a moment's effect.
+        var alive = game.FindObjectsOfType<Engine.Presentation.Particles.ParticleSystem>()
+            .Where(p => p.IsAlive && p.preset != Engine.Presentation.Particles.ParticlePresets.Dust)
+            .Select(p => p.GameObject.SceneId ?? p.GameObject.Name);
+        Assert.Equal(level, game.Scenes.ActiveSceneBuildIndex);
+        Assert.Empty(alive);
+    }
+
     [Theory, MemberData(nameof(ShippedLevels.PairIndices), MemberType = typeof(ShippedLevels))]
     public void Each_pair_level_starts_quietly_with_its_items_at_rest_in_the_zone_the_bag_shut_and_only_the_tutorial_in_a_slot(int level)
     {

@@ -9,7 +9,7 @@ namespace Snugfit.Game.Tests.Level;
 
 public class LevelUITests
 {
-    private const string Hud = """
+    internal const string Hud = """
     { "objects": [
         { "id": "camera", "components": [ { "type": "Camera" } ] },
         { "id": "canvas", "components": [ { "type": "Canvas" } ] },

@@ -29,7 +29,7 @@ internal sealed class PairScene : ISceneSource
         Game.Scenes.Source = this;
         Host = new HeadlessHost(Game, 1f / 60f);
         Hud = HudProbe.Build(name => Add(name));
-        // As a scene sets it: pair levels never call the HUD's Init, which would hide it.
+        // Hidden, as the rules' call of the HUD's Init leaves it.
         Hud.Panel.alpha = 0;
         Hud.Panel.blocksRaycasts = false;
 

@@ -75,6 +75,25 @@ public class PickUpGateTests
     }
 
     [Fact]
+    public void A_press_on_an_item_during_the_camera_flight_dragged_on_towards_the_box_picks_that_item_when_the_level_starts()
+    {
+        var (s, item, _) = Level(Gate.CameraFlight);
+        var controller = s.Controller!;
+        s.Seconds(0.3f);
+        // Where the flying camera shows the item at this moment, and on towards the shelf's cells.
+        var pressed = s.ScreenOf(item.Transform.Position);
+        var towardsBox = s.ScreenOf(new Vector3(-1, 1, -2));
+        s.Game.Input.Down(pressed);
+        s.Host.Step();
+        s.Game.Input.Drag(towardsBox);
+        s.Host.Step();
+        Assert.Null(controller.CurrentItem);
+        Assert.True(s.Host.RunUntil(() => controller.PickUpsAllowed, 120), "pick-ups never came back");
+        s.Host.Step();
+        Assert.Same(item, controller.CurrentItem);
+    }
+
+    [Fact]
     public void The_blend_shape_skips_its_first_frame_opens_at_its_speed_and_allows_pick_ups_one_frame_after_it_is_open()
     {
         var (s, _, bag) = Level(Gate.BlendShape);

@@ -173,4 +173,36 @@ public class TutorialTests
         // A stopped hand finishes its cycle unseen and starts no other.
         if (!shown) Assert.Equal(points[2], hand.Transform.Position);
     }
+
+    [Fact]
+    public async Task A_tutorial_hand_without_points_shows_at_its_start_and_every_frame_returns()
+    {
+        var s = new ShelvesScene();
+        s.Rules(LevelKind.Shelves);
+        s.InstantStart().startList = [s.Marker(Vector3.Zero, 0.1f)];
+        var hand = s.Add<TutorialHand>("hand");
+        hand.GameObject.AddComponent<Image>();
+        var start = new Vector3(100, 500, 0);
+        hand.startPosition = s.Point(start);
+        hand.time = 1f;
+        s.Load();
+
+        // Before the mend the gesture loop went round without ever waiting, and the frame of the level start never returned.
+        var frames = Task.Run(() => s.Seconds(2f));
+        Assert.Same(frames, await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(20))));
+        Assert.Equal(Vector3.One, hand.Transform.LocalScale);
+        Assert.Equal(start, hand.Transform.Position);
+        Assert.Equal(0, s.Game.FaultCount);
+    }
+
+    [Fact]
+    public void A_scene_whose_tutorial_hand_has_no_points_is_refused_at_load_naming_the_field()
+    {
+        var content = new ContentFixture(("level.json", """
+            { "objects": [ { "id": "hand", "components": [ { "type": "TutorialHand", "movePositions": [], "time": 1 } ] } ] }
+            """));
+        var error = Assert.Single(GameSetup.CheckScenes(content.Dir));
+        Assert.Contains("level.json", error);
+        Assert.Contains("'hand', component 'TutorialHand', field 'movePositions'", error);
+    }
 }

@@ -29,12 +29,19 @@ public sealed class AdFlowTests
 
     private Button Named(string id) => Game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId == id);
 
+    private void EveryLevelMayHaveAnInterstitial()
+    {
+        var ads = KorvaleAdvertisingManager.Instance(Game)!;
+        ads.minTimeBetweenInterstitialAds = 0;
+        ads.firstInterstitialLevel = 1;
+    }
+
     private void Tap(Button button) => _host.Tap(button.GetComponent<UiGraphic>()!.ScreenRect.Center);
 
     [Fact]
     public void NextShowsAnInterstitialAndTheNextLevelComesWhenThePlayerClosesIt()
     {
-        KorvaleAdvertisingManager.Instance(Game)!.minTimeBetweenInterstitialAds = 0;
+        EveryLevelMayHaveAnInterstitial();
         Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
         _host.StepSeconds(1);
         Tap(Named("hud/nextButton"));
@@ -52,14 +59,65 @@ public sealed class AdFlowTests
         Assert.Equal(2, _settings.GetInt(SavedKeys.Level));
     }
 
+    [Fact]
+    public void NextPressedTwiceWithinOneFrameLoadsTheNextLevelOnceAfterTheInterstitial()
+    {
+        var ads = KorvaleAdvertisingManager.Instance(Game)!;
+        ads.minTimeBetweenInterstitialAds = 0;
+        ads.firstInterstitialLevel = 1;
+        Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
+        _host.StepSeconds(1);
+        int loads = Game.Scenes.LoadCount;
+
+        // A double click: both presses and releases reach the game before its next frame.
+        var next = Named("hud/nextButton").GetComponent<UiGraphic>()!.ScreenRect.Center;
+        Game.Input.Down(next);
+        Game.Input.Up(next);
+        Game.Input.Down(next);
+        Game.Input.Up(next);
+        _host.Step(3);
+        Assert.Equal("interstitial", Screens.Card);
+        Assert.Equal((1, loads), (Game.Scenes.ActiveSceneBuildIndex, Game.Scenes.LoadCount));
+
+        Assert.True(_host.RunUntil(() => Screens.CloseButton is not null, 4 * 60));
+        Tap(Screens.CloseButton!);
+        _host.StepSeconds(3);
+        Assert.Null(Screens.Card);
+        Assert.Equal((2, loads + 1), (Game.Scenes.ActiveSceneBuildIndex, Game.Scenes.LoadCount));
+    }
+
+    [Fact]
+    public void TheFirstTwoWinsGoOnWithoutAnInterstitialAndTheThirdHasOne()
+    {
+        var ads = KorvaleAdvertisingManager.Instance(Game)!;
+        Assert.Equal(3, ads.firstInterstitialLevel);
+        ads.minTimeBetweenInterstitialAds = 0;
+        var shown = new List<int>();
+        Sdk.Interstitial.OnAdDisplayedEvent += (_, _) => shown.Add(Game.Scenes.ActiveSceneBuildIndex);
+        for (int level = 1; level <= 3; level++)
+        {
+            Assert.True(_host.RunUntil(() => Game.Scenes.ActiveSceneBuildIndex == level && Sdk.IsInterstitialReady("kvint0demo00stand"), 600));
+            Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
+            _host.StepSeconds(1);
+            Tap(Named("hud/nextButton"));
+            _host.Step(2);
+        }
+        Assert.Equal([3], shown);
+        Assert.Equal("interstitial", Screens.Card);
+    }
+
     [Theory]
     [InlineData(6f, 2)]
     [InlineData(2f, 1)]
     public void SkipShowsARewardedAdAndSkipsOnlyWhenWatchedToTheEnd(float watched, int levelAfter)
     {
+        // The HUD's Skip says that it plays an ad.
+        Assert.Contains("Ad", Named("hud/skipButton").GameObject.GetComponentsInChildren<Text>().Select(t => t.text));
         Tap(Named("hud/skipButton"));
         Assert.Equal("rewarded", Screens.Card);
         _host.StepSeconds(watched);
+        // Closing early says that it gives nothing.
+        Assert.Equal(levelAfter == 2 ? "Close" : AdScreens.EarlyCloseLabel, Screens.CloseButton!.GameObject.GetComponentsInChildren<Text>()[0].text);
         Tap(Screens.CloseButton!);
         _host.Step(2);
         Assert.Null(Screens.Card);
@@ -68,9 +126,23 @@ public sealed class AdFlowTests
     }
 
     [Fact]
+    public void ARewardedCardOverTheLevelIsWatchedByTheBotToItsRewardBeforeItClosesIt()
+    {
+        Tap(Named("hud/skipButton"));
+        AutoplayDriver.AttachTo(Game, new AutoplayOptions());
+        _host.StepSeconds(1);
+        Assert.Equal("rewarded", Screens.Card);
+
+        Assert.True(_host.RunUntil(() => Screens.Card is null, 1200));
+        // Closed early it would have given nothing: the level is skipped, so the reward came.
+        _host.Step(2);
+        Assert.Equal((2, 2), (Game.Scenes.ActiveSceneBuildIndex, _settings.GetInt(SavedKeys.Level)));
+    }
+
+    [Fact]
     public void TheBotWinsEveryLevelWithAnInterstitialAfterEachAndClosesEveryCardThroughItsCloseButton()
     {
-        KorvaleAdvertisingManager.Instance(Game)!.minTimeBetweenInterstitialAds = 0;
+        EveryLevelMayHaveAnInterstitial();
         var cards = new List<string>();
         Sdk.Interstitial.OnAdDisplayedEvent += (_, _) => cards.Add("shown");
         Sdk.Interstitial.OnAdHiddenEvent += (_, _) => cards.Add("closed");

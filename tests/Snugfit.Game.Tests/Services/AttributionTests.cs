@@ -65,6 +65,8 @@ public sealed class AttributionTests : IDisposable
         Assert.Contains(sdk.LogLines, l => l.EndsWith("[onAppOpenAttributionFailure] no link"));
         Assert.Equal(new Dictionary<string, object?> { ["link"] = "x" }, sdk.CallbackStringToDictionary("{\"link\":\"x\"}"));
         Assert.Empty(sdk.CallbackStringToDictionary("[1, 2]"));
+        // Conversion data comes from outside: an escape for half a character is no data, not the end of the game.
+        Assert.Empty(sdk.CallbackStringToDictionary("{\"link\":\"\\ud800\"}"));
     }
 
     [Fact]

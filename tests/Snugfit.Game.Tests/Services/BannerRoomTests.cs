@@ -1,6 +1,7 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Level;
+using Snugfit.Game.Services.Ads;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
 using Snugfit.Game.Tests.Content;
@@ -30,5 +31,22 @@ public sealed class BannerRoomTests
 
         Assert.True(game.FindObjectsOfType<Button>().Count >= 4, "the HUD's buttons were not found");
         Assert.Empty(below);
+    }
+
+    [Fact]
+    public void From_boot_the_HUD_lays_itself_out_in_what_the_banner_leaves_and_takes_the_whole_screen_back_when_it_goes()
+    {
+        var host = ContentFixture.Start(ContentFixture.Shipped);
+        var game = host.Game;
+        Assert.True(host.RunUntil(() => game.Scenes.ActiveSceneBuildIndex == 1 && AdScreens.Of(game)?.BannerShown == true, 900), "no banner over level 1");
+        host.Step(2);
+        // The end panel stretches over the whole HUD: its bottom is the HUD's.
+        var panel = game.FindObjectOfType<LevelUI>()!.endPanelCanvasGroup!.GetComponent<UiRect>()!;
+        Assert.Equal(game.Screen.Height - AdScreens.BannerHeight, panel.ScreenRect.Max.Y, 2);
+
+        KorvaleAdvertisingManager.Instance(game)!.HideBannerAd();
+        host.Step(3);
+        Assert.False(AdScreens.Of(game)!.BannerShown);
+        Assert.Equal(game.Screen.Height, panel.ScreenRect.Max.Y, 2);
     }
 }

@@ -58,8 +58,8 @@ public class CoveringScreenTests
         host.Step(2);
     }
 
-    private static Button? Covering(GameWorld game) =>
-        game.FindObjectsOfType<ICoveringScreen>().Select(h => h.DismissButton).FirstOrDefault(b => b is not null);
+    private static Selectable? Covering(GameWorld game) =>
+        game.FindObjectsOfType<ICoveringScreen>().Select(h => h.NextTap).FirstOrDefault(b => b is not null);
 
     private static Vector2 Centre(Component c) => c.GetComponent<UiRect>()!.ScreenRect.Center;
 }

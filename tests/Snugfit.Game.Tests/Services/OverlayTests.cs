@@ -99,6 +99,46 @@ public sealed class OverlayTests : IDisposable
         }, Patience));
     }
 
+    [Fact]
+    public async Task The_tab_opens_the_panel_its_pages_open_cards_and_Hide_holds_at_the_next_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("snugfit-ovrel").FullName;
+        try
+        {
+            var folders = new StandInFolders(folder, folder);
+            var first = new PlatformServices(folders, _clock);
+            var overlay = first.Get<OverlayStandIn>();
+            Assert.True(await Launch(first).WaitAsync(Patience));
+            Assert.True(SpinWait.SpinUntil(() => overlay.Visible, Patience));
+            overlay.ToggleFromTab();
+            Assert.True(overlay.Open);
+            overlay.OpenPage("offers", "Offers", "today");
+            var card = Assert.Single(first.Screens.Open);
+            Assert.Equal((OverlayStandIn.PageKind, "Offers"), (card.Kind, card.Title));
+            card.Buttons[0].OnPress();
+            Assert.Empty(first.Screens.Open);
+            overlay.CloseFromPanel();
+            Assert.False(overlay.Visible);
+            overlay.Dispose();
+
+            // The next run's library launches as before, and keeps the player's choice.
+            var second = new PlatformServices(folders, _clock);
+            var again = second.Get<OverlayStandIn>();
+            Assert.True(await Launch(second).WaitAsync(Patience));
+            Assert.True(again.HiddenByPlayer);
+            Assert.False(again.Visible);
+            again.Dispose();
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private Task<bool> Launch(PlatformServices platform)
+    {
+        var launch = new Ovrel((JavaBridgeStandIn)platform.Get<IJavaBridge>(), _clock).Launch();
+        _clock.Advance(TimeSpan.FromSeconds(2));
+        return launch;
+    }
+
     public static TheoryData<string, object?[]> WrongCalls => new()
     {
         { "setOverlaySide", ["right"] },

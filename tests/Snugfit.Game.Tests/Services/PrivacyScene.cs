@@ -13,7 +13,9 @@ namespace Snugfit.Game.Tests.Services;
 internal sealed class PrivacyScene
 {
     /// <param name="publisher">Rewrites the shipped publisher settings' text.</param>
-    public PrivacyScene(ConsentDialogState state, ISettingsStore? settings = null, Action<AdMediationStandIn>? setUp = null, Func<string, string>? publisher = null)
+    /// <param name="folders">Where the stand-ins keep what they keep across runs; in memory by default.</param>
+    public PrivacyScene(ConsentDialogState state, ISettingsStore? settings = null, Action<AdMediationStandIn>? setUp = null, Func<string, string>? publisher = null,
+        StandInFolders? folders = null)
     {
         var content = new ContentFixture(("s0.json", $$"""
             { "objects": [ { "id": "camera", "components": [ { "type": "Camera" } ] },
@@ -29,7 +31,7 @@ internal sealed class PrivacyScene
         CopyShipped(content.Dir, "prefabs/privacy.json");
         CopyShipped(content.Dir, "prefabs/ui/toggle.json");
         CopyShipped(content.Dir, "prefabs/ui/label.json");
-        Platform = new PlatformServices();
+        Platform = new PlatformServices(folders);
         Ads = (AdMediationStandIn)Platform.Get<IAdMediationSdk>();
         Ads.ConsentDialogState = state;
         Ads.InitDelaySeconds = 0.1;

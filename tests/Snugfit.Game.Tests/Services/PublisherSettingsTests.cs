@@ -32,9 +32,21 @@ public sealed class PublisherSettingsTests
     [InlineData("""{ "sdkKey": "k1", "bannerUnit": "b" }""")]
     [InlineData("""{ "sdkKey": 5 }""")]
     [InlineData("""{ "partnerPolicies": [ { "partner": "Ads", "url": "https://ads.example" } ] }""")]
+    // A partner's page without its name or its address cannot be listed: the entry is a mistake.
+    [InlineData("""{ "partnerPolicies": [ null ] }""")]
+    [InlineData("""{ "partnerPolicies": [ { "partner": "Ads" } ] }""")]
+    [InlineData("""{ "partnerPolicies": [ { "partner": "Ads", "link": null } ] }""")]
     public void A_file_with_an_unknown_name_or_a_value_of_the_wrong_kind_stops_the_start(string json)
     {
         var e = Assert.Throws<SceneLoadException>(() => PublisherSettings.Load(Folder(json)));
         Assert.StartsWith($"{PublisherSettings.FileName}: malformed publisher settings at line 1", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_first_level_with_an_interstitial_counts_from_one()
+    {
+        Assert.Equal(4, PublisherSettings.Load(Folder("""{ "firstInterstitialLevel": 4 }""")).FirstInterstitialLevel);
+        var e = Assert.Throws<SceneLoadException>(() => PublisherSettings.Load(Folder("""{ "firstInterstitialLevel": 0 }""")));
+        Assert.Equal($"{PublisherSettings.FileName}: firstInterstitialLevel is 0; levels count from 1", e.Message);
     }
 }

@@ -80,7 +80,8 @@ public class CompletionTests
         var finishes = s.Heard(LevelManager.LevelFinishEvent);
         Fill(s, 0, items[0], items[1]);
         s.Seconds(1f);
-        Assert.Equal((0, 1, false), (finishes.Count, s.Haptics.Count(HapticKind.Success), items[0].Freeze));
+        // A wrong mix warns; it is no success.
+        Assert.Equal((0, 1, 0, false), (finishes.Count, s.Haptics.Count(HapticKind.Warning), s.Haptics.Count(HapticKind.Success), items[0].Freeze));
         Assert.True(s.Hud.Bad);
         Assert.Same(shelves[0], rules.GetCurrentItemsGridSystem());
     }

@@ -271,6 +271,36 @@ public class DragTests
             Assert.Equal(1, shelf.PlacedItemsCount());
         }
     }
+
+    [Fact]
+    public void A_selector_of_a_shelf_the_rules_do_not_list_opens_that_shelf_and_leaves_no_shelf_current()
+    {
+        var s = new ShelvesScene();
+        var listed = s.WithSurface(s.Shelf(1f, (ShelfAt, 3, 1)));
+        var unlisted = s.Shelf(1f, (ShelfAt + new Vector3(0, 0, -3), 2, 1));
+        var rules = s.Level(3, true, listed);
+        s.Playable();
+        var listedSelector = s.Selector(listed, new Vector3(3, 0.1f, 0));
+        var unlistedSelector = s.Selector(unlisted, new Vector3(3, 0.1f, 1.5f));
+        s.Load();
+        s.Seconds(0.3f);
+        var heard = s.Heard(LevelManager.ShelfEvent);
+
+        s.Host.Tap(s.ScreenOf(unlistedSelector.Transform.Position));
+        Assert.True(unlisted.IsOpen);
+        Assert.Equal(-1, rules.CurrentItemsGridIndex);
+
+        // With a listed shelf current, the unlisted one's selector closes it and opens the other.
+        s.Host.Tap(s.ScreenOf(listedSelector.Transform.Position));
+        Assert.Equal(0, rules.CurrentItemsGridIndex);
+        s.Host.Tap(s.ScreenOf(unlistedSelector.Transform.Position));
+        Assert.False(listed.IsOpen);
+        Assert.True(unlisted.IsOpen);
+        Assert.Equal(-1, rules.CurrentItemsGridIndex);
+
+        Assert.Equal([true, true, true], heard.Select(h => h.Open));
+        Assert.Equal(0, s.Game.FaultCount);
+    }
 }
 
 /// <summary>Vectors equal within a millimetre, or within <paramref name="tolerance"/>.</summary>

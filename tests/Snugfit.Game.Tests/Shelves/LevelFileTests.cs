@@ -65,13 +65,15 @@ public class LevelFileTests
         Assert.True(host.RunUntil(() => Find(host, "panel").GetComponent<CanvasGroup>()!.blocksRaycasts, 300));
         Assert.Equal(2, settings.GetInt(SavedKeys.Level));
         Assert.True(host.Game.FindObjectOfType<LevelManager>()!.IsFinished);
+        int placedHandlers = host.Game.Channels.Find(LevelManager.ItemPlasedEvent)!.HandlerCount;
+        int takenHandlers = host.Game.Channels.Find(ItemMoveController.ItemTakenEvent)!.HandlerCount;
         host.StepSeconds(0.6f);
         host.Tap(new Vector2(270, 480));
         host.Step();
         Assert.Equal(2, host.Game.Scenes.ActiveSceneBuildIndex);
         Assert.Equal("0/2", Find(host, "score").GetComponent<Text>()!.text);
         // The second level's channels are its own: the first level's handlers went with their instances.
-        Assert.Equal(1, host.Game.Channels.Find(LevelManager.ItemPlasedEvent)!.HandlerCount);
-        Assert.Equal(1, host.Game.Channels.Find(ItemMoveController.ItemTakenEvent)!.HandlerCount);
+        Assert.Equal(placedHandlers, host.Game.Channels.Find(LevelManager.ItemPlasedEvent)!.HandlerCount);
+        Assert.Equal(takenHandlers, host.Game.Channels.Find(ItemMoveController.ItemTakenEvent)!.HandlerCount);
     }
 }

@@ -138,7 +138,8 @@ public class PlacementTests
         Assert.Equal(placed, rules.PlaceToGrid(dropped, Vector3.Zero).Placed);
         s.Host.Step(5);
         Assert.Equal(wrong, s.Hud.WrongShown);
-        Assert.Equal(wrong ? 1 : 0, s.Haptics.Count(HapticKind.Success));
+        // A refusal buzzes as a failure, never as a success.
+        Assert.Equal((wrong ? 1 : 0, 0), (s.Haptics.Count(HapticKind.Failure), s.Haptics.Count(HapticKind.Success)));
         Assert.Equal(placed ? 2 : 1, shelf.PlacedItemsCount());
         Assert.Same(first, shelf.GetItemFromInfo(Vector3.Zero));
 

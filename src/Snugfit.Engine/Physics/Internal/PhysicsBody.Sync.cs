@@ -33,7 +33,7 @@ internal sealed partial class PhysicsBody
             var transform = Object.Transform;
             if (transform.Version != _syncedVersion || _driveFromSet)
             {
-                if (transform.LossyScale != _builtScale) Rebuild();
+                if (transform.LossyScale != _builtScale) Rescale();
                 else FollowTransform(dt);
             }
             else if (_motion == MotionType.Kinematic && Body is not null)
@@ -82,7 +82,7 @@ internal sealed partial class PhysicsBody
         if (transform.Version == _syncedVersion) return;
         if (transform.LossyScale != _builtScale)
         {
-            Rebuild();
+            Rescale();
             return;
         }
         if (_motion == MotionType.Kinematic && Body is not null && !_driveFromSet)

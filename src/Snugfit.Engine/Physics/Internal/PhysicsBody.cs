@@ -92,6 +92,20 @@ internal sealed partial class PhysicsBody
         WakeAround();
     }
 
+    /// <summary>Follows a new scale: in place where the shapes allow it, else by building the body afresh.</summary>
+    /// <remarks>A pulsing label scales every frame; building its shapes anew each time made garbage every frame.</remarks>
+    private void Rescale()
+    {
+        if (!ShapeBuilder.TryResize(Links, Rigidbody is null && Body is not null, Object.Transform.LossyScale))
+        {
+            Rebuild();
+            return;
+        }
+        _builtScale = Object.Transform.LossyScale;
+        Place();
+        WakeAround();
+    }
+
     /// <summary>Takes everything out of the engine; the object no longer has physics.</summary>
     public void Release()
     {

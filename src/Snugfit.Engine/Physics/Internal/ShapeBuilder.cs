@@ -44,6 +44,36 @@ internal static class ShapeBuilder
         }
     }
 
+    /// <summary>Gives the built shapes of massless solid boxes the sizes of <paramref name="scale"/>, without new shapes.</summary>
+    /// <returns>False, changing nothing, unless every collider is such a box: other shapes, and bodies whose mass
+    /// and centre a new size would move, are built afresh.</returns>
+    public static bool TryResize(List<ColliderLink> links, bool massless, Vector3 scale)
+    {
+        if (!massless) return false;
+        foreach (var link in links)
+        {
+            if (link.BuiltTrigger || link.Collider is not BoxCollider box || Boxed(link.Shape) is null) return false;
+            // A plain shape has no offset to move.
+            if (link.Shape is BoxShape && box.center != Vector3.Zero) return false;
+        }
+        scale = Vector3.Abs(scale);
+        foreach (var link in links)
+        {
+            var box = (BoxCollider)link.Collider;
+            Boxed(link.Shape)!.Size = Vector3.Max(Vector3.Abs(box.size * scale), new Vector3(MinExtent));
+            if (link.Shape is TransformedShape moved) moved.Translation = box.center * scale;
+        }
+        return true;
+    }
+
+    // A box built at the body's origin is the shape itself; one built off it is wrapped, without a turn.
+    private static BoxShape? Boxed(RigidBodyShape? shape) => shape switch
+    {
+        BoxShape box => box,
+        TransformedShape { OriginalShape: BoxShape box } => box,
+        _ => null,
+    };
+
     private static void AddCapsule(CapsuleCollider capsule, Vector3 scale, List<LocalShape> into)
     {
         var (along, across, rotation) = capsule.axis switch

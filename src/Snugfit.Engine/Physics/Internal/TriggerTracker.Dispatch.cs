@@ -63,8 +63,8 @@ internal sealed partial class TriggerTracker
         {
             var c = components[i];
             if ((c.Hooks & HookSet.Trigger) == 0 || !c.Awoken || c.IsDestroyed) continue;
-            if (enter) c.InvokeTriggerEnter(other);
-            else c.InvokeTriggerExit(other);
+            if (enter) c.Invoke(Hook.OnTriggerEnter, other);
+            else c.Invoke(Hook.OnTriggerExit, other);
         }
     }
 }

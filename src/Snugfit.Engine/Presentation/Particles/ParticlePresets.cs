@@ -15,8 +15,10 @@ public static class ParticlePresets
     public const string Sparkle = "sparkle";
     /// <summary>A faint drift of dirt specks for as long as it plays.</summary>
     public const string Dust = "dust";
+    /// <summary>One short rise of sparkle's glints that ends by itself: for a moment, where a sparkle would glint on for good.</summary>
+    public const string Glint = "glint";
 
-    public static IReadOnlyCollection<string> Names { get; } = [Puff, Confetti, Sparkle, Dust];
+    public static IReadOnlyCollection<string> Names { get; } = [Puff, Confetti, Sparkle, Dust, Glint];
 
     /// <summary>The settings of a preset, or null for an unknown name.</summary>
     public static ParticleSettings? Find(string name) => name switch
@@ -37,6 +39,12 @@ public static class ParticlePresets
         Sparkle => new ParticleSettings
         {
             duration = 1f, loop = true, rate = 14f, lifetime = new(0.8f, 1.4f), speed = new(0.4f, 0.9f), size = new(0.06f, 0.12f),
+            spread = 40f, radius = 0.3f, sizeOverLife = new(0.2f, 1f, 0f), peakAt = 0.25f, fadeOut = 0.3f, spin = 90f,
+            particleShape = ShapeKind.Box, colors = [new(1f, 0.95f, 0.7f), new(1f, 1f, 1f), new(1f, 0.8f, 0.9f)],
+        },
+        Glint => new ParticleSettings
+        {
+            duration = 0.5f, burst = 8, rate = 14f, lifetime = new(0.8f, 1.4f), speed = new(0.4f, 0.9f), size = new(0.06f, 0.12f),
             spread = 40f, radius = 0.3f, sizeOverLife = new(0.2f, 1f, 0f), peakAt = 0.25f, fadeOut = 0.3f, spin = 90f,
             particleShape = ShapeKind.Box, colors = [new(1f, 0.95f, 0.7f), new(1f, 1f, 1f), new(1f, 0.8f, 0.9f)],
         },

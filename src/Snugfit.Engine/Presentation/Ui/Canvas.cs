@@ -15,6 +15,8 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the screen's width, 1 with its height, between them a blend.</summary>
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
+    /// <summary>Lay the children out in the <see cref="SafeArea"/> instead of the whole screen, so nothing the platform draws over the game hides them.</summary>
+    public bool fitSafeArea;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -37,6 +39,18 @@ public sealed class Canvas : Component
         {
             float s = ScaleFactor;
             return new Vector2(Game.Screen.Width / s, Game.Screen.Height / s);
+        }
+    }
+
+    /// <summary>The rectangle the canvas's children are laid out in, in canvas units: the whole canvas or its safe part.</summary>
+    internal (Vector2 Min, Vector2 Size) ChildRect
+    {
+        get
+        {
+            if (!fitSafeArea) return (Vector2.Zero, Size);
+            float s = ScaleFactor;
+            var safe = SafeArea.Of(Game).Rect;
+            return (safe.Min / s, new Vector2(safe.Width, safe.Height) / s);
         }
     }
 

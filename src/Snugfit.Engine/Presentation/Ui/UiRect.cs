@@ -99,7 +99,7 @@ public sealed class UiRect : Component
             var size = rect.Size;
             return (-rect.pivot * size, size);
         }
-        if (parent?.GetComponent<Canvas>() is { } canvas && canvas.GameObject.Game is not null) return (Vector2.Zero, canvas.Size);
+        if (parent?.GetComponent<Canvas>() is { } canvas && canvas.GameObject.Game is not null) return canvas.ChildRect;
         return (Vector2.Zero, Vector2.Zero);
     }
 

@@ -38,7 +38,8 @@ public sealed class UiSystem : IUiHitTester
     /// <summary>A control was clicked by the pointer (before it acts); the window's click sound listens here.</summary>
     public event Action<Selectable>? Activated;
 
-    internal void NotifyActivated(Selectable control) => Activated?.Invoke(control);
+    // A listener that throws (the click's sound) must not switch off the control that was clicked.
+    internal void NotifyActivated(Selectable control) => _game.Announce(Activated, control, static (h, c) => h(c), "a click's listener");
 
     /// <summary>Live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;

@@ -15,9 +15,25 @@ internal sealed class FloatTween : TweenCore
         _end = end;
     }
 
-    protected override void Startup() => _start = _getter();
+    protected override void Startup()
+    {
+        try { _start = _getter(); }
+        catch (Exception e) { Fail(_getter, e); }
+    }
 
-    protected override void Apply(float eased) => _setter(_start + (_end - _start) * eased);
+    protected override void Apply(float eased)
+    {
+        try { _setter(_start + (_end - _start) * eased); }
+        catch (Exception e) { Fail(_setter, e); }
+    }
+
+    // A getter or setter that threw would throw again every frame: the tween (with its sequence) ends quietly.
+    private void Fail(Delegate callback, Exception e)
+    {
+        Service.Fault(callback, "a float tween", e);
+        if (Owner is { State: TweenState.Live } sequence) sequence.Die();
+        else if (State == TweenState.Live) Die();
+    }
 
     protected override void OnRelease()
     {

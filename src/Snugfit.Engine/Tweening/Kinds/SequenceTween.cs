@@ -105,8 +105,10 @@ internal sealed class SequenceTween : TweenCore
             leg.Time = time;
             var tween = leg.Tween;
             tween.Evaluate(time);
+            // A leg whose callback threw has ended the sequence.
+            if (State != TweenState.Live) return;
             if (!forward || time < leg.Span || tween.Completed is not { } completed) continue;
-            completed();
+            Call(completed, "a sequence leg's completion");
             if (State != TweenState.Live) return;
         }
     }

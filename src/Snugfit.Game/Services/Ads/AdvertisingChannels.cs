@@ -16,6 +16,12 @@ public delegate void RewardedVideoEventLoadedDelegate();
 /// </summary>
 public sealed class AdvertisingChannels
 {
+    private const string Where = "an advertising channel's listener";
+
+    private readonly GameWorld _game;
+
+    private AdvertisingChannels(GameWorld game) => _game = game;
+
     public event InterstitialEventFinishedDelegate? InterstitialAdFinished;
     public event RewardedVideoEventFinishedDelegate? RewardedVideoAdFinished;
     public event RewardVideoAdEventRewardDelegate? RewardedVideoAdReward;
@@ -25,7 +31,7 @@ public sealed class AdvertisingChannels
     public static AdvertisingChannels Of(GameWorld game)
     {
         if (game.Services.Find<AdvertisingChannels>() is { } channels) return channels;
-        channels = new AdvertisingChannels();
+        channels = new AdvertisingChannels(game);
         game.Services.Add(channels);
         return channels;
     }
@@ -35,10 +41,11 @@ public sealed class AdvertisingChannels
     public int ListenerCount =>
         Count(InterstitialAdFinished) + Count(RewardedVideoAdFinished) + Count(RewardedVideoAdReward) + Count(RewardedVideoLoaded);
 
-    internal void RaiseInterstitialAdFinished() => InterstitialAdFinished?.Invoke();
-    internal void RaiseRewardedVideoAdFinished() => RewardedVideoAdFinished?.Invoke();
-    internal void RaiseRewardedVideoAdReward(RewardedVideoAdType type) => RewardedVideoAdReward?.Invoke(type);
-    internal void RaiseRewardedVideoLoaded() => RewardedVideoLoaded?.Invoke();
+    // Each listener is called on its own: one that throws is its component's fault, and the others still hear the news.
+    internal void RaiseInterstitialAdFinished() => _game.Announce(InterstitialAdFinished, static h => h(), Where);
+    internal void RaiseRewardedVideoAdFinished() => _game.Announce(RewardedVideoAdFinished, static h => h(), Where);
+    internal void RaiseRewardedVideoAdReward(RewardedVideoAdType type) => _game.Announce(RewardedVideoAdReward, type, static (h, t) => h(t), Where);
+    internal void RaiseRewardedVideoLoaded() => _game.Announce(RewardedVideoLoaded, static h => h(), Where);
 
     private static int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
 }

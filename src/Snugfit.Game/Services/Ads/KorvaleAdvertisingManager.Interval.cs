@@ -13,6 +13,9 @@ public sealed partial class KorvaleAdvertisingManager
     /// <summary>Seconds that must pass after an interstitial closed before the next one shows.</summary>
     public float minTimeBetweenInterstitialAds = 30f;
 
+    /// <summary>The first level whose win may be followed by an interstitial; 0 or less takes the publisher's setting.</summary>
+    public int firstInterstitialLevel;
+
     private float _timeSinceLastInterstitialAd;
     private bool _bannerStepDone;
 
@@ -37,6 +40,18 @@ public sealed partial class KorvaleAdvertisingManager
             $"Interstitial ad not shown: {_timeSinceLastInterstitialAd:0.0} s since the last one, {minTimeBetweenInterstitialAds:0.#} s needed."));
         _channels.RaiseInterstitialAdFinished();
         return true;
+    }
+
+    /// <summary>Shows an interstitial after the win of <paramref name="level"/>, unless that level comes before <see cref="firstInterstitialLevel"/>.</summary>
+    public void ShowInterstitialAdAfterLevel(int level)
+    {
+        if (level >= firstInterstitialLevel)
+        {
+            ShowInterstitialAd();
+            return;
+        }
+        Game.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Interstitial ad not shown: level {level} comes before level {firstInterstitialLevel}, the first one followed by ads."));
+        _channels.RaiseInterstitialAdFinished();
     }
 
     /// <summary>Takes "minAdsTime" and "Banner_Ads" from remote configuration when they are there and valid.</summary>

@@ -96,6 +96,7 @@ public sealed partial class KorvaleAdvertisingManager
 
     private void OnInterstitialHidden(string unit, AdInfo info)
     {
+        _interstitialOnScreen = false;
         InterstitialClosed();
         _channels.RaiseInterstitialAdFinished();
         LoadInterstitial();
@@ -103,6 +104,7 @@ public sealed partial class KorvaleAdvertisingManager
 
     private void OnInterstitialDisplayFailed(string unit, AdErrorInfo error, AdInfo info)
     {
+        _interstitialOnScreen = false;
         Game.Log.Error("Interstitial ad failed to display: " + error.AdLoadFailureInfo + " Error Code: " + error.Code);
         _channels.RaiseInterstitialAdFinished();
         LoadInterstitial();

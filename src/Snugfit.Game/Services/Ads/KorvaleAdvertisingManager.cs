@@ -43,6 +43,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
     private bool _rewardedAdsInitialized;
     private bool _subscribed;
     private bool _isCopy;
+    private bool _interstitialOnScreen;
 
     /// <summary>The live manager of <paramref name="game"/>, or null.</summary>
     public static KorvaleAdvertisingManager? Instance(GameWorld game) => game.Singletons.Get<KorvaleAdvertisingManager>();
@@ -71,6 +72,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
         BannerAdUnitAndroid ??= publisher.BannerAdUnitAndroid;
         devKey ??= publisher.DevKey;
         appID ??= publisher.AppID;
+        if (firstInterstitialLevel < 1) firstInterstitialLevel = publisher.FirstInterstitialLevel ?? PublisherSettings.DefaultFirstInterstitialLevel;
     }
 
     protected override void Start()
@@ -113,11 +115,21 @@ public sealed partial class KorvaleAdvertisingManager : Component
     }
 
     /// <summary>Shows the loaded interstitial; when there is none, or the last one closed too recently, the game goes on at once.</summary>
+    /// <remarks>
+    /// A request while an interstitial is on screen (a second press on Next before the card came up) belongs to that one: its
+    /// close is the one finish both wait for, so the game goes on once.
+    /// </remarks>
     public void ShowInterstitialAd()
     {
+        if (_interstitialOnScreen)
+        {
+            Game.Log.Info("Interstitial ad already on screen; the game goes on when it closes.");
+            return;
+        }
         if (IsInterstitialAdReady())
         {
             if (RefuseInterstitialTooSoon()) return;
+            _interstitialOnScreen = true;
             _sdk.ShowInterstitial(_interstitialAdUnit);
             return;
         }
@@ -125,11 +137,12 @@ public sealed partial class KorvaleAdvertisingManager : Component
         Game.Log.Error("Max SDK Interstitial Ads are not yet ready.");
     }
 
-    /// <summary>For the scenes: shows an interstitial through the live manager; with none, the game goes on at once.</summary>
+    /// <summary>For the scenes: shows an interstitial through the live manager after the win of <paramref name="level"/> (its build
+    /// index, its place in play order); with no manager, or before <see cref="firstInterstitialLevel"/>, the game goes on at once.</summary>
     /// <remarks>Either way <see cref="AdvertisingChannels.InterstitialAdFinished"/> follows, so a scene can always wait for it.</remarks>
-    public static void RequestInterstitialAd(GameWorld game)
+    public static void RequestInterstitialAd(GameWorld game, int level = int.MaxValue)
     {
-        if (Instance(game) is { } manager) manager.ShowInterstitialAd();
+        if (Instance(game) is { } manager) manager.ShowInterstitialAdAfterLevel(level);
         else AdvertisingChannels.Of(game).RaiseInterstitialAdFinished();
     }
 

@@ -41,6 +41,15 @@ public sealed class KorvalePrivacyManager : Component
         _ui?.Initialize(partnerPolicies);
         _ads = Game.Services.Find<IAdMediationSdk>();
         if (_ads is not null) _ads.OnSdkInitializedEvent += OnSdkInitialized;
+        HonourStoredRefusals();
+    }
+
+    // A choice switched off on the settings screen holds from the run's first event, even where the player left before
+    // confirming it or the SDK lost its own switch. Only refusals are applied here: consent is given on the form.
+    private void HonourStoredRefusals()
+    {
+        if (!GetAdvertisingTracking() && _ads?.HasUserConsent() == true) RevokeAdvertisingConsent();
+        if (!GetAnalyticsTracking() && Game.Services.Find<IAnalyticsSdk>() is { EventSubmissionEnabled: true }) RevokeAnalyticsConsent();
     }
 
     protected override void OnDestroy()

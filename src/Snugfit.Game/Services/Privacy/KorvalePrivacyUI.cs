@@ -2,11 +2,12 @@ using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Game.Services.Screens;
 
 namespace Snugfit.Game.Services.Privacy;
 
 /// <summary>The privacy screen: the first-run consent form, the settings with the two tracking toggles, the fix-settings screen, the partners' policies.</summary>
-public sealed class KorvalePrivacyUI : Component
+public sealed class KorvalePrivacyUI : Component, ICoveringScreen
 {
     /// <summary>Room between two partner buttons, which stack down from the template's place.</summary>
     public const float PolicyButtonGap = 10f;
@@ -117,6 +118,12 @@ public sealed class KorvalePrivacyUI : Component
         Hide();
         Manager(Game)?.UpdateTracking();
     }
+
+    /// <summary>The consent form is answered as a player answers it: both confirmations, then Play.</summary>
+    public Selectable? NextTap =>
+        Showing != "consent" ? null : !age16.IsOn ? age16 : !agree.IsOn ? agree : playImage.GetComponent<Button>();
+
+    public bool IsCovering => Showing is not null;
 
     /// <summary>Which of the three sub-screens shows, or null when the screen is hidden.</summary>
     public string? Showing =>

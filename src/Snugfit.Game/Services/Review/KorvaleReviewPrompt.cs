@@ -43,7 +43,9 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
     /// <summary>Popped in and still: no star pulsing, not on its way out.</summary>
     public bool IsAtRest => IsShowing && !_hiding && !Running(_bounce) && !Running(_fade) && !Running(_pulse);
 
-    public Button? DismissButton => IsShowing && !_hiding ? cancel : null;
+    public Selectable? NextTap => IsShowing && !_hiding ? cancel : null;
+
+    public bool IsCovering => IsShowing;
 
     protected override void Awake()
     {

@@ -12,11 +12,11 @@ namespace Snugfit.Game.Services.Screens;
 /// button) or a rewarded ad (a progress bar; closing early forfeits the reward), and the banner strip at the bottom.
 /// </summary>
 /// <remarks>Ordinary canvases above the HUD and the kit's dialogs, so a player (or the bot) closes an ad with a press like any other.</remarks>
-public sealed class AdScreens : Component
+public sealed class AdScreens : Component, ICoveringScreen
 {
     public const int CardSortingOrder = 300;
     public const int BannerSortingOrder = 150;
-    /// <summary>Height of the banner strip in canvas units; the HUD keeps its bottom controls above it.</summary>
+    /// <summary>Height of the banner strip in canvas units; it reports what it covers, and the HUD keeps out of it.</summary>
     public const float BannerHeight = 64f;
 
     private static readonly Color Backdrop = new(0.11f, 0.09f, 0.19f, 0.96f);
@@ -25,6 +25,9 @@ public sealed class AdScreens : Component
     private static readonly Color Light = new(1f, 1f, 1f);
     private static readonly Color Close = new(0.44f, 0.4f, 0.52f);
     private static readonly Color Reward = new(0.44f, 0.83f, 0.6f);
+
+    /// <summary>The rewarded card's close button before the reward is earned.</summary>
+    public const string EarlyCloseLabel = "Close, no reward";
 
     private AdMediationStandIn _sdk = null!;
     private AdOnScreen? _shown;
@@ -35,9 +38,15 @@ public sealed class AdScreens : Component
     private Text? _closeLabel;
     private int _shownSeconds = -1;
     private GameObject? _banner;
+    private UiRect? _strip;
 
     /// <summary>The shown card's close button while a player can press it, else null.</summary>
     public Button? CloseButton => _close is { } b && b.GameObject.ActiveSelf ? b : null;
+
+    /// <summary>A player closes an interstitial once it lets them, and watches a rewarded ad to its reward before closing it.</summary>
+    public Selectable? NextTap => _shown is not null && _shownSeconds == 0 ? CloseButton : null;
+
+    public bool IsCovering => _shown is not null;
 
     /// <summary>The card on screen ("interstitial", "rewarded") or null.</summary>
     public string? Card => _shown is null ? null : _shown.Format == AdFormat.Rewarded ? "rewarded" : "interstitial";
@@ -77,7 +86,16 @@ public sealed class AdScreens : Component
         {
             Game.Destroy(_banner);
             _banner = null;
+            _strip = null;
+            SafeArea.Of(Game).Uncover(this);
         }
+        // Every frame: the strip's pixels follow the screen's size.
+        if (_strip is not null) SafeArea.Of(Game).Cover(this, _strip.ScreenRect);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameObject.Game is { } game) SafeArea.Of(game).Uncover(this);
     }
 
     private void Tick(AdOnScreen ad)
@@ -96,7 +114,9 @@ public sealed class AdScreens : Component
         else
         {
             _countdown!.text = left > 0 ? $"Reward in {s} s" : "Reward earned!";
-            _closeLabel!.text = left > 0 ? "Skip" : "Close";
+            // Leaving early gives nothing: the button says so, in the plain colour, until the reward is earned.
+            _closeLabel!.text = left > 0 ? EarlyCloseLabel : "Close";
+            _close!.GetComponent<Image>()!.color = left > 0 ? Close : Reward;
         }
     }
 
@@ -133,8 +153,8 @@ public sealed class AdScreens : Component
         }
         var anchor = rewarded ? new Vector2(0.5f, 1f) : new Vector2(1f, 0f);
         var at = rewarded ? new Vector2(0, -80) : new Vector2(-90, 100);
-        _close = UiBuilder.Button(root, "close", anchor, at, new Vector2(rewarded ? 220 : 140, 64), rewarded ? "Skip" : "Close",
-            rewarded ? Reward : Close, _sdk.CloseShowing);
+        _close = UiBuilder.Button(root, "close", anchor, at, new Vector2(rewarded ? 300 : 140, 64), rewarded ? EarlyCloseLabel : "Close",
+            Close, _sdk.CloseShowing);
         _closeLabel = _close.GameObject.GetComponentsInChildren<Text>()[0];
         Game.Add(root);
         Game.DontDestroyOnLoad(root);
@@ -146,6 +166,7 @@ public sealed class AdScreens : Component
         var root = UiBuilder.Canvas("ad:banner", BannerSortingOrder);
         var strip = UiBuilder.Rect(root, "strip", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0, BannerHeight));
         UiBuilder.Image(strip, new Color(color.R, color.G, color.B, color.A));
+        _strip = strip.GetComponent<UiRect>();
         var tag = UiBuilder.Box(strip, "tag", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(48, 28));
         UiBuilder.Image(tag, Art, 10f, blocks: false);
         UiBuilder.Text(tag, "tagText", "Ad", 20, Ink);

@@ -2,9 +2,15 @@ using Snugfit.Engine.Presentation.Ui;
 
 namespace Snugfit.Game.Services.Screens;
 
-/// <summary>A screen of the services that can cover the level (the star dialog, a stand-in's card), and how a player sends it away.</summary>
+/// <summary>A screen of the services that can cover the level (the star dialog, a stand-in's card, the consent form), and how a player gets past it.</summary>
 public interface ICoveringScreen
 {
-    /// <summary>The button that dismisses what covers the level now, or null while nothing does.</summary>
-    Button? DismissButton { get; }
+    /// <summary>
+    /// The control a player taps next to get past what covers the level now (the button that declines, or on a form the
+    /// next toggle it asks for, then its button), or null while nothing does.
+    /// </summary>
+    Selectable? NextTap { get; }
+
+    /// <summary>Whether it covers the level now, also while it lets nothing be tapped yet (an ad's countdown).</summary>
+    bool IsCovering { get; }
 }

@@ -45,7 +45,9 @@ public sealed class ServiceScreens : Component, ICoveringScreen
         _shown.TryGetValue(screen, out var go) ? go.GetComponentsInChildren<Button>() : [];
 
     /// <summary>The first button of the topmost screen: the one that declines ("Not now", "Close").</summary>
-    public Button? DismissButton =>
+    public bool IsCovering => _screens is { Open.Count: > 0 };
+
+    public Selectable? NextTap =>
         _screens is { Open: [.., var top] } && _shown.TryGetValue(top, out var go) && go.GetComponentsInChildren<Button>() is [var first, ..] ? first : null;
 
     protected override void Update()

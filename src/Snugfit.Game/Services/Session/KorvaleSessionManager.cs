@@ -17,6 +17,9 @@ public sealed class KorvaleSessionManager : Component
     public const string LifetimeDurationKey = "KVS_LifetimeDuration";
     public const float EvaluationDelay = 5.0f;
 
+    // A wait only holds its length, so one serves every pass: the kit's steady frame allocates nothing.
+    private static readonly WaitSeconds EvaluationWait = Wait.Seconds(EvaluationDelay);
+
     private static readonly DateTime DayZero = new(2022, 1, 1);
 
     private int _sessionCount;
@@ -104,11 +107,11 @@ public sealed class KorvaleSessionManager : Component
             {
                 context.SessionDuration = SecondsSinceStart;
                 if (predicate(context)) removal.Add(predicate);
-                yield return Wait.Seconds(EvaluationDelay);
+                yield return EvaluationWait;
             }
             if (_events is not null) _events.ExceptWith(removal);
             removal.Clear();
-            yield return Wait.Seconds(EvaluationDelay);
+            yield return EvaluationWait;
         }
     }
 
