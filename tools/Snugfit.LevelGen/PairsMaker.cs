@@ -13,8 +13,11 @@ namespace Snugfit.LevelGen;
 /// Pair levels with a heap: items dropped onto the tray by the physics at generation, their resting poses
 /// written to the file. The camera backs off along its own line of sight as the heap grows.
 /// </summary>
-internal sealed class PairsMaker(Catalog catalog)
+internal sealed class PairsMaker(Catalog catalog, string contentDir)
 {
+    private readonly JsonObject _handMadeHud = JsonNode.Parse(File.ReadAllText(Path.Combine(contentDir, "scenes", "pairs10.json")))!["objects"]!
+        .AsArray().First(o => (string?)o!["id"] == "hud")!.AsObject();
+
     // The pair levels' camera: pitched 58° down with a 40° field of view, looking at this point of the table.
     private const float Pitch = -58f, FieldOfView = 40f, LookZ = -0.3f;
     private static readonly Vector3 BaseCamera = new(0, 8.922f, 5.2751f);
@@ -130,18 +133,7 @@ internal sealed class PairsMaker(Catalog catalog)
             new() { ["id"] = "input", ["components"] = new JsonArray(new JsonObject { ["type"] = nameof(InputCatcher), [nameof(InputCatcher.itemMoveControllerMatch3)] = Ref("controller") }) },
             Bunting(camera),
             new() { ["id"] = "finishFx", ["prefab"] = "presentation/finish-fx", ["position"] = Vec(0, 0.6f, 0) },
-            new()
-            {
-                ["id"] = "hud", ["prefab"] = "hud",
-                ["overrides"] = new JsonObject
-                {
-                    ["levelTitle"] = Override(nameof(Text), (nameof(Text.text), name)),
-                    ["endBadgeText"] = Override(nameof(Text), (nameof(Text.text), n)),
-                    ["endSub"] = Override(nameof(Text), (nameof(Text.text), "Every pair packed.")),
-                    ["scorePill"] = new JsonObject { ["active"] = false },
-                    ["barTrack"] = new JsonObject { ["active"] = false },
-                },
-            },
+            Hud(name, n),
             new()
             {
                 ["id"] = "goal", ["prefab"] = "presentation/goal-hint", ["parent"] = "hud",
@@ -180,6 +172,16 @@ internal sealed class PairsMaker(Catalog catalog)
     }
 
     private static int HiddenAtStart(PairSight sight) => System.Numerics.BitOperations.PopCount(sight.All & ~sight.ReachableOf(sight.All));
+
+    /// <summary>The HUD as the last hand-made pair level dresses it (the pair count where shelves levels count items), with this level's title.</summary>
+    private JsonObject Hud(string name, string number)
+    {
+        var hud = _handMadeHud.DeepClone().AsObject();
+        var overrides = hud["overrides"]!.AsObject();
+        overrides["levelTitle"] = Override(nameof(Text), (nameof(Text.text), name));
+        overrides["endBadgeText"] = Override(nameof(Text), (nameof(Text.text), number));
+        return hud;
+    }
 
     /// <summary>The bunting across the wall just under the HUD, as wide as the view there.</summary>
     private static JsonObject Bunting(Vector3 camera)

@@ -28,7 +28,7 @@ foreach (var path in handMade.Skip(1))
     rows.Add(Measure.HandMade(catalog, content, path));
 
 var shelves = new ShelvesMaker(catalog, content);
-var pairs = new PairsMaker(catalog);
+var pairs = new PairsMaker(catalog, content);
 int shelvesNumber = rows.Count(r => r.Kind == "shelves"), pairsNumber = rows.Count(r => r.Kind == "pairs");
 string previousRoom = rows[^1].Room;
 bool pairsNext = rows[^1].Kind == "shelves";
