@@ -30,6 +30,13 @@ internal sealed class ProgramRun : IDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) info.ArgumentList.Add(a);
+        // A window measures which quality this machine holds; what a test sees must not hang on how busy the machine is.
+        if (display is not null && dll == "snugfit.dll" && !args.Contains("--quality") && !args.Contains(MeasuredQuality))
+        {
+            info.ArgumentList.Add("--quality");
+            info.ArgumentList.Add("fast");
+        }
+        info.ArgumentList.Remove(MeasuredQuality);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -40,6 +47,9 @@ internal sealed class ProgramRun : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>Put among the arguments of a window run that leaves the quality to the program's own measure.</summary>
+    public const string MeasuredQuality = "(measured quality)";
 
     public int Id => _process.Id;
 

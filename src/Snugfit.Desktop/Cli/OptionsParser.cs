@@ -35,6 +35,7 @@ public static class OptionsParser
                 "--autoplay" => o with { Autoplay = true },
                 "--validate-levels" => o with { ValidateLevels = true },
                 "--log-input" => o with { LogInput = true },
+                "--frame-stats" => o with { FrameStats = Value() },
                 "--no-msaa" => o with { NoMsaa = true },
                 "--bench-render" => o with { BenchRender = true },
                 "--bench-start" => o with { BenchStart = true },
@@ -48,6 +49,7 @@ public static class OptionsParser
         }
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
+        if (o.Headless && o.FrameStats is not null) throw new UsageException("--frame-stats times a window's frames; leave out --headless");
         if (o.Headless && o.BenchStart) throw new UsageException("--bench-start needs a window; leave out --headless");
         if (!o.EachLevel && Directory.Exists(o.Screenshot))
             throw new UsageException($"--screenshot writes one picture to the file it names, and '{o.Screenshot}' is a folder");

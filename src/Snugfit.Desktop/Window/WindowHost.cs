@@ -21,7 +21,11 @@ internal sealed class WindowHost : IDisposable
 
     private readonly Options _options;
     private readonly FrameRenderer _renderer;
-    private readonly bool _software;
+    // The frame rate the window is capped at, and so each frame's budget.
+    private const int TargetFps = 60;
+    private const string SlowFrameVariable = "SNUGFIT_SLOW_FRAME_MS";
+    // A developer's stand-in for a slower machine: every frame takes this much longer to draw.
+    private static readonly int SlowFrameMs = int.TryParse(Environment.GetEnvironmentVariable(SlowFrameVariable), out int ms) ? Math.Clamp(ms, 0, 1000) : 0;
     private readonly BootAhead _ahead;
     // Found on a worker while the window opens: it reads the window library's file.
     private readonly Task<ButtonEvents.Hook?> _hook;
@@ -30,6 +34,7 @@ internal sealed class WindowHost : IDisposable
     private bool _booting;
     // Known once the game is built, which happens while the window opens.
     private ComfortSettings _comfort = null!;
+    private QualityProbe _probe = null!;
     private bool _focused;
 
     private WindowHost(Options options, BootAhead ahead)
@@ -45,7 +50,6 @@ internal sealed class WindowHost : IDisposable
         WindowIcon.Apply();
         _renderer = new FrameRenderer(options.Content, font);
         _renderer.Scene.Preview.Visible = options.Preview;
-        _software = QualitySetting.IsSoftware(Gl.RendererName());
     }
 
     /// <summary>Opens the window; <paramref name="capped"/> syncs to the display and caps at 60 frames a second, off for timing.</summary>
@@ -86,6 +90,7 @@ internal sealed class WindowHost : IDisposable
     private void Settle(GameWorld game)
     {
         _comfort = new ComfortSettings(game.Settings);
+        _probe = new QualityProbe(game.Settings, Gl.RendererName(), 1000.0 / TargetFps, game.Log);
         Place(_options, game.Settings);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         AwaitSize();
@@ -131,8 +136,20 @@ internal sealed class WindowHost : IDisposable
         using var buttons = ButtonEvents.Install(_hook.GetAwaiter().GetResult());
         var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
-        var state = new StateLog(_options.LogInput);
+        using var stats = _options.FrameStats is { } file ? new FrameStats(file) : null;
+        Action<string>? states = (_options.LogInput, stats) switch
+        {
+            (true, null) => Console.Out.WriteLine,
+            (false, { } s) => s.Event,
+            (true, { } s) => line => { Console.Out.WriteLine(line); s.Event(line); },
+            _ => null,
+        };
+        var state = new StateLog(states);
         var slots = new SlotLog(_options.LogInput);
+        // The frame before this one, written once its whole time (to this frame's start) is known.
+        long counted = 0;
+        double workMs = 0;
+        string scene = "";
         for (long frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
@@ -148,6 +165,8 @@ internal sealed class WindowHost : IDisposable
             // One clock from the worker's frames on: the library's frame time would count the window's opening and warm-up,
             // already in the first frame, again in the second. The boot waits on the social SDK's answer in real time.
             float real = _ahead.SinceLastStep();
+            if (counted > 0) stats?.Frame(counted, real * 1000.0, workMs, scene);
+            long work = Stopwatch.GetTimestamp();
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Enabled = _comfort.HapticGlow;
@@ -155,13 +174,21 @@ internal sealed class WindowHost : IDisposable
             _renderer.Scene.Highlight = mouse.Hovered(game, _area);
             state.After(game);
             Pace(game);
-            _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _software);
+            _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _probe.Current);
             slots.After(game);
+            // Only a quality nobody chose is measured: a probed frame waits for the GL, which a chosen one need not.
+            bool measured = _options.Quality is null && QualitySetting.Saved(game.Settings) is null;
+            bool probed = measured && _probe.Probing;
 
             // A tour from the boot scene counts its frames from the level the boot loads: the boot only brings the services up.
             if (_options.EachLevel && game.Scenes.ActiveSceneBuildIndex == 0) frame = 0;
             bool last = _options.Frames is long n && frame >= n;
-            DrawFrame(game, pulse, last ? ShotPath(game) : null);
+            DrawFrame(game, pulse, last ? ShotPath(game) : null, probed);
+            if (measured)
+                _probe.Frame(game.Scenes.ActiveSceneBuildIndex, probed ? Stopwatch.GetElapsedTime(work).TotalMilliseconds : real * 1000.0);
+            counted++;
+            workMs = Stopwatch.GetElapsedTime(work).TotalMilliseconds;
+            scene = game.Scenes.ActiveSceneName;
             if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
             {
                 Console.Out.WriteLine(StartBench.ProbeLine);
@@ -186,13 +213,20 @@ internal sealed class WindowHost : IDisposable
         bool boot = game.Scenes.ActiveSceneBuildIndex == 0;
         if (boot == _booting) return;
         _booting = boot;
-        Raylib.SetTargetFPS(boot ? 0 : 60);
+        Raylib.SetTargetFPS(boot ? 0 : TargetFps);
     }
 
-    private void DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot)
+    /// <param name="finish">Wait for the GL to carry the frame out before the swap, so that its time is the frame's work.</param>
+    private void DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot, bool finish = false)
     {
         Raylib.BeginDrawing();
         _renderer.Draw(game, _area, pulse);
+        if (SlowFrameMs > 0) SlowDown();
+        if (finish)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.Finish();
+        }
         if (screenshot is not null)
         {
             // Whatever still waits in the library's batch must reach the back buffer before it is read.
@@ -200,6 +234,13 @@ internal sealed class WindowHost : IDisposable
             Screenshot.Save(_area, screenshot);
         }
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Spends <see cref="SlowFrameMs"/> as a slower machine's drawing would, busy, not asleep.</summary>
+    private static void SlowDown()
+    {
+        long until = Stopwatch.GetTimestamp() + SlowFrameMs * Stopwatch.Frequency / 1000;
+        while (Stopwatch.GetTimestamp() < until) Thread.SpinWait(64);
     }
 
     /// <summary>Where the last frame goes: the given file, or on a tour the level's own file in the given folder.</summary>

@@ -57,6 +57,24 @@ public class DraggingTests
     }
 
     [Fact]
+    public void A_press_held_while_pick_ups_are_refused_and_dragged_on_picks_the_item_it_pressed_once_they_are_allowed()
+    {
+        var s = new PairScene();
+        var item = Resting(s, 1, Target);
+        s.Load();
+        s.Controller.SetActive(false);
+        s.Game.Input.Down(s.ScreenOf(Target));
+        s.Host.Step();
+        // On towards the rings, where nothing lies to pick.
+        s.Game.Input.Drag(s.ScreenOf(PairScene.Slot1At));
+        s.Host.Step();
+        Assert.Null(s.Controller.CurrentItem);
+
+        s.Controller.SetActive(true);
+        Assert.Same(item, s.Controller.CurrentItem);
+    }
+
+    [Fact]
     public void A_carried_item_stops_where_the_ray_leaves_the_station_and_follows_again_when_it_comes_back()
     {
         var s = new PairScene();
