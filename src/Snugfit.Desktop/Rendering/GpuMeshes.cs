@@ -41,22 +41,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Copy(data, mesh);
         data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
         Raylib.UploadMesh(ref mesh, data.IsDynamic);
-        // A dynamic mesh refreshes its buffers from these arrays; the GL has its own copy of the rest.
-        if (!data.IsDynamic) FreeArrays(ref mesh);
         return mesh;
-    }
-
-    /// <summary>Frees a mesh's arrays once it is on the GPU; the window library frees none twice, since they are gone from the mesh.</summary>
-    public static void FreeArrays(ref Mesh mesh)
-    {
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.Colors = null;
-        mesh.Indices = null;
     }
 
     private static void Copy(MeshData data, Mesh mesh)

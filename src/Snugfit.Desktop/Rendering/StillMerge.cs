@@ -25,11 +25,7 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
 
     internal sealed class GlStore : IStore
     {
-        public void Upload(ref Mesh mesh)
-        {
-            Raylib.UploadMesh(ref mesh, false);
-            GpuMeshes.FreeArrays(ref mesh);
-        }
+        public void Upload(ref Mesh mesh) => Raylib.UploadMesh(ref mesh, false);
         public void Unload(in Mesh mesh) => Raylib.UnloadMesh(mesh);
     }
 
