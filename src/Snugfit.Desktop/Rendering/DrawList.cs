@@ -37,6 +37,9 @@ internal sealed class DrawList
     private readonly Dictionary<(MeshData, Color, bool), Batch> _batches = new();
     private readonly List<Batch> _active = new();
 
+    /// <summary>The enabled components the frame is read from, kept so that a frame allocates nothing.</summary>
+    public List<Snugfit.Engine.Core.Component> Components { get; } = new();
+
     public List<Single> Dynamic { get; } = new();
     public List<Single> Transparent { get; } = new();
     public List<Merged> MergedMeshes { get; } = new();
@@ -65,6 +68,7 @@ internal sealed class DrawList
             b.MergedCopies = 0;
         }
         _active.Clear();
+        Components.Clear();
         Dynamic.Clear();
         Transparent.Clear();
         MergedMeshes.Clear();

@@ -2,7 +2,8 @@ namespace Snugfit.Engine.Presentation.Meshes;
 
 /// <summary>One procedural mesh: a shape, its detail and its shape parameter; the key under which meshes are shared.</summary>
 /// <param name="Roundness">Corner radius of a rounded box, tube radius of a torus, radius of a capsule; 0 takes the shape's default.</param>
-public readonly record struct ShapeKey(ShapeKind Kind, ShapeDetail Detail = ShapeDetail.Medium, float Roundness = 0f)
+/// <param name="RimSteps">Facets across each half of a rounded box's rims (a rim's quarter turn takes twice as many); 0 follows the detail.</param>
+public readonly record struct ShapeKey(ShapeKind Kind, ShapeDetail Detail = ShapeDetail.Medium, float Roundness = 0f, int RimSteps = 0)
 {
     /// <summary>The same key with the shape's default filled in, so equal meshes share one key.</summary>
     public ShapeKey Normalized()
@@ -14,8 +15,15 @@ public readonly record struct ShapeKey(ShapeKind Kind, ShapeDetail Detail = Shap
             ShapeKind.Capsule => Clamp(Roundness, 0.25f, 0.5f),
             _ => 0f,
         };
-        return this with { Roundness = r };
+        int rim = Kind == ShapeKind.RoundedBox && RimSteps != DetailSteps(Detail) ? Math.Max(0, RimSteps) : 0;
+        return this with { Roundness = r, RimSteps = rim };
     }
+
+    /// <summary>Facets across each half of a rounded box's rims: those its detail names, or those asked.</summary>
+    public int Steps => RimSteps > 0 ? RimSteps : DetailSteps(Detail);
+
+    /// <summary>Facets across each half of a rim at a detail.</summary>
+    public static int DetailSteps(ShapeDetail detail) => Math.Max(2, new ShapeKey(ShapeKind.RoundedBox, detail).Segments / 6);
 
     /// <summary>Segments around a round shape's axis.</summary>
     public int Segments => Detail switch { ShapeDetail.Low => 12, ShapeDetail.Medium => 24, _ => 40 };

@@ -23,7 +23,7 @@ public static partial class ShapeMeshes
         switch (key.Kind)
         {
             case ShapeKind.Box: Box(b); break;
-            case ShapeKind.RoundedBox: RoundedBox(b, key.Roundness, Math.Max(2, n / 6)); break;
+            case ShapeKind.RoundedBox: RoundedBox(b, key.Roundness, key.Steps); break;
             case ShapeKind.Sphere: Sphere(b, n); break;
             case ShapeKind.Cylinder: Cylinder(b, n); break;
             case ShapeKind.Cone: Cone(b, n); break;
