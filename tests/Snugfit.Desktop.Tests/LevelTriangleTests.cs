@@ -30,7 +30,9 @@ public class LevelTriangleTests(ITestOutputHelper output)
                 var list = new DrawList();
                 SceneCollector.Collect(game, rule, list);
                 long triangles = Drawn(list);
-                output.WriteLine($"{name} {triangles}");
+                var unbound = new DrawList();
+                SceneCollector.Collect(game, rule with { Budget = long.MaxValue }, unbound);
+                output.WriteLine($"{name} {triangles} {Drawn(unbound)}");
                 if (triangles > rule.Budget) over.Add($"{name}: {triangles}");
             }
             finally { game.Quit(); }

@@ -23,51 +23,41 @@ internal readonly record struct DetailRule(Vector3 Eye, float PixelsAtUnit, floa
     /// <summary>Parts thinner than this (in world units) cast no shadow: a cell pad's or door panel's shadow is a sliver nobody sees.</summary>
     public const float ThinPart = 0.05f;
 
-    private static readonly ShapeDetail[] Details = [ShapeDetail.Low, ShapeDetail.Medium, ShapeDetail.High];
+    // Few enough that the meshes of one shape stay a handful.
+    private static readonly int[] Segments = [6, 8, 12, 16, 24, 32];
 
     /// <summary>A rule that never lowers detail (tools that want the meshes as the scene names them).</summary>
     public static DetailRule AsAsked(Vector3 eye) => new(eye, float.PositiveInfinity, 0f, ShapeDetail.High);
 
-    /// <summary>The mesh to draw a part of <paramref name="kind"/> with, posed by <paramref name="world"/> (engine layout), asked at <paramref name="asked"/>.</summary>
-    /// <remarks>A rounded box takes as few rim facets as its rim's size on screen allows, which its three details alone would not.</remarks>
+    /// <summary>The mesh to draw a part of <paramref name="kind"/> with, posed by <paramref name="world"/> (engine layout), asked at
+    /// <paramref name="asked"/>: as few facets as its size on screen allows, never more than its detail has.</summary>
     public ShapeKey Pick(ShapeKind kind, ShapeDetail asked, float roundness, in Matrix4x4 world)
     {
-        var key = new ShapeKey(kind, Pick(kind, asked, roundness, world, out bool box, out int steps), roundness, steps);
-        return box ? new ShapeKey(ShapeKind.Box) : key.Normalized();
-    }
-
-    /// <summary>The detail to draw a part of <paramref name="kind"/> at, posed by <paramref name="world"/> (engine layout), asked at <paramref name="asked"/>.</summary>
-    /// <param name="box">Set when the shape is so small on screen that a plain box draws the same pixels.</param>
-    /// <param name="rimSteps">A rounded box's rim facets (see <see cref="ShapeKey.RimSteps"/>); 0 for other shapes.</param>
-    public ShapeDetail Pick(ShapeKind kind, ShapeDetail asked, float roundness, in Matrix4x4 world, out bool box, out int rimSteps)
-    {
-        box = false;
-        rimSteps = 0;
-        if (kind is ShapeKind.Box or ShapeKind.Plane) return asked;
-        if (asked > Finest) asked = Finest;
-        if (float.IsPositiveInfinity(PixelsAtUnit)) return asked;
+        var key = new ShapeKey(kind, asked, roundness).Normalized();
+        if (kind is ShapeKind.Box or ShapeKind.Plane) return key;
+        if (asked > Finest) key = key with { Detail = Finest };
+        if (float.IsPositiveInfinity(PixelsAtUnit)) return key;
         var axes = Axes(world);
         float largest = MathF.Max(axes.X, MathF.Max(axes.Y, axes.Z));
         float distance = MathF.Max(Vector3.Distance(world.Translation, Eye) - largest * 0.5f, 0.05f);
         float pixels = PixelsAtUnit / distance;
         if (kind == ShapeKind.RoundedBox)
         {
-            float rim = new ShapeKey(kind, asked, roundness).Normalized().Roundness * largest * pixels;
+            float rim = key.Roundness * largest * pixels;
             // A corner cut square sticks out by (√2 − 1) of its radius.
-            if (rim * 0.4142f <= MaxError && rim <= 1f) { box = true; return asked; }
-            int most = ShapeKey.DetailSteps(asked);
-            rimSteps = most;
-            for (int steps = 1; steps < most; steps++)
-                if (rim * Sag(MathF.PI / (4f * steps)) <= MaxError) { rimSteps = steps; break; }
-            return asked;
+            if (rim * 0.4142f <= MaxError && rim <= 1f) return new ShapeKey(ShapeKind.Box);
+            // A rim's quarter turn takes twice the steps: each facet spans π/4 over the steps, and sags by half of that.
+            for (int steps = 1; steps < key.Steps; steps++)
+                if (rim * Sag(MathF.PI / (8f * steps)) <= MaxError) return (key with { Facets = steps }).Normalized();
+            return key;
         }
         float radius = 0.5f * largest * pixels;
-        foreach (var d in Details)
+        foreach (int segments in Segments)
         {
-            if (d >= asked) break;
-            if (radius * Sag(MathF.PI / new ShapeKey(kind, d).Segments) <= MaxError) return d;
+            if (segments >= key.Segments) break;
+            if (radius * Sag(MathF.PI / segments) <= MaxError) return (key with { Facets = segments }).Normalized();
         }
-        return asked;
+        return key;
     }
 
     /// <summary>Lengths of a pose's three axes: the part's size along each.</summary>

@@ -62,10 +62,11 @@ public static partial class ShapeMeshes
     private static void RoundedBox(MeshBuilder b, float radius, int steps)
     {
         float inner = 0.5f - radius;
-        // Grid lines bunch up at the rounded rims where the curvature is, and stay sparse on the flat middle.
+        // Grid lines lie on the rims only, the flat middle is one cell; they are spaced so that the points pulled onto a rim
+        // turn by equal angles (45° over the steps from the face's edge to the rim's start), so no facet sags more than another.
         var ts = new List<float> { -0.5f };
-        for (int i = 1; i <= steps; i++) ts.Add(-0.5f + radius * (1 - MathF.Cos(MathF.PI / 2 * i / steps)));
-        for (int i = steps; i >= 0; i--) ts.Add(0.5f - radius * (1 - MathF.Cos(MathF.PI / 2 * i / steps)));
+        for (int i = 1; i <= steps; i++) ts.Add(-0.5f + radius * (1 - MathF.Tan(MathF.PI / 4 * (steps - i) / steps)));
+        for (int i = steps; i >= 0; i--) ts.Add(0.5f - radius * (1 - MathF.Tan(MathF.PI / 4 * (steps - i) / steps)));
         var grid = ts.Distinct().ToArray();
         int g = grid.Length;
         foreach (var (normal, u, v) in Faces)
