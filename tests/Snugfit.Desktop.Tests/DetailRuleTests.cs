@@ -20,7 +20,7 @@ public class DetailRuleTests
         { ShapeKind.RoundedBox, ShapeDetail.Medium, 2f, 6f, Key(ShapeKind.RoundedBox, ShapeDetail.Medium) },
         // Smaller or further off, fewer: each facet's sag stays under half a pixel (rims of 36, 10 and 3 pixels).
         { ShapeKind.RoundedBox, ShapeDetail.Medium, 1f, 6f, Key(ShapeKind.RoundedBox, ShapeDetail.Medium, 3) },
-        { ShapeKind.RoundedBox, ShapeDetail.Medium, 0.3f, 6f, Key(ShapeKind.RoundedBox, ShapeDetail.Low) },
+        { ShapeKind.RoundedBox, ShapeDetail.Medium, 0.3f, 6f, Key(ShapeKind.RoundedBox, ShapeDetail.Medium, 2) },
         { ShapeKind.RoundedBox, ShapeDetail.Medium, 0.3f, 20f, Key(ShapeKind.RoundedBox, ShapeDetail.Medium, 1) },
         // A crumb of a rounded box: a plain box draws the same pixels.
         { ShapeKind.RoundedBox, ShapeDetail.Medium, 0.01f, 40f, new ShapeKey(ShapeKind.Box) },
@@ -53,10 +53,12 @@ public class DetailRuleTests
     }
 
     [Fact]
-    public void Facets_that_a_detail_has_name_that_detail()
+    public void Segments_that_a_detail_has_name_that_detail()
     {
         Assert.Equal(new ShapeKey(ShapeKind.Sphere, ShapeDetail.Low), new ShapeKey(ShapeKind.Sphere, ShapeDetail.High, 0f, 12).Normalized());
-        Assert.Equal(new ShapeKey(ShapeKind.RoundedBox, ShapeDetail.High, 0.15f), new ShapeKey(ShapeKind.RoundedBox, ShapeDetail.Low, 0f, 6).Normalized());
+        // A rounded box's facets asked by number are spaced evenly, unlike its details' own: only its own count is its detail.
+        Assert.Equal(new ShapeKey(ShapeKind.RoundedBox, ShapeDetail.Low, 0.15f), new ShapeKey(ShapeKind.RoundedBox, ShapeDetail.Low, 0f, 2).Normalized());
+        Assert.Equal(6, new ShapeKey(ShapeKind.RoundedBox, ShapeDetail.Low, 0f, 6).Normalized().Facets);
         Assert.Equal(new ShapeKey(ShapeKind.Box), new ShapeKey(ShapeKind.Box, ShapeDetail.Medium, 0f, 5).Normalized());
     }
 }

@@ -17,6 +17,8 @@ public readonly record struct ShapeKey(ShapeKind Kind, ShapeDetail Detail = Shap
             _ => 0f,
         };
         if (Kind is ShapeKind.Box or ShapeKind.Plane || Facets <= 0) return this with { Roundness = r, Facets = 0 };
+        // A rounded box's own rims are spaced otherwise than those asked by number (see ShapeMeshes.RoundedBox).
+        if (Kind == ShapeKind.RoundedBox) return this with { Roundness = r, Facets = Facets == DetailSteps(Detail) ? 0 : Facets };
         // Facets that a detail has are that detail: one mesh, not two alike.
         foreach (var d in Details)
             if (Facets == (Kind == ShapeKind.RoundedBox ? DetailSteps(d) : DetailSegments(d))) return this with { Detail = d, Roundness = r, Facets = 0 };
