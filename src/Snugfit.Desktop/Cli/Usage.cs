@@ -18,6 +18,9 @@ public static class Usage
                                PNG per level, named after its scene
           --seed N             seed of the game's random source, for repeatable runs
           --autoplay           let the bot play, level after level
+          --record FILE        write the play to FILE as it goes: seed, content, every frame's time and input
+          --replay FILE        play a recording back headless in place of the mouse; print a state hash every
+                               --hash-every N frames (default 600) and at the end
           --validate-levels    load every scene of the build, report errors, exit 1 if any
           --window WxH         window size in pixels at start (default: the last run's, else fitted to the screen)
           --no-msaa            accepted for older scripts: the window never multisamples
@@ -25,9 +28,11 @@ public static class Usage
                                pick-ups on and off, what the pair slots hold, pause, focus loss, landing verdict and sound, the F3 and F4
                                toggles, the star dialog at rest or gone, the services' screens on show,
                                ad card, banner, overlay panel, privacy screen and ending, and which ads are loaded
+          --frame-stats FILE   write every window frame's time, work, scene and events to FILE (tab-separated)
           --preview            show the cell preview from the start (F3 toggles it in the window)
-          --quality fast|full  drawing quality (default: the saved setting, else fast on a software renderer)
+          --quality fast|full  drawing quality (default: the saved setting, else what this machine was measured to hold)
           --bench-render       time every level and the showroom in both qualities, pass by pass, then exit
+                               (with --level N, only that scene)
           --bench-start        time process start to the first drawn frame against a bare window, then exit
           --start-probe game|bare   (used by --bench-start) print "first frame" once the saved level is drawn, then quit
           --write-icon FILE    write the program's icon as a PNG, then exit

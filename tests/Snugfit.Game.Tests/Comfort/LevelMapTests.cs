@@ -40,7 +40,8 @@ public class LevelMapTests
         g.Tap("mapButton");
         Assert.True(g.Menu.MapShown && g.Menu.IsPaused);
         Assert.Equal(0f, g.Game.Time.TimeScale);
-        Assert.Equal("Page 1 of 2", Map(g).pageText!.text);
+        Assert.Equal($"Page 1 of {Map(g).PageCount}", Map(g).pageText!.text);
+        Assert.Equal((ShippedLevels.SceneCount - 1 + Map(g).TilesPerPage - 1) / Map(g).TilesPerPage, Map(g).PageCount);
         for (int level = 1; level <= 3; level++)
         {
             var tile = Tile(g, level);
@@ -51,6 +52,7 @@ public class LevelMapTests
         }
         Assert.Equal(3, settings.GetInt(LevelProgress.MovesKeyPrefix + "pairs01"));
         Assert.Equal(TileState.Open, Tile(g, 4).State);
+        Assert.Equal([4], Map(g).Tiles.Where(t => t.inPlayMark!.ActiveSelf).Select(t => t.BuildIndex));
         Assert.All(Map(g).Tiles.Where(t => t.BuildIndex > 4), t => Assert.Equal(TileState.Locked, t.State));
 
         // A locked level stays locked; a reached one plays from its start.
@@ -87,17 +89,22 @@ public class LevelMapTests
         g.Ready();
         g.Tap("mapButton");
         var map = Map(g);
-        Assert.Equal((1, 2), (map.Page, map.PageCount));
+        int per = map.TilesPerPage, pages = (last + per - 1) / per;
+        Assert.True(pages >= 2, $"the build's {last} levels fit on one page");
+        Assert.Equal((pages - 1, pages), (map.Page, map.PageCount));
         // The last page holds only the levels left; every one up to the saved level is open.
-        Assert.Equal(Enumerable.Range(21, last - 20), map.Tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.BuildIndex));
+        Assert.Equal(Enumerable.Range(per * (pages - 1) + 1, last - per * (pages - 1)), map.Tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.BuildIndex));
         Assert.Equal(TileState.Open, Tile(g, last).State);
         Assert.False(map.nextPage!.interactable);
         g.Tap("mapNext");
-        Assert.Equal(1, map.Page);
+        Assert.Equal(pages - 1, map.Page);
 
-        g.Tap("mapPrevious");
-        Assert.Equal(0, map.Page);
-        Assert.Equal(Enumerable.Range(1, 20), map.Tiles.Select(t => t.BuildIndex));
+        for (int page = pages - 2; page >= 0; page--)
+        {
+            g.Tap("mapPrevious");
+            Assert.Equal(page, map.Page);
+        }
+        Assert.Equal(Enumerable.Range(1, per), map.Tiles.Select(t => t.BuildIndex));
         Assert.False(map.previousPage!.interactable);
         g.Tap("mapBack");
         Assert.False(g.Menu.MapShown || g.Menu.IsPaused);
@@ -180,6 +187,40 @@ public class LevelMapTests
         var won = map.Tiles.Single(t => t.BuildIndex == 12);
         Assert.Equal((TileState.Won, new LevelBest(LevelStars.NoEviction, 8)), (won.State, won.Best!.Value));
         Assert.Equal([true, false, false], won.stars.Select(s => s.color == won.starColor));
+    }
+
+    [Fact]
+    public void The_ending_leads_to_the_map_back_to_itself_and_to_a_level_played_again_without_the_saved_level_moving()
+    {
+        var settings = new MemorySettingsStore();
+        var host = ContentFixture.Start(Level.EndingTests.Build(3), settings, startScene: 3);
+        host.Step();
+        var ui = host.Game.FindObjectOfType<LevelUI>()!;
+        ui.Init(1);
+        ui.SetEndPanelActive(true);
+        host.StepSeconds(0.5f);
+        host.Tap(new System.Numerics.Vector2(270, 480));
+        host.Step(2);
+        var ending = EndingScreen.Of(host.Game)!;
+        var menu = host.Game.Singletons.Get<PauseMenu>()!;
+        Assert.True(ending.Shown);
+        Assert.Equal(1, settings.GetInt(SavedKeys.Level));
+
+        void Tap(string id) => host.Tap(host.Game.Objects.First(o => o.SceneId == id && o.ActiveInHierarchy).GetComponent<Image>()!.ScreenRect.Center);
+        Tap("endingPanel/levels");
+        Assert.True(menu.MapShown);
+        // Every level is done: all reached, the third won.
+        Assert.Equal([TileState.Open, TileState.Open, TileState.Won], menu.levelMap!.Tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.State));
+        Tap("mapBack");
+        Assert.True(ending.Shown && !menu.MapShown);
+
+        Tap("endingPanel/levels");
+        host.Tap(menu.levelMap.Tiles[1].background.ScreenRect.Center);
+        host.Step(2);
+        Assert.Equal(2, host.Game.Scenes.ActiveSceneBuildIndex);
+        Assert.False(ending.Shown || menu.IsPaused);
+        host.Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
+        Assert.Equal(1, settings.GetInt(SavedKeys.Level));
     }
 
     public static TheoryData<(LevelStars Stars, int Moves)[], LevelStars, int> Wins => new()
