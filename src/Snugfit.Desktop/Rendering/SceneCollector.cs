@@ -52,13 +52,15 @@ internal static class SceneCollector
         }
     }
 
-    /// <summary>Triangles the meshes among <paramref name="drawn"/> take under <paramref name="detail"/>; particles left out.</summary>
+    /// <summary>Triangles the meshes and particles among <paramref name="drawn"/> take under <paramref name="detail"/>.</summary>
     private static long Triangles(List<Component> drawn, in DetailRule detail)
     {
         long triangles = 0;
         foreach (var c in drawn)
         {
             if (c is SkinnedMeshRenderer skin) triangles += skin.Mesh.TriangleCount;
+            // Every live particle, as if none had faded out yet.
+            if (c is ParticleSystem ps) triangles += (long)ps.Particles.Length * ParticleMesh(ps).TriangleCount;
             if (c is not MeshRenderer mr) continue;
             var world = mr.Transform.LocalToWorldMatrix;
             var parts = mr.DrawParts;
@@ -110,12 +112,14 @@ internal static class SceneCollector
         }
     }
 
+    private static MeshData ParticleMesh(ParticleSystem ps) => ShapeMeshes.Get(ps.Settings.particleShape, ShapeDetail.Low);
+
     private static float Lighter(float c) => c + (1f - c) * HighlightShare;
 
     private static void AddParticles(ParticleSystem ps, Vector3 eye, DrawList list)
     {
         var s = ps.Settings;
-        var mesh = ShapeMeshes.Get(s.particleShape, ShapeDetail.Low);
+        var mesh = ParticleMesh(ps);
         foreach (ref readonly var p in ps.Particles)
         {
             float progress = p.Progress;
