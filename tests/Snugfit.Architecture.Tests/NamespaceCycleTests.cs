@@ -1,0 +1,53 @@
+using Xunit.Abstractions;
+
+namespace Snugfit.Architecture.Tests;
+
+/// <summary>
+/// The namespaces' uses of each other, counted on the compiled program. Pairs that use each other are listed here as
+/// they stand; the list may shrink, never grow.
+/// </summary>
+public sealed class NamespaceCycleTests(ITestOutputHelper output)
+{
+    // 23 pairs among 268 uses of 51 namespaces. Most go away only when names move (GameWorld out of Engine.Core, the
+    // Platform root's shared types into a namespace of their own), so they wait for that.
+    private static readonly (string, string)[] KnownTwoWay =
+    [
+        ("Snugfit.Desktop.Rendering", "Snugfit.Desktop.Window"),
+        ("Snugfit.Engine.Core", "Snugfit.Engine.Coroutines"),
+        ("Snugfit.Engine.Core", "Snugfit.Engine.Events"),
+        ("Snugfit.Engine.Core", "Snugfit.Engine.Input"),
+        ("Snugfit.Engine.Core", "Snugfit.Engine.Physics"),
+        ("Snugfit.Engine.Core", "Snugfit.Engine.Scenes"),
+        ("Snugfit.Engine.Core", "Snugfit.Engine.Tweening"),
+        ("Snugfit.Engine.Events", "Snugfit.Engine.Scenes"),
+        ("Snugfit.Engine.Physics", "Snugfit.Engine.Physics.Internal"),
+        ("Snugfit.Game.Comfort", "Snugfit.Game.Pairs"),
+        ("Snugfit.Game.Comfort", "Snugfit.Game.Shelves"),
+        ("Snugfit.Game.Level", "Snugfit.Game.Pairs"),
+        ("Snugfit.Game.Level", "Snugfit.Game.Shelves"),
+        ("Snugfit.Game.Pairs", "Snugfit.Game.Presentation"),
+        ("Snugfit.Game.Presentation", "Snugfit.Game.Shelves"),
+        ("Snugfit.Game.Services", "Snugfit.Game.Services.Review"),
+        ("Snugfit.Game.Services", "Snugfit.Game.Services.Session"),
+        ("Snugfit.Platform", "Snugfit.Platform.Ads"),
+        ("Snugfit.Platform", "Snugfit.Platform.Analytics"),
+        ("Snugfit.Platform", "Snugfit.Platform.Attribution"),
+        ("Snugfit.Platform", "Snugfit.Platform.Overlay"),
+        ("Snugfit.Platform", "Snugfit.Platform.Review"),
+        ("Snugfit.Platform", "Snugfit.Platform.Social"),
+    ];
+
+    [Fact]
+    public void No_new_pair_of_namespaces_uses_each_other()
+    {
+        var graph = new NamespaceGraph(Assemblies.All.Select(a => a.Location), "Snugfit");
+        var cycles = graph.TwoWayCycles();
+        output.WriteLine($"{graph.Uses.Count} namespaces, {graph.EdgeCount} edges, {cycles.Count} two-way cycles");
+        foreach (var (a, b) in cycles) output.WriteLine($"  {a} <-> {b}");
+        foreach (var group in graph.Tangles()) output.WriteLine($"  tangle of {group.Count}: {string.Join(", ", group)}");
+
+        Assert.Empty(cycles.Except(KnownTwoWay));
+        // A pair that no longer uses each other leaves the list, so it cannot come back unnoticed.
+        Assert.Empty(KnownTwoWay.Except(cycles));
+    }
+}
