@@ -30,7 +30,8 @@ public static class OptionTable
             (o, v) => o with { WindowSize = v.Size() }),
         Switch("--no-msaa", "accepted for older scripts: the window never multisamples", o => o with { NoMsaa = true }),
         Switch("--log-input", """
-            print every pointer event sent to the game, each new play area, haptic pulse, scene, score,
+            print button hook on or off (whether a click inside one frame is caught),
+            every pointer event sent to the game, each new play area, haptic pulse, scene, score,
             pick-ups on and off, what the pair slots hold, pause, focus loss, landing verdict and sound, the F3 and F4
             toggles, the star dialog at rest or gone, the services' screens on show,
             ad card, banner, overlay panel, privacy screen and ending, and which ads are loaded
