@@ -17,6 +17,7 @@ public class CommandLineTests
         new[] { "--level", "-2" },
         new[] { "--window", "10x10" },
         new[] { "--headless", "--screenshot", "a.png" },
+        new[] { "--headless", "--frame-stats", "frames.tsv" },
         new[] { "--seed", "--headless" },
         new[] { "--each-level" },
         new[] { "--each-level", "--frames", "5", "--headless" },

@@ -36,10 +36,15 @@ public static class OptionTable
             toggles, the star dialog at rest or gone, the services' screens on show,
             ad card, banner, overlay panel, privacy screen and ending, and which ads are loaded
             """, o => o with { LogInput = true }),
+        Valued("--frame-stats", "FILE", "write every window frame's time, work, scene and events to FILE (tab-separated)",
+            (o, v) => o with { FrameStats = v.Text }),
         Switch("--preview", "show the cell preview from the start (F3 toggles it in the window)", o => o with { Preview = true }),
-        Valued("--quality", "fast|full", "drawing quality (default: the saved setting, else fast on a software renderer)",
+        Valued("--quality", "fast|full", "drawing quality (default: the saved setting, else what this machine was measured to hold)",
             (o, v) => o with { Quality = v.Choice(("fast", RenderQuality.Fast), ("full", RenderQuality.Full)) }),
-        Switch("--bench-render", "time every level and the showroom in both qualities, pass by pass, then exit", o => o with { BenchRender = true }),
+        Switch("--bench-render", """
+            time every level and the showroom in both qualities, pass by pass, then exit
+            (with --level N, only that scene)
+            """, o => o with { BenchRender = true }),
         Switch("--bench-start", "time process start to the first drawn frame against a bare window, then exit", o => o with { BenchStart = true }),
         Valued("--start-probe", "game|bare", "(used by --bench-start) print \"first frame\" once the saved level is drawn, then quit",
             (o, v) => o with { StartProbe = v.Choice(("game", Cli.StartProbe.Game), ("bare", Cli.StartProbe.Bare)) }),

@@ -18,6 +18,8 @@ public sealed record Options
     public bool ValidateLevels { get; init; }
     /// <summary>Writes every pointer event the window sends to the game, and each new play area, to standard output.</summary>
     public bool LogInput { get; init; }
+    /// <summary>A file for every window frame's time, scene and events.</summary>
+    public string? FrameStats { get; init; }
     /// <summary>Accepted for older scripts; the window never multisamples (the scene is smoothed by its own pass).</summary>
     public bool NoMsaa { get; init; }
     public bool BenchRender { get; init; }

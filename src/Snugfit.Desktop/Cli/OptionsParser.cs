@@ -23,6 +23,7 @@ public static class OptionsParser
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
         if (o.Headless && o.BenchStart) throw new UsageException("--bench-start needs a window; leave out --headless");
+        if (o.Headless && o.FrameStats is not null) throw new UsageException("--frame-stats times a window's frames; leave out --headless");
         if (!o.EachLevel && Directory.Exists(o.Screenshot))
             throw new UsageException($"--screenshot writes one picture to the file it names, and '{o.Screenshot}' is a folder");
         if (o.EachLevel)

@@ -15,7 +15,8 @@ namespace Snugfit.Desktop.Window;
 /// when the end panel takes presses, when items can be picked, each pause and resume, the level map's page on show, each change of the landing preview's verdict, the star dialog once it is at rest
 /// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel, privacy screen and the ending, which ads are loaded, so a script driving the window knows when to go on.
 /// </summary>
-internal sealed class StateLog(bool enabled)
+/// <param name="write">Where the lines go (the console under <c>--log-input</c>, a frame-stats file); null for nowhere.</param>
+internal sealed class StateLog(Action<string>? write)
 {
     private const string DialogClosed = "star dialog closed";
     private const string NoScreens = "screens none";
@@ -32,6 +33,7 @@ internal sealed class StateLog(bool enabled)
         ("ending", "off", g => EndingScreen.Of(g)?.Shown == true ? "on" : "off"),
     ];
 
+    private readonly Action<string>? _write = write;
     private readonly string?[] _shown = new string?[Screens.Length];
     private int _loads;
     private string? _score;
@@ -48,7 +50,7 @@ internal sealed class StateLog(bool enabled)
 
     public void After(GameWorld game)
     {
-        if (!enabled) return;
+        if (_write is null) return;
         // Counted by loads, not by index: a restart loads the same scene again, and a script waits for it as for any other.
         if (game.Scenes.LoadCount != _loads)
         {
@@ -58,7 +60,7 @@ internal sealed class StateLog(bool enabled)
             _open = -1;
             _panel = false;
             _pickUps = false;
-            Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {index} {game.Scenes.ActiveSceneName}"));
+            _write!(string.Create(CultureInfo.InvariantCulture, $"scene {index} {game.Scenes.ActiveSceneName}"));
         }
         var ui = game.FindObjectOfType<LevelUI>();
         Shelves(game);
@@ -67,7 +69,7 @@ internal sealed class StateLog(bool enabled)
         if (panel != _panel)
         {
             _panel = panel;
-            Console.Out.WriteLine(panel ? "end panel on" : "end panel off");
+            _write!(panel ? "end panel on" : "end panel off");
         }
         // Presses made before this are held until the level's start flights are over.
         bool pickUps = game.FindObjectOfType<ItemMoveController>()?.PickUpsAllowed
@@ -75,13 +77,13 @@ internal sealed class StateLog(bool enabled)
         if (pickUps != _pickUps)
         {
             _pickUps = pickUps;
-            Console.Out.WriteLine(pickUps ? "pick-ups on" : "pick-ups off");
+            _write!(pickUps ? "pick-ups on" : "pick-ups off");
         }
         bool paused = game.Singletons.Get<PauseMenu>()?.IsPaused ?? false;
         if (paused != _paused)
         {
             _paused = paused;
-            Console.Out.WriteLine(paused ? "paused" : "resumed");
+            _write!(paused ? "paused" : "resumed");
         }
         Print(ref _map, game.Singletons.Get<PauseMenu>() is { MapShown: true, levelMap: { } map }
             ? string.Create(CultureInfo.InvariantCulture, $"map page {map.Page + 1} of {map.PageCount}")
@@ -90,20 +92,20 @@ internal sealed class StateLog(bool enabled)
         {
             var now = Screens[i].Read(game);
             // A screen already up at the first reading (its service answered before the first frame) is news too.
-            if (now != (_shown[i] ?? Screens[i].AtRest)) Console.Out.WriteLine($"{Screens[i].Label} {now}");
+            if (now != (_shown[i] ?? Screens[i].AtRest)) _write!($"{Screens[i].Label} {now}");
             _shown[i] = now;
         }
         var landing = LandingPreview.Test(game).Verdict;
         if (landing != _landing)
         {
             _landing = landing;
-            Console.Out.WriteLine($"landing {landing.ToString().ToLowerInvariant()}");
+            _write!($"landing {landing.ToString().ToLowerInvariant()}");
         }
         var score = ui?.scoreText?.text;
         if (score is not null && score != _score)
         {
             _score = score;
-            Console.Out.WriteLine($"score {score}");
+            _write!($"score {score}");
         }
         Kit(game);
     }
@@ -134,11 +136,11 @@ internal sealed class StateLog(bool enabled)
         });
     }
 
-    private static void Print(ref string last, string now)
+    private void Print(ref string last, string now)
     {
         if (now == last) return;
         last = now;
-        Console.Out.WriteLine(now);
+        _write!(now);
     }
 
     /// <summary>How many shelves stand open, their doors done moving: only then does an item dropped on one go in.</summary>
@@ -150,6 +152,6 @@ internal sealed class StateLog(bool enabled)
                 open++;
         if (open == _open) return;
         _open = open;
-        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"shelves open {open}"));
+        _write!(string.Create(CultureInfo.InvariantCulture, $"shelves open {open}"));
     }
 }

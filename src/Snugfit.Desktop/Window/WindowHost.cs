@@ -138,8 +138,20 @@ internal sealed class WindowHost : IDisposable
         if (_options.LogInput) Console.Out.WriteLine(buttons is null ? ButtonEvents.HookOff : ButtonEvents.HookOn);
         var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
-        var state = new StateLog(_options.LogInput);
+        using var stats = _options.FrameStats is { } file ? new FrameStats(file) : null;
+        Action<string>? states = (_options.LogInput, stats) switch
+        {
+            (true, null) => Console.Out.WriteLine,
+            (false, { } s) => s.Event,
+            (true, { } s) => line => { Console.Out.WriteLine(line); s.Event(line); },
+            _ => null,
+        };
+        var state = new StateLog(states);
         var slots = new SlotLog(_options.LogInput);
+        // The frame before this one, written once its whole time (to this frame's start) is known.
+        long counted = 0;
+        double workMs = 0;
+        string scene = "";
         for (long frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose() || signal.Requested || game.QuitRequested)
@@ -155,6 +167,7 @@ internal sealed class WindowHost : IDisposable
             // One clock from the worker's frames on: the library's frame time would count the window's opening and warm-up,
             // already in the first frame, again in the second. The boot waits on the social SDK's answer in real time.
             float real = _ahead.SinceLastStep();
+            if (counted > 0) stats?.Frame(counted, real * 1000.0, workMs, scene);
             long work = Stopwatch.GetTimestamp();
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
@@ -175,6 +188,9 @@ internal sealed class WindowHost : IDisposable
             DrawFrame(game, pulse, last ? ShotPath(game) : null, probed);
             if (measured)
                 _probe.Frame(game.Scenes.ActiveSceneBuildIndex, probed ? Stopwatch.GetElapsedTime(work).TotalMilliseconds : real * 1000.0);
+            counted++;
+            workMs = Stopwatch.GetElapsedTime(work).TotalMilliseconds;
+            scene = game.Scenes.ActiveSceneName;
             if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
             {
                 Console.Out.WriteLine(StartBench.ProbeLine);

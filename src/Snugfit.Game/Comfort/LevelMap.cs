@@ -93,7 +93,7 @@ public sealed class LevelMap : Component
             if (level > progress.LevelCount) continue;
             var best = progress.Best(level);
             var state = !progress.IsReached(level) ? TileState.Locked : best is null ? TileState.Open : TileState.Won;
-            tile.Show(level, state, best);
+            tile.Show(level, state, best, level == Game.Scenes.ActiveSceneBuildIndex);
         }
         if (pageText is not null)
             pageText.text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Page {_page + 1} of {PageCount}");

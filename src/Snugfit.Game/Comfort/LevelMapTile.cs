@@ -25,6 +25,8 @@ public sealed class LevelMapTile : Component
     /// <summary>One image per star; as many as the best play earned light up, from the left.</summary>
     public Image[] stars = [];
     public GameObject? lockIcon;
+    /// <summary>Marks the level that is in play under the map.</summary>
+    public GameObject? inPlayMark;
     public Color wonColor = Color.White;
     public Color openColor = new(0.44f, 0.83f, 0.6f);
     public Color lockedColor = new(0.91f, 0.89f, 0.94f);
@@ -40,8 +42,9 @@ public sealed class LevelMapTile : Component
 
     public LevelBest? Best { get; private set; }
 
-    public void Show(int buildIndex, TileState state, LevelBest? best)
+    public void Show(int buildIndex, TileState state, LevelBest? best, bool inPlay = false)
     {
+        inPlayMark?.SetActive(inPlay);
         BuildIndex = buildIndex;
         State = state;
         Best = best;

@@ -26,6 +26,7 @@ public sealed class EndingScreen : Component, ICoveringScreen
     public Button? goOnButton;
 
     private int _next = 1;
+    private int _shownOn = -1;
 
     public static EndingScreen? Of(GameWorld game) => game.Singletons.Get<EndingScreen>();
 
@@ -49,7 +50,14 @@ public sealed class EndingScreen : Component, ICoveringScreen
         var count = levels.ToString(CultureInfo.InvariantCulture);
         if (summaryText is not null) summaryText.text = summary.Replace(LevelsToken, count, StringComparison.Ordinal);
         if (countText is not null) countText.text = count;
+        _shownOn = Game.Scenes.ActiveSceneBuildIndex;
         panel?.SetActive(true);
+    }
+
+    // A level played from another screen over it (the level map) leaves the ending behind.
+    protected override void Update()
+    {
+        if (Shown && (Game.Scenes.HasPendingLoad || Game.Scenes.ActiveSceneBuildIndex != _shownOn)) panel?.SetActive(false);
     }
 
     /// <summary>Leaves the ending for the level the progress goes on with.</summary>

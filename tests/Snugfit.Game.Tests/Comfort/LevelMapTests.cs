@@ -51,6 +51,7 @@ public class LevelMapTests
         }
         Assert.Equal(3, settings.GetInt(LevelProgress.MovesKeyPrefix + "pairs01"));
         Assert.Equal(TileState.Open, Tile(g, 4).State);
+        Assert.Equal([4], Map(g).Tiles.Where(t => t.inPlayMark!.ActiveSelf).Select(t => t.BuildIndex));
         Assert.All(Map(g).Tiles.Where(t => t.BuildIndex > 4), t => Assert.Equal(TileState.Locked, t.State));
 
         // A locked level stays locked; a reached one plays from its start.
@@ -180,6 +181,40 @@ public class LevelMapTests
         var won = map.Tiles.Single(t => t.BuildIndex == 12);
         Assert.Equal((TileState.Won, new LevelBest(LevelStars.NoEviction, 8)), (won.State, won.Best!.Value));
         Assert.Equal([true, false, false], won.stars.Select(s => s.color == won.starColor));
+    }
+
+    [Fact]
+    public void The_ending_leads_to_the_map_back_to_itself_and_to_a_level_played_again_without_the_saved_level_moving()
+    {
+        var settings = new MemorySettingsStore();
+        var host = ContentFixture.Start(Level.EndingTests.Build(3), settings, startScene: 3);
+        host.Step();
+        var ui = host.Game.FindObjectOfType<LevelUI>()!;
+        ui.Init(1);
+        ui.SetEndPanelActive(true);
+        host.StepSeconds(0.5f);
+        host.Tap(new System.Numerics.Vector2(270, 480));
+        host.Step(2);
+        var ending = EndingScreen.Of(host.Game)!;
+        var menu = host.Game.Singletons.Get<PauseMenu>()!;
+        Assert.True(ending.Shown);
+        Assert.Equal(1, settings.GetInt(SavedKeys.Level));
+
+        void Tap(string id) => host.Tap(host.Game.Objects.First(o => o.SceneId == id && o.ActiveInHierarchy).GetComponent<Image>()!.ScreenRect.Center);
+        Tap("endingPanel/levels");
+        Assert.True(menu.MapShown);
+        // Every level is done: all reached, the third won.
+        Assert.Equal([TileState.Open, TileState.Open, TileState.Won], menu.levelMap!.Tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.State));
+        Tap("mapBack");
+        Assert.True(ending.Shown && !menu.MapShown);
+
+        Tap("endingPanel/levels");
+        host.Tap(menu.levelMap.Tiles[1].background.ScreenRect.Center);
+        host.Step(2);
+        Assert.Equal(2, host.Game.Scenes.ActiveSceneBuildIndex);
+        Assert.False(ending.Shown || menu.IsPaused);
+        host.Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
+        Assert.Equal(1, settings.GetInt(SavedKeys.Level));
     }
 
     public static TheoryData<(LevelStars Stars, int Moves)[], LevelStars, int> Wins => new()

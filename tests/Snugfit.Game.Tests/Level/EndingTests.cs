@@ -8,7 +8,7 @@ namespace Snugfit.Game.Tests.Level;
 /// <summary>The ending after the last level, in builds of any size, with the program's kept overlay.</summary>
 public class EndingTests
 {
-    private static string Build(int levels)
+    internal static string Build(int levels)
     {
         var scenes = new List<(string, string)> { ("boot.json", ContentFixture.Boot) };
         for (int i = 1; i <= levels; i++) scenes.Add(($"l{i}.json", LevelUITests.Hud));
