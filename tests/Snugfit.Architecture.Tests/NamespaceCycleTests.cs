@@ -50,4 +50,25 @@ public sealed class NamespaceCycleTests(ITestOutputHelper output)
         // A pair that no longer uses each other leaves the list, so it cannot come back unnoticed.
         Assert.Empty(KnownTwoWay.Except(cycles));
     }
+
+    // Groups of namespaces that reach each other round a loop of any length; a loop of three with no pair in it shows
+    // only here (the Desktop's four).
+    private static readonly string[][] KnownTangles =
+    [
+        ["Snugfit.Desktop.Cli", "Snugfit.Desktop.Hosting", "Snugfit.Desktop.Rendering", "Snugfit.Desktop.Window"],
+        ["Snugfit.Engine.Core", "Snugfit.Engine.Coroutines", "Snugfit.Engine.Events", "Snugfit.Engine.Input", "Snugfit.Engine.Physics",
+            "Snugfit.Engine.Physics.Internal", "Snugfit.Engine.Scenes", "Snugfit.Engine.Tweening"],
+        ["Snugfit.Game.Comfort", "Snugfit.Game.Level", "Snugfit.Game.Pairs", "Snugfit.Game.Presentation", "Snugfit.Game.Shelves"],
+        ["Snugfit.Game.Services", "Snugfit.Game.Services.Review", "Snugfit.Game.Services.Session"],
+        ["Snugfit.Platform", "Snugfit.Platform.Ads", "Snugfit.Platform.Analytics", "Snugfit.Platform.Attribution", "Snugfit.Platform.Overlay",
+            "Snugfit.Platform.Review", "Snugfit.Platform.Social"],
+    ];
+
+    [Fact]
+    public void No_loop_of_namespaces_reaches_beyond_the_groups_that_loop_today()
+    {
+        var graph = new NamespaceGraph(Assemblies.All.Select(a => a.Location), "Snugfit");
+        var grown = graph.Tangles().Where(t => !KnownTangles.Any(k => t.All(k.Contains))).Select(t => string.Join(", ", t));
+        Assert.Empty(grown);
+    }
 }
