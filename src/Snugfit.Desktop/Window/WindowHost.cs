@@ -167,7 +167,8 @@ internal sealed class WindowHost : IDisposable
             // One clock from the worker's frames on: the library's frame time would count the window's opening and warm-up,
             // already in the first frame, again in the second. The boot waits on the social SDK's answer in real time.
             float real = _ahead.SinceLastStep();
-            if (counted > 0) stats?.Frame(counted, real * 1000.0, workMs, scene);
+            // The step is clamped so a hitch does not throw the game forward; the stats keep the frame's whole time.
+            if (counted > 0) stats?.Frame(counted, _ahead.LastFrameSeconds * 1000.0, workMs, scene);
             long work = Stopwatch.GetTimestamp();
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
