@@ -69,8 +69,11 @@ public sealed class LayerTests
         ];
         var result = Types.InAssemblies(Assemblies.All).That().DoNotResideInNamespace("Snugfit.Platform")
             .ShouldNot().HaveDependencyOnAny(standIns).GetResult();
-        var offenders = (result.FailingTypeNames ?? []).Where(n => !known.Any(k => n == k || n.StartsWith(k + "/", StringComparison.Ordinal)));
-        Assert.Empty(offenders);
+        // Nested types (closures, iterators) count as the type they sit in.
+        var failing = (result.FailingTypeNames ?? []).Select(n => n.Split('/')[0]).Distinct().ToList();
+        Assert.Empty(failing.Except(known));
+        // An exception that no longer holds leaves the list, so it cannot come back unnoticed.
+        Assert.Empty(known.Except(failing));
     }
 
     private static string Offenders(TestResult result) => string.Join(", ", result.FailingTypeNames ?? []);
