@@ -44,10 +44,12 @@ public sealed class LayerTests
         // (GameSetup) builds both and sits outside either.
         var kit = Types.InAssembly(Assemblies.Game).That().ResideInNamespace(Kit).And().DoNotHaveName("ICoveringScreen")
             .GetTypes().Select(t => t.FullName!).ToArray();
+        // Known today: the keys the host and a replay press reach the kit's developer panel (F4) from the game's side.
+        string[] known = ["Snugfit.Game.Comfort.GameKeys"];
         var result = Types.InAssembly(Assemblies.Game).That().ResideInNamespace("Snugfit.Game").And().DoNotResideInNamespace(Kit)
             .And().DoNotHaveName("GameSetup").And().DoNotHaveName("GameSetupOptions")
             .ShouldNot().HaveDependencyOnAny(kit).GetResult();
-        Assert.True(result.IsSuccessful, Offenders(result));
+        AssertOffenders(known, result);
     }
 
     [Fact]
@@ -69,10 +71,15 @@ public sealed class LayerTests
         ];
         var result = Types.InAssemblies(Assemblies.All).That().DoNotResideInNamespace("Snugfit.Platform")
             .ShouldNot().HaveDependencyOnAny(standIns).GetResult();
+        AssertOffenders(known, result);
+    }
+
+    /// <summary>The types that break a rule are exactly the known ones: a new one fails, and so does a known one that no longer does.</summary>
+    private static void AssertOffenders(string[] known, TestResult result)
+    {
         // Nested types (closures, iterators) count as the type they sit in.
         var failing = (result.FailingTypeNames ?? []).Select(n => n.Split('/')[0]).Distinct().ToList();
         Assert.Empty(failing.Except(known));
-        // An exception that no longer holds leaves the list, so it cannot come back unnoticed.
         Assert.Empty(known.Except(failing));
     }
 

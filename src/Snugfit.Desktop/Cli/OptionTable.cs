@@ -25,6 +25,13 @@ public static class OptionTable
             """, o => o with { EachLevel = true }),
         Valued("--seed", "N", "seed of the game's random source, for repeatable runs", (o, v) => o with { Seed = v.Int(int.MinValue) }),
         Switch("--autoplay", "let the bot play, level after level", o => o with { Autoplay = true }),
+        Valued("--record", "FILE", "write the play to FILE as it goes: seed, content, every frame's time and input",
+            (o, v) => o with { Record = v.Text }),
+        Valued("--replay", "FILE", """
+            play a recording back headless in place of the mouse; print a state hash every
+            --hash-every N frames (default 600) and at the end
+            """, (o, v) => o with { Replay = v.Text }),
+        Valued("--hash-every", "N", "with --replay: a state hash every N frames (default 600)", (o, v) => o with { HashEvery = v.Int(1) }),
         Switch("--validate-levels", "load every scene of the build, report errors, exit 1 if any", o => o with { ValidateLevels = true }),
         Valued("--window", "WxH", "window size in pixels at start (default: the last run's, else fitted to the screen)",
             (o, v) => o with { WindowSize = v.Size() }),

@@ -20,6 +20,11 @@ public static class OptionsParser
             var option = OptionTable.Find(arg) ?? throw new UsageException($"unknown argument '{arg}'");
             o = option.Apply(o, option.Value is null ? default : new OptionValue(arg, Value()));
         }
+        if (o.Replay is not null) Replayable(o);
+        if (o.HashEvery is not null && o.Replay is null) throw new UsageException("--hash-every goes with --replay FILE");
+        if (o.Record is not null && (o.EachLevel || o.BenchRender || o.BenchStart || o.ValidateLevels))
+            throw new UsageException("--record records a play; a tour, a benchmark or a check plays none");
+        if (o.Record is not null && Directory.Exists(o.Record)) throw new UsageException($"--record writes one file, and '{o.Record}' is a folder");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
         if (o.Headless && o.BenchStart) throw new UsageException("--bench-start needs a window; leave out --headless");
@@ -35,6 +40,26 @@ public static class OptionsParser
             o = o with { Level = o.Level ?? 1 };
         }
         return o;
+    }
+
+    /// <summary>A replay takes its start, its times and its input from the file: options that would change them are refused.</summary>
+    private static void Replayable(Options o)
+    {
+        string? clash = o switch
+        {
+            { Record: not null } => "--record",
+            { Autoplay: true } => "--autoplay",
+            { Level: not null } => "--level",
+            { Seed: not 0 } => "--seed",
+            { FixedDt: not null } => "--fixed-dt",
+            { EachLevel: true } => "--each-level",
+            { Screenshot: not null } => "--screenshot",
+            { BenchRender: true } => "--bench-render",
+            { BenchStart: true } => "--bench-start",
+            _ => null,
+        };
+        if (clash is not null) throw new UsageException($"--replay takes the start, the frame times and the input from its file; leave out {clash}");
+        if (o.WindowSize is not null) throw new UsageException("--replay plays without a window; leave out --window");
     }
 }
 

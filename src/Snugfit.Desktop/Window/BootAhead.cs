@@ -53,11 +53,8 @@ internal sealed class BootAhead
     public float SinceLastStep()
     {
         long now = Stopwatch.GetTimestamp();
-        LastFrameSeconds = Stopwatch.GetElapsedTime(_lastStep, now).TotalSeconds;
+        float seconds = (float)Stopwatch.GetElapsedTime(_lastStep, now).TotalSeconds;
         _lastStep = now;
-        return Math.Clamp((float)LastFrameSeconds, 0f, MaxFrameSeconds);
+        return Math.Clamp(seconds, 0f, MaxFrameSeconds);
     }
-
-    /// <summary>The time <see cref="SinceLastStep"/> last measured, before the clamp: what a frame really took.</summary>
-    public double LastFrameSeconds { get; private set; }
 }
