@@ -18,8 +18,17 @@ if [ -n "$changed" ]; then
   git --no-pager diff --stat -- content/
   status=1
 fi
-listed=$(grep -v '^#' content/GENERATED | awk 'NF { print "content/" $1 }')
+# An entry is a file, or a folder (ending in /) whose every file its script writes.
+listed() {
+  local entry
+  while read -r entry _; do
+    case $entry in ''|'#'*) continue ;; esac
+    [ "content/$entry" = "$1" ] && return 0
+    [[ $entry == */ && $1 == "content/$entry"* ]] && return 0
+  done < content/GENERATED
+  return 1
+}
 while IFS= read -r file; do
-  grep -qxF "$file" <<<"$listed" || { echo "$file: written by a content script but not listed in content/GENERATED"; status=1; }
+  listed "$file" || { echo "$file: written by a content script but not listed in content/GENERATED"; status=1; }
 done < <(find content -type f -newer "$stamp" | sort)
 exit $status
