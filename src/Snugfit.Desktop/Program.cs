@@ -2,6 +2,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
+using Snugfit.Desktop.Replay;
 using Snugfit.Desktop.Window;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Services;
@@ -49,9 +50,25 @@ public static class Program
             return ExitOk;
         }
         var crash = _running = new CrashReporter(DesktopGames.LogDirectoryOf(options), Console.Error);
-        try { return Run(options, o => crash.Game = factory(o), crash); }
+        // Closed only after a crash report has copied it.
+        PlayRecording? recording = null;
+        try
+        {
+            if (options.Replay is not null) return ReplayRun.Run(options, o => crash.Game = factory(o), Console.Out);
+            recording = PlayRecording.Open(options);
+            int code = Run(options, o => Recorded(crash.Game = factory(o), recording, crash), crash);
+            recording?.End(Console.Out);
+            return code;
+        }
         catch (Exception e) when (IsRefusal(e)) { return Refuse(e); }
         catch (Exception e) { return crash.Report(e); }
+        finally { recording?.Dispose(); }
+    }
+
+    private static GameWorld Recorded(GameWorld game, PlayRecording? recording, CrashReporter crash)
+    {
+        recording?.Attach(game, crash);
+        return game;
     }
 
     private static int Run(Options options, GameFactory factory, CrashReporter crash)

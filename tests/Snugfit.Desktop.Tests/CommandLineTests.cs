@@ -25,6 +25,14 @@ public class CommandLineTests
         new[] { "--content", "" },
         new[] { "--headless", "--data-dir", "" },
         new[] { "--screenshot", AppContext.BaseDirectory },
+        new[] { "--replay", "a.replay", "--level", "2" },
+        new[] { "--replay", "a.replay", "--autoplay" },
+        new[] { "--replay", "a.replay", "--record", "b.replay" },
+        new[] { "--replay", "a.replay", "--fixed-dt", "0.02" },
+        new[] { "--hash-every", "60" },
+        new[] { "--replay", "a.replay", "--window", "540x960" },
+        new[] { "--replay", "a.replay", "--hash-every", "0" },
+        new[] { "--record", AppContext.BaseDirectory },
     };
 
     [Theory, MemberData(nameof(BadArguments))]
@@ -52,6 +60,9 @@ public class CommandLineTests
         Assert.True(o.Autoplay && o.ValidateLevels && o.LogInput && o.NoMsaa && o.Preview && o.EachLevel);
         Assert.Equal((800, 600), o.WindowSize);
         Assert.True(OptionsParser.Parse(["--help"]).Help);
+        var replay = OptionsParser.Parse(["--replay", "a.replay", "--hash-every", "30", "--frames", "9"]);
+        Assert.Equal(("a.replay", 30L, 9L), (replay.Replay, replay.HashEvery, replay.Frames));
+        Assert.Equal("r.replay", OptionsParser.Parse(["--record", "r.replay"]).Record);
         // A tour without a start level starts at the first level, not at the boot scene.
         Assert.Equal(1, OptionsParser.Parse(["--each-level", "--frames", "2"]).Level);
     }

@@ -14,7 +14,7 @@ public class ShelvesWindowTests
     private static string Fixture => Fixtures.Shelves;
 
     /// <summary>Where the fixture's long and short items and the shelf cells they fit (two, one) are drawn, read from the same level run headless.</summary>
-    private static (Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell) Points()
+    internal static (Vector2 Long, Vector2 LongCells, Vector2 Short, Vector2 ShortCell) Points()
     {
         using var game = GameSetup.Create(new GameSetupOptions { ContentDir = Fixture, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = 1 });
         var host = new HeadlessHost(game);

@@ -35,6 +35,12 @@ public sealed record Options
     public bool EachLevel { get; init; }
     /// <summary>The cell preview (F3 in the window) is shown from the start.</summary>
     public bool Preview { get; init; }
+    /// <summary>Writes the play (seed, content, every frame's time and input) to this file as it goes.</summary>
+    public string? Record { get; init; }
+    /// <summary>Plays a recording back headless, in place of the mouse, and prints state hashes.</summary>
+    public string? Replay { get; init; }
+    /// <summary>A replay prints a state hash every this many frames, besides the one at its end.</summary>
+    public long? HashEvery { get; init; }
     /// <summary>Window size in pixels at start.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

@@ -44,9 +44,17 @@ public static class OptionsParser
                 "--write-icon" => o with { WriteIcon = Value() },
                 "--preview" => o with { Preview = true },
                 "--each-level" => o with { EachLevel = true },
+                "--record" => o with { Record = Value() },
+                "--replay" => o with { Replay = Value() },
+                "--hash-every" => o with { HashEvery = Int(arg, Value(), 1) },
                 _ => throw new UsageException($"unknown argument '{arg}'"),
             };
         }
+        if (o.Replay is not null) Replayable(o);
+        if (o.HashEvery is not null && o.Replay is null) throw new UsageException("--hash-every goes with --replay FILE");
+        if (o.Record is not null && (o.EachLevel || o.BenchRender || o.BenchStart || o.ValidateLevels))
+            throw new UsageException("--record records a play; a tour, a benchmark or a check plays none");
+        if (o.Record is not null && Directory.Exists(o.Record)) throw new UsageException($"--record writes one file, and '{o.Record}' is a folder");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
         if (o.Headless && o.FrameStats is not null) throw new UsageException("--frame-stats times a window's frames; leave out --headless");
@@ -62,6 +70,26 @@ public static class OptionsParser
             o = o with { Level = o.Level ?? 1 };
         }
         return o;
+    }
+
+    /// <summary>A replay takes its start, its times and its input from the file: options that would change them are refused.</summary>
+    private static void Replayable(Options o)
+    {
+        string? clash = o switch
+        {
+            { Record: not null } => "--record",
+            { Autoplay: true } => "--autoplay",
+            { Level: not null } => "--level",
+            { Seed: not 0 } => "--seed",
+            { FixedDt: not null } => "--fixed-dt",
+            { EachLevel: true } => "--each-level",
+            { Screenshot: not null } => "--screenshot",
+            { BenchRender: true } => "--bench-render",
+            { BenchStart: true } => "--bench-start",
+            _ => null,
+        };
+        if (clash is not null) throw new UsageException($"--replay takes the start, the frame times and the input from its file; leave out {clash}");
+        if (o.WindowSize is not null) throw new UsageException("--replay plays without a window; leave out --window");
     }
 
     private static int Int(string name, string text, int min)

@@ -18,6 +18,9 @@ public static class Usage
                                PNG per level, named after its scene
           --seed N             seed of the game's random source, for repeatable runs
           --autoplay           let the bot play, level after level
+          --record FILE        write the play to FILE as it goes: seed, content, every frame's time and input
+          --replay FILE        play a recording back headless in place of the mouse; print a state hash every
+                               --hash-every N frames (default 600) and at the end
           --validate-levels    load every scene of the build, report errors, exit 1 if any
           --window WxH         window size in pixels at start (default: the last run's, else fitted to the screen)
           --no-msaa            accepted for older scripts: the window never multisamples

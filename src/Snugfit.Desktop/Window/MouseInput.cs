@@ -58,6 +58,10 @@ internal sealed class MouseInput(bool log, ButtonEvents? events)
     {
         _last = p;
         game.Input.Enqueue(new PointerEvent(phase, p));
-        if (log) Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pointer {phase.ToString().ToLowerInvariant()} {p.X:0.#} {p.Y:0.#}"));
+        if (log) Console.Out.WriteLine(LogLine(new PointerEvent(phase, p)));
     }
+
+    /// <summary>The line <c>--log-input</c> prints for a pointer event, in the window and in a replay alike.</summary>
+    internal static string LogLine(PointerEvent e) =>
+        string.Create(CultureInfo.InvariantCulture, $"pointer {e.Phase.ToString().ToLowerInvariant()} {e.Position.X:0.#} {e.Position.Y:0.#}");
 }

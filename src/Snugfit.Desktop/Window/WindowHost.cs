@@ -10,6 +10,7 @@ using Snugfit.Game.Services;
 using Snugfit.Platform.Haptics;
 using Snugfit.Engine.Core;
 using Snugfit.Game.Comfort;
+using Snugfit.Engine.Replay;
 
 namespace Snugfit.Desktop.Window;
 
@@ -147,7 +148,7 @@ internal sealed class WindowHost : IDisposable
         var state = new StateLog(states);
         var slots = new SlotLog(_options.LogInput);
         // The frame before this one, written once its whole time (to this frame's start) is known.
-        long counted = 0;
+        long counted = 0, began = 0;
         double workMs = 0;
         string scene = "";
         for (long frame = 1; ; frame++)
@@ -161,12 +162,14 @@ internal sealed class WindowHost : IDisposable
             Keys(game);
             Focus(game);
             FollowFullScreenSetting();
-            UpdateArea();
+            UpdateArea(game);
             // One clock from the worker's frames on: the library's frame time would count the window's opening and warm-up,
             // already in the first frame, again in the second. The boot waits on the social SDK's answer in real time.
             float real = _ahead.SinceLastStep();
-            if (counted > 0) stats?.Frame(counted, real * 1000.0, workMs, scene);
             long work = Stopwatch.GetTimestamp();
+            // Timed here, not by the game's clock, which caps a long frame: a hitch must show at its full length.
+            if (counted > 0) stats?.Frame(counted, Stopwatch.GetElapsedTime(began, work).TotalMilliseconds, workMs, scene);
+            began = work;
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
             pulse.Enabled = _comfort.HapticGlow;
@@ -260,28 +263,38 @@ internal sealed class WindowHost : IDisposable
         return true;
     }
 
-    private void UpdateArea()
+    private void UpdateArea(GameWorld game)
     {
         var area = PlayArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (area == _area) return;
         _area = area;
+        (game.Recorder as PlayRecorder)?.Area(area.X, area.Y, area.Width, area.Height);
         if (_options.LogInput)
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play area {area.X} {area.Y} {area.Width} {area.Height}"));
     }
 
     private void Keys(GameWorld game)
     {
-        var menu = game.Singletons.Get<PauseMenu>();
         // The queue keeps a tap shorter than a frame, which the key's up-or-down state misses on a slow frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            if (key == (int)KeyboardKey.F11) _comfort.FullScreen = !_comfort.FullScreen;
-            else if (key == (int)KeyboardKey.F3) TogglePreview();
-            else if (key == (int)KeyboardKey.Escape) menu?.TogglePause();
-            else if (key == (int)KeyboardKey.R) menu?.Restart();
-            else if (key == (int)KeyboardKey.F4) ToggleDevPanel(game);
+            if (KeyOf((KeyboardKey)key) is not { } pressed) continue;
+            GameKeys.Press(game, pressed);
+            if (pressed == GameKey.Preview) TogglePreview();
+            else if (pressed == GameKey.DevPanel && _options.LogInput && game.FindObjectOfType<KorvaleDevPanel>() is { } panel)
+                Console.Out.WriteLine(panel.Visible ? "dev panel on" : "dev panel off");
         }
     }
+
+    private static GameKey? KeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.F11 => GameKey.FullScreen,
+        KeyboardKey.F3 => GameKey.Preview,
+        KeyboardKey.Escape => GameKey.Pause,
+        KeyboardKey.R => GameKey.Restart,
+        KeyboardKey.F4 => GameKey.DevPanel,
+        _ => null,
+    };
 
     /// <summary>A window that loses the focus pauses the game, as a phone's game pauses when another app comes up.</summary>
     private void Focus(GameWorld game)
@@ -289,7 +302,7 @@ internal sealed class WindowHost : IDisposable
         bool focused = Raylib.IsWindowFocused();
         if (_focused && !focused)
         {
-            game.Singletons.Get<PauseMenu>()?.Pause();
+            GameKeys.Press(game, GameKey.FocusLost);
             if (_options.LogInput) Console.Out.WriteLine("focus lost");
         }
         _focused = focused;
@@ -306,13 +319,6 @@ internal sealed class WindowHost : IDisposable
         var preview = _renderer.Scene.Preview;
         preview.Visible = !preview.Visible;
         if (_options.LogInput) Console.Out.WriteLine(preview.Visible ? "preview on" : "preview off");
-    }
-
-    private void ToggleDevPanel(GameWorld game)
-    {
-        if (game.FindObjectOfType<KorvaleDevPanel>() is not { } panel) return;
-        panel.Toggle();
-        if (_options.LogInput) Console.Out.WriteLine(panel.Visible ? "dev panel on" : "dev panel off");
     }
 
     private static void ToggleFullscreen()

@@ -5,6 +5,9 @@ namespace Snugfit.Desktop.Window;
 /// <summary>A window's place on the desktop: position of its top-left corner and its size, in screen pixels.</summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height)
 {
+    /// <summary>What the keys of the window's place begin with.</summary>
+    public const string KeyPrefix = "Window.";
+
     public const string XKey = "Window.X";
     public const string YKey = "Window.Y";
     public const string WidthKey = "Window.Width";

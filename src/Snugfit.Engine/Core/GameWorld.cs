@@ -64,6 +64,9 @@ public sealed partial class GameWorld : IDisposable
     public SceneManager Scenes { get; }
     public ChannelRegistry Channels { get; }
     public PointerInput Input { get; }
+
+    /// <summary>Hears every frame's time and input, for a recording of the play; null records nothing.</summary>
+    public Replay.IPlayRecorder? Recorder { get; set; }
     public ServiceRegistry Services { get; } = new();
     public Singletons Singletons { get; } = new();
 
@@ -94,6 +97,7 @@ public sealed partial class GameWorld : IDisposable
     public void Step(float frameSeconds)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        Recorder?.Begin(frameSeconds);
         Scenes.LoadPending();
         Time.Advance(frameSeconds);
         // A tick may wake objects that register ticks of their own (a stand-in's answer showing a screen): those start next frame.
@@ -101,6 +105,8 @@ public sealed partial class GameWorld : IDisposable
         RunPosted();
         FlushPending();
 
+        // Here, not at the frame's start: a frame-start tick (the bot) may still have sent this frame's events.
+        Recorder?.Commit();
         Input.Dispatch();
         FlushPending();
 

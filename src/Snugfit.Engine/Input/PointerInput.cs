@@ -39,7 +39,11 @@ public sealed class PointerInput
         ReleaseCaptured(new PointerEvent(PointerPhase.Up, Position));
     }
 
-    public void Enqueue(PointerEvent e) => _queue.Enqueue(e);
+    public void Enqueue(PointerEvent e)
+    {
+        _game?.Recorder?.Pointer(e);
+        _queue.Enqueue(e);
+    }
 
     public void Down(Vector2 p) => Enqueue(new PointerEvent(PointerPhase.Down, p));
     public void Drag(Vector2 p) => Enqueue(new PointerEvent(PointerPhase.Drag, p));

@@ -39,6 +39,10 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>The values (those whose keys <paramref name="keep"/> takes, else all) as the file holds them once written: keys in order, so equal values give equal bytes.</summary>
+    public byte[] Serialized(Func<string, bool>? keep = null) =>
+        SettingsFileFormat.Serialize(keep is null ? _values : _values.Where(v => keep(v.Key)).ToDictionary());
+
     /// <summary>Whether there are changes that have not reached the file yet.</summary>
     public bool IsDirty => _dirty;
 

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Services;
+using Snugfit.Game.Services.Overlay;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Session;
 using Snugfit.Platform;
@@ -47,6 +48,8 @@ public sealed class KitAutoplayTests : IDisposable
         var events = File.ReadAllLines(file)
             .Select(l => JsonDocument.Parse(l).RootElement)
             .Select(e => $"{e.GetProperty("status").GetString()} {e.GetProperty("levels")[0].GetString()}")
+            // The overlay's own events come when its library answers, in real time, wherever the levels are by then.
+            .Where(e => !e.EndsWith(" " + KorvaleOvrelManager.ProgressionName, StringComparison.Ordinal))
             .ToArray();
         Assert.True(events.Length >= 4, output);
         Assert.Equal(["start 1", "complete 1", "start 2", "complete 2"], events[..4]);
