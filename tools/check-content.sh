@@ -9,13 +9,15 @@ trap 'rm -f "$stamp"' EXIT
 python3 tools/pair_levels.py >/dev/null || { echo "tools/pair_levels.py failed"; exit 1; }
 # The presentation script adds its pieces to hand-kept files where they are missing: on the shipped tree it must find none.
 python3 tools/presentation.py content/scenes/level*.json >/dev/null || { echo "tools/presentation.py failed"; exit 1; }
+# The level generator (built with the solution) follows: it appends its levels to the build list the pair script wrote.
+dotnet tools/Snugfit.LevelGen/bin/Release/net10.0/snugfit-levelgen.dll >/dev/null || { echo "the level generator failed"; exit 1; }
 
 status=0
-changed=$(git status --porcelain --untracked-files=all -- content/)
+changed=$(git status --porcelain --untracked-files=all -- content/ docs/levels.md docs/level-ramp.svg)
 if [ -n "$changed" ]; then
   echo "the content scripts do not reproduce these shipped files (content/GENERATED names each file's script; change the script, not the file):"
   echo "$changed"
-  git --no-pager diff --stat -- content/
+  git --no-pager diff --stat -- content/ docs/levels.md docs/level-ramp.svg
   status=1
 fi
 # An entry is a file, or a folder (ending in /) whose every file its script writes.

@@ -125,7 +125,9 @@ def main():
     path = os.path.join(ROOT, "content", "build.json")
     with open(path) as f:
         build_list = json.load(f)
-    build_list["scenes"] = [f"scenes/{name}.json" for name in ORDER]
+    # The generated levels (tools/Snugfit.LevelGen) follow the hand-made ones.
+    generated = [s for s in build_list["scenes"] if s.startswith("scenes/generated/")]
+    build_list["scenes"] = [f"scenes/{name}.json" for name in ORDER] + generated
     with open(path, "w") as f:
         json.dump(build_list, f, indent=2)
         f.write("\n")

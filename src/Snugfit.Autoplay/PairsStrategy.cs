@@ -11,7 +11,19 @@ public sealed class PairsStrategy : ILevelStrategy
 
     public bool CanHandle(SceneContent scene) => scene.Objects.Any(o => o.GetComponent<LevelManagerMatch3>() is not null);
 
-    public SolveResult Solve(SceneContent scene) => Solve(scene.Name, scene.Objects);
+    /// <summary>Winnable when the items pair up (<see cref="Solve(string, IEnumerable{GameObject})"/>) and a press from the level's camera reaches each of them once those in front are gone.</summary>
+    public SolveResult Solve(SceneContent scene)
+    {
+        var result = Solve(scene.Name, scene.Objects);
+        if (!result.IsSolved) return result;
+        if (PairSight.Of(scene.Objects, out var problem) is not { } sight) return SolveResult.Unsolvable(problem!);
+        ulong stuck = sight.Unreachable();
+        if (stuck == 0) return result;
+        int first = System.Numerics.BitOperations.TrailingZeroCount(stuck);
+        int count = System.Numerics.BitOperations.PopCount(stuck);
+        return SolveResult.Unsolvable($"the pick ray from the level's camera never reaches item '{PairSight.NameOf(sight.Items[first])}' " +
+            $"({sight.Explain(first, stuck)}){(count > 1 ? $", nor {count - 1} more" : "")}");
+    }
 
     public IEnumerator<object?> Play(AutoplayContext context) => PairsPlayer.Play(context);
 

@@ -12,7 +12,7 @@ internal static class PressPoints
     {
         var candidates = new List<Vector2>();
         foreach (var world in CandidatesOn(target).Concat(extra))
-            if (hand.ScreenPointOf(world) is { } p && hand.OnScreen(p)) candidates.Add(p);
+            if (hand.ScreenPointOf(world) is { } p && hand.OnScreen(p) && PairSight.InPressArea(p)) candidates.Add(p);
         var reaching = candidates.Where(p => Reaches(game, p, target, layerMask)).ToList();
         return reaching.Count > 0 ? reaching : candidates;
     }
@@ -21,7 +21,7 @@ internal static class PressPoints
     public static bool CanReach(GameWorld game, BotHand hand, GameObject target, int layerMask)
     {
         foreach (var world in CandidatesOn(target))
-            if (hand.ScreenPointOf(world) is { } p && hand.OnScreen(p) && Reaches(game, p, target, layerMask)) return true;
+            if (hand.ScreenPointOf(world) is { } p && hand.OnScreen(p) && PairSight.InPressArea(p) && Reaches(game, p, target, layerMask)) return true;
         return false;
     }
 
@@ -30,7 +30,7 @@ internal static class PressPoints
         && ReferenceEquals(hit.GameObject, target);
 
     /// <summary>The object's position, then the centre and the top face's middle of each of its box colliders, then their top corners.</summary>
-    private static IEnumerable<Vector3> CandidatesOn(GameObject target)
+    internal static IEnumerable<Vector3> CandidatesOn(GameObject target)
     {
         yield return target.Transform.Position;
         foreach (var box in target.Components.OfType<BoxCollider>())

@@ -1,6 +1,9 @@
+using System.Globalization;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
+using Snugfit.Game;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -81,7 +84,10 @@ public class CommandLineTests
         }));
         Assert.Equal(12, frames);
         Assert.True(made!.IsDisposed);
-        Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "1", "--level", "99", "--data-dir", dir.Path], DesktopGames.Create));
+        // The first index past the levels and extras of the shipped build.
+        int outside = new ContentSceneSource(Path.Combine(AppContext.BaseDirectory, "content"), GameSetup.ComponentTypes).LoadableCount;
+        Assert.Equal(Program.ExitOk, Program.Run(["--headless", "--frames", "1", "--level", (outside - 1).ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path], DesktopGames.Create));
+        Assert.Equal(Program.ExitUsage, Program.Run(["--headless", "--frames", "1", "--level", outside.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--validate-levels"], DesktopGames.Create));
         Assert.Equal(Program.ExitOk, Program.Run(["--help"], DesktopGames.Create));
     }

@@ -70,7 +70,7 @@ public class LevelMapWindowTests
         using (var run = shown)
         {
             window.Mouse.Click(chip);
-            run.WaitForLine(l => l == "map page 1 of 2");
+            run.WaitForLine(l => l.StartsWith("map page 1 of ", StringComparison.Ordinal));
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -93,7 +93,7 @@ public class LevelMapWindowTests
         using (var run = replay)
         {
             window.Mouse.Click(chip);
-            run.WaitForLine(l => l == "map page 1 of 2");
+            run.WaitForLine(l => l.StartsWith("map page 1 of ", StringComparison.Ordinal));
             var level2 = tiles[1];
             window.Mouse.Click(new Vector2(level2.X + level2.Width / 2, level2.Y + level2.Height / 2));
             run.WaitForLine(l => l == "map closed");

@@ -19,6 +19,23 @@ public class LevelCheckerTests
     [Fact]
     public void The_shipped_levels_load_and_can_be_won() => Assert.Empty(LevelChecker.Check(ContentFixture.Shipped));
 
+    /// <summary>Pairs 1 with one item moved: the ids still pair up, but a press must reach the item from the level's camera.</summary>
+    [Theory]
+    [InlineData("[-9.5, 0.01, 1.8995]", "no point of it lies in the camera's view clear of the HUD and the banner")]
+    [InlineData("[-0.8375, 0.01, 14]", "no point of it lies in the camera's view clear of the HUD and the banner")]
+    [InlineData("[-0.8375, 0.01, 1.8995]", null)]
+    public void A_pair_level_is_refused_when_the_pick_ray_cannot_reach_an_item(string to, string? why)
+    {
+        const string from = "[-0.8375, 0.01, 1.8995]";
+        var text = File.ReadAllText(Path.Combine(ContentFixture.Shipped, "scenes", "pairs01.json"));
+        Assert.Contains(from, text);
+        var reader = new SceneFileReader(GameSetup.ComponentTypes, Path.Combine(ContentFixture.Shipped, SceneFileReader.PrefabFolder));
+        var scene = reader.Read("moved.json", System.Text.Encoding.UTF8.GetBytes(text.Replace(from, to)));
+        var result = new PairsStrategy().Solve(scene);
+        if (why is null) Assert.True(result.IsSolved, result.Reason);
+        else Assert.Equal($"the pick ray from the level's camera never reaches item 'can1' ({why})", result.Reason);
+    }
+
     [Fact]
     public void A_level_read_from_its_scene_is_planned_with_its_own_items()
     {

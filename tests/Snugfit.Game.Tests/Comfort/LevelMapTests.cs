@@ -40,7 +40,8 @@ public class LevelMapTests
         g.Tap("mapButton");
         Assert.True(g.Menu.MapShown && g.Menu.IsPaused);
         Assert.Equal(0f, g.Game.Time.TimeScale);
-        Assert.Equal("Page 1 of 2", Map(g).pageText!.text);
+        Assert.Equal($"Page 1 of {Map(g).PageCount}", Map(g).pageText!.text);
+        Assert.Equal((ShippedLevels.SceneCount - 1 + Map(g).TilesPerPage - 1) / Map(g).TilesPerPage, Map(g).PageCount);
         for (int level = 1; level <= 3; level++)
         {
             var tile = Tile(g, level);
@@ -88,17 +89,22 @@ public class LevelMapTests
         g.Ready();
         g.Tap("mapButton");
         var map = Map(g);
-        Assert.Equal((1, 2), (map.Page, map.PageCount));
+        int per = map.TilesPerPage, pages = (last + per - 1) / per;
+        Assert.True(pages >= 2, $"the build's {last} levels fit on one page");
+        Assert.Equal((pages - 1, pages), (map.Page, map.PageCount));
         // The last page holds only the levels left; every one up to the saved level is open.
-        Assert.Equal(Enumerable.Range(21, last - 20), map.Tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.BuildIndex));
+        Assert.Equal(Enumerable.Range(per * (pages - 1) + 1, last - per * (pages - 1)), map.Tiles.Where(t => t.GameObject.ActiveSelf).Select(t => t.BuildIndex));
         Assert.Equal(TileState.Open, Tile(g, last).State);
         Assert.False(map.nextPage!.interactable);
         g.Tap("mapNext");
-        Assert.Equal(1, map.Page);
+        Assert.Equal(pages - 1, map.Page);
 
-        g.Tap("mapPrevious");
-        Assert.Equal(0, map.Page);
-        Assert.Equal(Enumerable.Range(1, 20), map.Tiles.Select(t => t.BuildIndex));
+        for (int page = pages - 2; page >= 0; page--)
+        {
+            g.Tap("mapPrevious");
+            Assert.Equal(page, map.Page);
+        }
+        Assert.Equal(Enumerable.Range(1, per), map.Tiles.Select(t => t.BuildIndex));
         Assert.False(map.previousPage!.interactable);
         g.Tap("mapBack");
         Assert.False(g.Menu.MapShown || g.Menu.IsPaused);

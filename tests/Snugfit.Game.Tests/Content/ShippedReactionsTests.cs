@@ -88,7 +88,10 @@ public class ShippedReactionsTests
         var game = host.Game;
         var controller = game.FindObjectOfType<ItemMoveControllerMatch3>()!;
         var station = game.FindObjectOfType<ItemPlaceSystem>()!;
-        var item = game.FindObjectsOfType<ItemMatch3>().First(i => i != station.place1.Item && i != station.place2.Item);
+        // On a heap, the highest item that nothing covers under the finger once the camera is home.
+        var sight = PairSight.Of(ShippedLevels.Read(buildIndex).Objects, out _)!;
+        var clear = sight.Items.Where((it, k) => sight.BlockersAt(k, it.Transform.Position + new Vector3(0, 0.3f, 0)) == 0).Select(PairSight.NameOf).ToHashSet();
+        var item = game.FindObjectsOfType<ItemMatch3>().OrderByDescending(i => i.Transform.Position.Y).First(i => i != station.place1.Item && i != station.place2.Item && clear.Contains(PairSight.NameOf(i)));
         Vector2 Finger() => host.ScreenPointOf(item.Transform.Position + new Vector3(0, 0.3f, 0));
         int taken = 0;
         game.Channels.Subscribe(ItemMoveControllerMatch3.ItemTakenEvent, () => taken++);
