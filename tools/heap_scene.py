@@ -11,7 +11,7 @@ import random
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from prefabize import write_json  # noqa: E402  (the levels' one layout)
+from content_json import write_json  # noqa: E402  (the levels' one layout)
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 PATH = os.path.join(ROOT, "content", "scenes", "heap60.json")

@@ -13,7 +13,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import presentation  # noqa: E402
-from prefabize import write_json  # noqa: E402  (the levels' one layout)
+from content_json import write_json  # noqa: E402  (the levels' one layout)
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 SCENES = os.path.join(ROOT, "content", "scenes")

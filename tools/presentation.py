@@ -16,7 +16,7 @@ import re
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from prefabize import box_prefabs, write_json  # noqa: E402  (the levels' one layout)
+from content_json import box_prefabs, update_json  # noqa: E402  (the levels' one layout)
 
 SCREEN = (540, 960)
 
@@ -129,7 +129,7 @@ def fly_rooms():
         if not has(camera, "CameraStartFinish"):
             components(camera).append(dict(FLIGHT))
         place(objects, {"id": "flight", "parent": objects[0]["id"], "prefab": "presentation/camera-flight"})
-        write_json(path, room)
+        update_json(path, room)
 
 
 def station_point(station, oid):
@@ -148,7 +148,7 @@ def shake_boxes():
         box = read(path)
         if not has(box["objects"][0], "ShakeAnimation"):
             components(box["objects"][0]).append(dict(SHAKE))
-            write_json(path, box)
+            update_json(path, box)
 
 
 def dress(path, goal=None):
@@ -237,7 +237,7 @@ def dress(path, goal=None):
                                       "from": point(view.screen(first_item)),
                                       "to": point(view.screen(add(shelves[0]["position"], [0, 0.6, 0])))}})
 
-    write_json(os.path.abspath(path), data)
+    update_json(os.path.abspath(path), data)
 
 
 def main():

@@ -71,6 +71,29 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_readme_table_lists_every_option_as_the_usage_writes_it()
+    {
+        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        int start = Array.IndexOf(readme, "## Command line");
+        // A row reads "| `--level N` | meaning |"; a pipe inside the cell is escaped.
+        var documented = readme.Skip(start + 1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\| `(--[^`]+)` \|"))
+            .Where(m => m.Success).Select(m => m.Groups[1].Value.Replace("\\|", "|", StringComparison.Ordinal)).ToList();
+        var options = OptionTable.All.Select(o => o.Syntax).ToList();
+
+        Assert.Empty(options.Except(documented));
+        Assert.Empty(documented.Except(options));
+        Assert.All(options, o => Assert.Contains("  " + o + " ", Usage.Text, StringComparison.Ordinal));
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Snugfit.slnx"))) dir = dir.Parent ?? throw new DirectoryNotFoundException("no Snugfit.slnx above the tests");
+        return dir.FullName;
+    }
+
+    [Fact]
     public void A_headless_run_plays_its_frames_and_a_level_outside_the_build_is_a_bad_argument()
     {
         using var dir = new TempDir();

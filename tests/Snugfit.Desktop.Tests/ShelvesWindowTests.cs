@@ -4,6 +4,7 @@ using System.Text.Json;
 using Raylib_cs;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Desktop.Window;
 using Snugfit.Game;
 
 namespace Snugfit.Desktop.Tests;
@@ -100,13 +101,16 @@ public class ShelvesWindowTests
     }
 
     [XvfbFact]
-    public void A_plain_click_on_an_item_reaches_the_game_as_a_press_and_a_release_and_a_held_drag_after_it_carries_the_item()
+    public void With_the_button_hook_on_a_plain_click_on_an_item_reaches_the_game_as_a_press_and_a_release_and_a_held_drag_after_it_carries_the_item()
     {
         var (item, cells, _, _) = Points();
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var (run, window) = Start(x, dir.Path);
         using var running = run;
+        // The hook that catches such a click says it is on; off, the click below would be lost without a word why.
+        Assert.Contains(ButtonEvents.HookOn, run.Lines);
+        Assert.DoesNotContain(ButtonEvents.HookOff, run.Lines);
         // Press and release come within a millisecond, inside one frame: both must arrive, in order, at the item.
         var (pressed, up) = window.Mouse.Tap(item);
         var down = PointerLine.Point(pressed);

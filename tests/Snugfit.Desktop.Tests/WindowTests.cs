@@ -124,20 +124,22 @@ public class WindowTests
         Assert.Contains("--headless", lines[0]);
     }
 
-    [XvfbFact]
-    public void Frame_stats_give_every_frame_its_time_its_scene_and_what_changed_in_it()
+    // Frames slower than the game's longest step (a tenth of a second) keep their whole time: a hitch is what the file is for.
+    [XvfbTheory, InlineData(0, 40), InlineData(150, 8)]
+    public void Frame_stats_give_every_frame_its_time_its_scene_and_what_changed_in_it(int slowMs, int frames)
     {
         using var x = new XvfbServer();
         using var dir = new TempDir();
         var file = dir.File("frames.tsv");
-        using var run = new ProgramRun(x.Display, "--level", "1", "--frames", "40", "--fixed-dt", "0.0166667", "--no-msaa",
+        using var run = new ProgramRun(x.Display, new Dictionary<string, string> { ["SNUGFIT_SLOW_FRAME_MS"] = slowMs.ToString(CultureInfo.InvariantCulture) },
+            "--level", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--no-msaa",
             "--data-dir", dir.Path, "--frame-stats", file);
         Assert.Equal(0, run.WaitForExit());
 
         var lines = File.ReadAllLines(file);
         Assert.Equal("frame\tms\twork_ms\tscene\tevents", lines[0]);
         // The last frame has no frame after it to end its time.
-        Assert.Equal(39, lines.Length - 1);
+        Assert.Equal(frames - 1, lines.Length - 1);
         var first = lines[1].Split('\t');
         Assert.Equal("1", first[0]);
         Assert.Contains("scene 1", first[4]);
@@ -145,7 +147,7 @@ public class WindowTests
         {
             var f = l.Split('\t');
             Assert.Equal(5, f.Length);
-            Assert.True(double.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture) >= double.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture) - 0.05, l);
+            Assert.True(double.Parse(f[1], CultureInfo.InvariantCulture) >= double.Parse(f[2], CultureInfo.InvariantCulture) - 0.05, l);
         });
     }
 }

@@ -25,7 +25,7 @@ internal sealed class FloorLoop : IDisposable
         var list = new DrawList();
         var camera = game.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
         var eye = camera.Transform.Position;
-        SceneCollector.Collect(game, SceneRenderer.DetailFor(camera, area.Height, RenderPreset.Of(RenderQuality.Full)), list);
+        SceneCollector.Collect(game, SceneRenderer.DetailFor(camera, area.Width, area.Height, RenderPreset.Of(RenderQuality.Full)), list);
         var items = list.Batches.SelectMany(b => b.Transforms.Select(t => (b.Mesh, t, b.Color)))
             .Concat(list.Dynamic.Select(d => (d.Mesh, d.Transform, d.Color)))
             .Concat(list.Transparent.Select(d => (d.Mesh, d.Transform, d.Color))).ToArray();

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Snugfit.Desktop.Rendering;
-
 namespace Snugfit.Desktop.Cli;
 
 /// <summary>Reads the command line into <see cref="Options"/>; a bad argument throws <see cref="UsageException"/> with one line.</summary>
@@ -20,35 +17,8 @@ public static class OptionsParser
                 if (args[i + 1].Length == 0) throw new UsageException($"{arg} needs a value, not an empty one");
                 return args[++i];
             }
-            o = arg switch
-            {
-                "--level" => o with { Level = Int(arg, Value(), 0) },
-                "--frames" => o with { Frames = Int(arg, Value(), 1) },
-                "--screenshot" => o with { Screenshot = Value() },
-                "--data-dir" => o with { DataDir = Value() },
-                "--content" => o with { ContentDir = Value() },
-                "--fixed-dt" => o with { FixedDt = Seconds(arg, Value()) },
-                "--seed" => o with { Seed = Int(arg, Value(), int.MinValue) },
-                "--window" => o with { WindowSize = Size(arg, Value()) },
-                "--headless" => o with { Headless = true },
-                "--help" or "-h" => o with { Help = true },
-                "--autoplay" => o with { Autoplay = true },
-                "--validate-levels" => o with { ValidateLevels = true },
-                "--log-input" => o with { LogInput = true },
-                "--frame-stats" => o with { FrameStats = Value() },
-                "--no-msaa" => o with { NoMsaa = true },
-                "--bench-render" => o with { BenchRender = true },
-                "--bench-start" => o with { BenchStart = true },
-                "--start-probe" => o with { StartProbe = Probe(arg, Value()) },
-                "--quality" => o with { Quality = Quality(arg, Value()) },
-                "--write-icon" => o with { WriteIcon = Value() },
-                "--preview" => o with { Preview = true },
-                "--each-level" => o with { EachLevel = true },
-                "--record" => o with { Record = Value() },
-                "--replay" => o with { Replay = Value() },
-                "--hash-every" => o with { HashEvery = Int(arg, Value(), 1) },
-                _ => throw new UsageException($"unknown argument '{arg}'"),
-            };
+            var option = OptionTable.Find(arg) ?? throw new UsageException($"unknown argument '{arg}'");
+            o = option.Apply(o, option.Value is null ? default : new OptionValue(arg, Value()));
         }
         if (o.Replay is not null) Replayable(o);
         if (o.HashEvery is not null && o.Replay is null) throw new UsageException("--hash-every goes with --replay FILE");
@@ -57,8 +27,8 @@ public static class OptionsParser
         if (o.Record is not null && Directory.Exists(o.Record)) throw new UsageException($"--record writes one file, and '{o.Record}' is a folder");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
-        if (o.Headless && o.FrameStats is not null) throw new UsageException("--frame-stats times a window's frames; leave out --headless");
         if (o.Headless && o.BenchStart) throw new UsageException("--bench-start needs a window; leave out --headless");
+        if (o.Headless && o.FrameStats is not null) throw new UsageException("--frame-stats times a window's frames; leave out --headless");
         if (!o.EachLevel && Directory.Exists(o.Screenshot))
             throw new UsageException($"--screenshot writes one picture to the file it names, and '{o.Screenshot}' is a folder");
         if (o.EachLevel)
@@ -90,43 +60,6 @@ public static class OptionsParser
         };
         if (clash is not null) throw new UsageException($"--replay takes the start, the frame times and the input from its file; leave out {clash}");
         if (o.WindowSize is not null) throw new UsageException("--replay plays without a window; leave out --window");
-    }
-
-    private static int Int(string name, string text, int min)
-    {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
-            throw new UsageException(min == int.MinValue ? $"{name} takes a whole number, not '{text}'" : $"{name} takes a whole number of at least {min}, not '{text}'");
-        return v;
-    }
-
-    private static StartProbe Probe(string name, string text) => text switch
-    {
-        "game" => Cli.StartProbe.Game,
-        "bare" => Cli.StartProbe.Bare,
-        _ => throw new UsageException($"{name} takes game or bare, not '{text}'"),
-    };
-
-    private static RenderQuality Quality(string name, string text) => text switch
-    {
-        "fast" => RenderQuality.Fast,
-        "full" => RenderQuality.Full,
-        _ => throw new UsageException($"{name} takes fast or full, not '{text}'"),
-    };
-
-    private static float Seconds(string name, string text)
-    {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 0f) || v > 1f)
-            throw new UsageException($"{name} takes seconds above 0 and at most 1, not '{text}'");
-        return v;
-    }
-
-    private static (int, int) Size(string name, string text)
-    {
-        var parts = text.Split('x');
-        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 100 && h >= 100 && w <= 8192 && h <= 8192)
-            return (w, h);
-        throw new UsageException($"{name} takes WIDTHxHEIGHT in pixels (100 … 8192), not '{text}'");
     }
 }
 

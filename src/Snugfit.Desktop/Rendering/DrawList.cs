@@ -71,6 +71,9 @@ internal sealed class DrawList
     private readonly List<Batch> _active = new();
     private readonly Dictionary<BodyKinds.Kind, KindBatch> _kindBatches = new();
 
+    /// <summary>The enabled components the frame is read from, kept so that a frame allocates nothing.</summary>
+    public List<Snugfit.Engine.Core.Component> Components { get; } = new();
+
     public List<Single> Dynamic { get; } = new();
     public List<Single> Transparent { get; } = new();
     public List<Merged> MergedMeshes { get; } = new();
@@ -99,6 +102,7 @@ internal sealed class DrawList
         foreach (var k in Kinds) k.Clear();
         Kinds.Clear();
         if (_kindBatches.Count > 256) _kindBatches.Clear();
+        Components.Clear();
         Dynamic.Clear();
         Transparent.Clear();
         MergedMeshes.Clear();

@@ -48,7 +48,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(GameWorld game, PlayArea area, HapticPulse? pulse = null)
     {
-        _scene.Prepare(game, area.Height);
+        _scene.Prepare(game, area.Width, area.Height);
         PassDone?.Invoke(RenderPass.Shadow);
         if (_scene.Preset.Smoothing) DrawSmoothed(game, area);
         else DrawDirect(game, area);

@@ -18,5 +18,5 @@ internal readonly record struct RenderPreset(bool ShadowMap, bool Smoothing, flo
 {
     public static RenderPreset Of(RenderQuality quality) => quality == RenderQuality.Fast
         ? new(ShadowMap: false, Smoothing: false, MaxError: 1.5f, Finest: ShapeDetail.Low)
-        : new(ShadowMap: true, Smoothing: true, MaxError: 0.5f, Finest: ShapeDetail.High);
+        : new(ShadowMap: true, Smoothing: true, MaxError: 0.25f, Finest: ShapeDetail.High);
 }

@@ -15,12 +15,35 @@ internal static class SceneCollector
 
     /// <param name="still">Merges the parts that stand still into few draws; without it every part is drawn as it is.</param>
     /// <param name="kinds">Draws the bodies' parts a kind at a time; without it they are drawn part by part.</param>
-    public static void Collect(GameWorld game, in DetailRule detail, DrawList list, GameObject? highlight = null, StillMerge? still = null, BodyKinds? kinds = null)
+    public static void Collect(GameWorld game, in DetailRule rule, DrawList list, GameObject? highlight = null, StillMerge? still = null, BodyKinds? kinds = null)
     {
-        var eye = detail.Eye;
         list.Clear();
+        var drawn = list.Components;
+        Gather(game, drawn);
+        var detail = rule;
+        for (int i = 0; i < DetailRule.MaxLoosening && Triangles(drawn, detail) > detail.Budget; i++) detail = detail.Looser;
+        var eye = detail.Eye;
         still?.BeginFrame();
         kinds?.BeginFrame();
+        foreach (var c in drawn)
+            switch (c)
+            {
+                case MeshRenderer mr: AddMesh(mr, detail, list, highlight is not null && IsUnder(mr.Transform, highlight), still, kinds); break;
+                case SkinnedMeshRenderer skin:
+                    list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
+                    break;
+                case ParticleSystem ps: AddParticles(ps, eye, list); break;
+            }
+        still?.Resolve(list, kinds);
+        kinds?.Resolve(list, still);
+        kinds?.EndFrame();
+        list.SortTransparent();
+        list.SortOpaque();
+    }
+
+    /// <summary>The enabled components of the active objects.</summary>
+    private static void Gather(GameWorld game, List<Component> into)
+    {
         // By index: a foreach over the read-only lists would box an enumerator per object, every frame.
         var objects = game.Objects;
         for (int i = 0; i < objects.Count; i++)
@@ -29,24 +52,35 @@ internal static class SceneCollector
             if (go.IsDestroyed || !go.ActiveInHierarchy) continue;
             var components = go.Components;
             for (int k = 0; k < components.Count; k++)
+                if (components[k].Enabled) into.Add(components[k]);
+        }
+    }
+
+    /// <summary>Triangles the meshes and particles among <paramref name="drawn"/> take under <paramref name="detail"/>.</summary>
+    private static long Triangles(List<Component> drawn, in DetailRule detail)
+    {
+        long triangles = 0;
+        foreach (var c in drawn)
+        {
+            if (c is SkinnedMeshRenderer skin) triangles += skin.Mesh.TriangleCount;
+            // Every live particle, as if none had faded out yet.
+            if (c is ParticleSystem ps) triangles += (long)ps.Particles.Length * ParticleMesh(ps).TriangleCount;
+            if (c is not MeshRenderer mr) continue;
+            var world = mr.Transform.LocalToWorldMatrix;
+            var parts = mr.DrawParts;
+            for (int index = 0; index < parts.Length; index++)
             {
-                var c = components[k];
-                if (!c.Enabled) continue;
-                switch (c)
-                {
-                    case MeshRenderer mr: AddMesh(mr, detail, list, highlight is not null && IsUnder(mr.Transform, highlight), still, kinds); break;
-                    case SkinnedMeshRenderer skin:
-                        list.Dynamic.Add(new(skin.Mesh, RlConvert.Matrix(skin.Transform.LocalToWorldMatrix), skin.color, Shadows: skin.castShadows));
-                        break;
-                    case ParticleSystem ps: AddParticles(ps, eye, list); break;
-                }
+                var part = parts[index];
+                if (mr.ColorOf(part).A > 0.001f) triangles += MeshOf(part, detail, part.LocalMatrix * world).TriangleCount;
             }
         }
-        still?.Resolve(list, kinds);
-        kinds?.Resolve(list, still);
-        kinds?.EndFrame();
-        list.SortTransparent();
-        list.SortOpaque();
+        return triangles;
+    }
+
+    private static MeshData MeshOf(MeshPart part, in DetailRule detail, in Matrix4x4 world)
+    {
+        var key = detail.Pick(part.shape, part.detail, part.roundness, world);
+        return key == new ShapeKey(part.shape, part.detail, part.roundness).Normalized() ? part.Mesh : ShapeMeshes.Get(key);
     }
 
     private static bool IsUnder(Transform t, GameObject root)
@@ -72,8 +106,7 @@ internal static class SceneCollector
             var color = mr.ColorOf(part);
             if (lit) color = new Snugfit.Engine.Mathx.Color(Lighter(color.R), Lighter(color.G), Lighter(color.B), color.A);
             if (color.A <= 0.001f) continue;
-            var level = detail.Pick(part.shape, part.detail, part.roundness, m, out bool box);
-            var mesh = box ? ShapeMeshes.Get(ShapeKind.Box) : level == part.detail ? part.Mesh : ShapeMeshes.Get(part.shape, level, part.roundness);
+            var mesh = MeshOf(part, detail, m);
             float depth = Vector3.DistanceSquared(m.Translation, detail.Eye);
             if (color.A < 0.999f) list.Transparent.Add(new(mesh, RlConvert.Matrix(m), color, depth));
             else
@@ -88,12 +121,14 @@ internal static class SceneCollector
         kinds?.End(world, Vector3.DistanceSquared(world.Translation, detail.Eye));
     }
 
+    private static MeshData ParticleMesh(ParticleSystem ps) => ShapeMeshes.Get(ps.Settings.particleShape, ShapeDetail.Low);
+
     private static float Lighter(float c) => c + (1f - c) * HighlightShare;
 
     private static void AddParticles(ParticleSystem ps, Vector3 eye, DrawList list)
     {
         var s = ps.Settings;
-        var mesh = ShapeMeshes.Get(s.particleShape, ShapeDetail.Low);
+        var mesh = ParticleMesh(ps);
         foreach (ref readonly var p in ps.Particles)
         {
             float progress = p.Progress;

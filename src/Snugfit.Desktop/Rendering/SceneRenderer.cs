@@ -52,8 +52,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public long Triangles { get; private set; }
 
     /// <summary>Reads the game and draws the shadow map; call it before binding the frame's target, since it binds its own.</summary>
-    /// <param name="height">Height in pixels of the target the scene will be drawn on: tessellation follows size on screen.</param>
-    public void Prepare(GameWorld game, int height)
+    /// <param name="width">Width in pixels of the target the scene will be drawn on: the frame's triangles follow its pixels.</param>
+    /// <param name="height">Its height: tessellation follows size on screen.</param>
+    public void Prepare(GameWorld game, int width, int height)
     {
         DrawCalls = 0;
         Triangles = 0;
@@ -61,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_camera is null) return;
         Preview.Collect(game);
         if (!_still.TryGetValue(Preset, out var still)) _still[Preset] = still = (new StillMerge(), new BodyKinds());
-        SceneCollector.Collect(game, DetailFor(_camera, height, Preset), _list, Highlight, still.Still, still.Kinds);
+        SceneCollector.Collect(game, DetailFor(_camera, width, height, Preset), _list, Highlight, still.Still, still.Kinds);
         _light = LightOf(game);
         (_lightView, _lightProj) = ShadowMap.Matrices(_light.Direction, Focus(_camera), _light.ShadowArea);
         if (!Preset.ShadowMap)
@@ -104,9 +105,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowTexture = _moving.DepthTexture;
     }
 
-    /// <summary>The tessellation rule of a frame seen by <paramref name="camera"/> on a target <paramref name="height"/> pixels high.</summary>
-    public static DetailRule DetailFor(Camera camera, int height, RenderPreset preset) =>
-        new(camera.Transform.Position, height / (2f * MathF.Tan(camera.fieldOfView * VectorMath.Deg2Rad * 0.5f)), preset.MaxError, preset.Finest);
+    /// <summary>The tessellation rule of a frame seen by <paramref name="camera"/> on a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public static DetailRule DetailFor(Camera camera, int width, int height, RenderPreset preset) =>
+        new(camera.Transform.Position, height / (2f * MathF.Tan(camera.fieldOfView * VectorMath.Deg2Rad * 0.5f)), preset.MaxError, preset.Finest,
+            (long)width * height / DetailRule.PixelsPerTriangle);
 
     /// <summary>Draws the prepared scene as its main camera sees it, on a target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public void Draw(int width, int height)

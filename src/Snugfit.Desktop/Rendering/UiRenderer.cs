@@ -27,7 +27,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public UiRenderer(UiFont font)
     {
         _font = font;
-        _shader = Raylib.LoadShaderFromMemory(null, UiShaderSource.ShapeFragment);
+        _shader = Raylib.LoadShaderFromMemory(null, ShaderSource.UiShapeFragment);
         _items = Raylib.GetShaderLocation(_shader, "items");
     }
 

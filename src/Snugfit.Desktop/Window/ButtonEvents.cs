@@ -17,6 +17,9 @@ internal sealed unsafe partial class ButtonEvents : IDisposable
 {
     public readonly record struct Press(bool Down, Vector2 Window);
 
+    /// <summary>What <c>--log-input</c> says once the window is open: whether a click inside one frame is caught.</summary>
+    public const string HookOn = "button hook on", HookOff = "button hook off";
+
     private static ButtonEvents? _current;
 
     private readonly delegate* unmanaged<nint, nint, nint> _setCallback;

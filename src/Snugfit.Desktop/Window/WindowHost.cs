@@ -135,6 +135,8 @@ internal sealed class WindowHost : IDisposable
     private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal, SoundPlayer sound)
     {
         using var buttons = ButtonEvents.Install(_hook.GetAwaiter().GetResult());
+        // Without the hook a click inside one slow frame is lost; a script must be able to tell which it got.
+        if (_options.LogInput) Console.Out.WriteLine(buttons is null ? ButtonEvents.HookOff : ButtonEvents.HookOn);
         var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         using var stats = _options.FrameStats is { } file ? new FrameStats(file) : null;

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
@@ -18,7 +17,7 @@ namespace Snugfit.Engine.Scenes;
 /// A reference is <c>"@id"</c> (the object, its transform, or its component of the field's type) or
 /// <c>"@id/Type"</c> (that component); templates are referenced the same way and cloned at run time.
 /// An object with <c>"prefab": "name"</c> places <c>prefabs/name.json</c> (see <see cref="SceneInstancer"/>); each prefab file is
-/// read and checked once per process and then instanced from what was read.
+/// read and checked once per reader and then instanced from what was read, until it or a prefab it places is rewritten.
 /// </remarks>
 public sealed partial class SceneFileReader
 {
@@ -34,8 +33,8 @@ public sealed partial class SceneFileReader
     /// <summary>Prefab names are paths under the prefab folder: segments of letters, digits, '_' and '-'.</summary>
     public const string PrefabFolder = "prefabs";
 
-    // Read prefabs live as long as the component types they were checked against.
-    private static readonly ConditionalWeakTable<ComponentTypes, ConcurrentDictionary<string, FilePlan>> PrefabCache = new();
+    // One per reader, so per content source: plans checked against other component types or another folder never answer here.
+    private readonly ConcurrentDictionary<string, FilePlan> _prefabs = new(StringComparer.Ordinal);
 
     private readonly ComponentTypes _types;
     private readonly string? _prefabDir;
@@ -83,16 +82,18 @@ public sealed partial class SceneFileReader
         var full = Path.Combine(_prefabDir, name + ".json");
         // Checked before the file is read, so a chain of any length stops here and not in the stack.
         if (stack.Count + 1 > MaxPrefabNesting) throw err.Fail(NestingProblem(name, stack.Count + 1));
-        var cache = PrefabCache.GetValue(_types, _ => new ConcurrentDictionary<string, FilePlan>(StringComparer.Ordinal));
-        if (cache.TryGetValue(full, out var known))
+        if (_prefabs.TryGetValue(full, out var known) && known.Unchanged())
             return stack.Count + 1 + known.Nesting > MaxPrefabNesting ? throw err.Fail(NestingProblem(name, stack.Count + 1 + known.Nesting)) : known;
 
         var shown = $"{PrefabFolder}/{name}.json";
         var inner = $"{chain} → {shown}";
+        // Taken before the read: a write that lands during it makes the next placing read the file again.
+        var stamp = FileStamp.Of(full);
         var bytes = ReadFile(full, inner) ?? throw err.Fail($"prefab file {shown} does not exist");
         FilePlan plan;
         using (var doc = ParseJson(bytes, inner)) plan = new Compiler(this, inner, [.. stack, name], doc.RootElement, isPrefab: true).Run(shown, name);
-        return cache.GetOrAdd(full, plan);
+        plan.ReadFrom(full, stamp);
+        return _prefabs[full] = plan;
     }
 
     private static string NestingProblem(string name, int levels) =>

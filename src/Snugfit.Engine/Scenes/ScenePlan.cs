@@ -4,7 +4,7 @@ using System.Reflection;
 namespace Snugfit.Engine.Scenes;
 
 /// <summary>A scene or prefab file read and checked, not yet instanced: every value already converted.</summary>
-/// <remarks>Prefab plans are kept for the process and instanced many times, so nothing here is ever handed out to a running object.</remarks>
+/// <remarks>Prefab plans are kept by their reader and instanced many times, so nothing here is ever handed out to a running object.</remarks>
 internal sealed class FilePlan(string path, string name)
 {
     /// <summary>As shown in messages: the scene's file name, or <c>prefabs/…json</c>.</summary>
@@ -33,6 +33,21 @@ internal sealed class FilePlan(string path, string name)
 
     /// <summary>How many prefab files lie below this one at most: 0 for a file that places none.</summary>
     public int Nesting { get; set; }
+
+    /// <summary>The files this plan was made from, its placed prefabs' included, each as it was when read.</summary>
+    public Dictionary<string, FileStamp> Sources { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Records the file this plan was read from, and the files of the prefabs it places.</summary>
+    public void ReadFrom(string fullPath, FileStamp stamp)
+    {
+        Sources[fullPath] = stamp;
+        foreach (var o in All)
+            if (o.Instance?.Prefab is { } placed)
+                foreach (var (path, s) in placed.Sources) Sources.TryAdd(path, s);
+    }
+
+    /// <summary>Whether every file this plan was made from is still as it was read.</summary>
+    public bool Unchanged() => Sources.All(s => FileStamp.Of(s.Key) == s.Value);
 
     /// <summary>The components that the object at <paramref name="path"/> (<c>id</c> or <c>instance/id…</c>) will carry, or null if there is none.</summary>
     public List<ComponentPlan>? ComponentsAt(string path)

@@ -95,9 +95,32 @@ public class PrefabTests
         Assert.Same(a, Assert.Single(a.list));
         Assert.Same(b, Assert.Single(b.list));
 
-        // Once read, a prefab is not read again in this process: spoiling the file changes nothing.
-        File.WriteAllText(Path.Combine(dir, "listed.json"), "{ broken");
+        // Once read, a prefab is not read again while the file stays as it was: a spoiled copy of the same length and time
+        // changes nothing.
+        var path = Path.Combine(dir, "listed.json");
+        var (length, time) = (new FileInfo(path).Length, File.GetLastWriteTimeUtc(path));
+        File.WriteAllText(path, "{ broken".PadRight((int)length));
+        File.SetLastWriteTimeUtc(path, time);
         Assert.Equal(2, Read(reader, """{ "objects": [ { "id": "a", "prefab": "listed" }, { "id": "b", "prefab": "listed" } ] }""").Objects.Count);
+    }
+
+    [Fact]
+    public void A_prefab_rewritten_in_place_is_read_again_and_so_is_every_prefab_that_places_it()
+    {
+        var reader = Folder(out var dir, ("kit/box", Box), ("shelf", Shelf));
+        const string scene = """{ "objects": [ { "id": "s", "prefab": "shelf", "params": { "owner": "@s" } }, { "id": "b", "prefab": "kit/box", "params": { "owner": "@b" } } ] }""";
+        string Labels() => string.Join(",", Read(reader, scene).Objects.Select(o => o.GetComponent<Probe>()?.label));
+        Assert.Equal("shelf,,shelf lid,,lid", Labels());
+
+        // The inner prefab changes under an outer one that does not: both placings show it.
+        File.WriteAllText(Path.Combine(dir, "kit/box.json"), Box.Replace("\"type\": \"Probe\", \"other\"", "\"type\": \"Probe\", \"label\": \"new box\", \"other\"", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(Path.Combine(dir, "kit/box.json"), DateTime.UtcNow.AddSeconds(5));
+        Assert.Equal("shelf,new box,shelf lid,new box,lid", Labels());
+
+        // A prefab spoiled in place is a load error naming it, not the old plan served on.
+        File.WriteAllText(Path.Combine(dir, "shelf.json"), "{ broken");
+        var e = Assert.Throws<SceneLoadException>(() => Labels());
+        Assert.Contains("prefabs/shelf.json", e.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, (string, string)[], string> BadCases => new()

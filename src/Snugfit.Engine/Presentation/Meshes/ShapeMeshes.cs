@@ -23,7 +23,7 @@ public static partial class ShapeMeshes
         switch (key.Kind)
         {
             case ShapeKind.Box: Box(b); break;
-            case ShapeKind.RoundedBox: RoundedBox(b, key.Roundness, Math.Max(2, n / 6)); break;
+            case ShapeKind.RoundedBox: RoundedBox(b, key.Roundness, key.Steps, evenly: key.Facets > 0); break;
             case ShapeKind.Sphere: Sphere(b, n); break;
             case ShapeKind.Cylinder: Cylinder(b, n); break;
             case ShapeKind.Cone: Cone(b, n); break;
@@ -59,13 +59,17 @@ public static partial class ShapeMeshes
     }
 
     /// <summary>Each face a grid whose points are pulled onto a box with rounded edges: one smooth surface.</summary>
-    private static void RoundedBox(MeshBuilder b, float radius, int steps)
+    /// <param name="evenly">Space the rim facets by equal angles, as a facet count asked by size on screen assumes; the details'
+    /// own meshes keep their first spacing, which bunches the facets where a rim meets the next face, so that they look as they did.</param>
+    private static void RoundedBox(MeshBuilder b, float radius, int steps, bool evenly)
     {
         float inner = 0.5f - radius;
-        // Grid lines bunch up at the rounded rims where the curvature is, and stay sparse on the flat middle.
+        // Grid lines lie on the rims only: the flat middle is one cell. Evenly, a rim's points turn by 45° over the steps from
+        // the face's edge to the rim's start in equal angles, so no facet sags more than another.
+        float Rim(int i) => evenly ? radius * (1 - MathF.Tan(MathF.PI / 4 * (steps - i) / steps)) : radius * (1 - MathF.Cos(MathF.PI / 2 * i / steps));
         var ts = new List<float> { -0.5f };
-        for (int i = 1; i <= steps; i++) ts.Add(-0.5f + radius * (1 - MathF.Cos(MathF.PI / 2 * i / steps)));
-        for (int i = steps; i >= 0; i--) ts.Add(0.5f - radius * (1 - MathF.Cos(MathF.PI / 2 * i / steps)));
+        for (int i = 1; i <= steps; i++) ts.Add(-0.5f + Rim(i));
+        for (int i = steps; i >= 0; i--) ts.Add(0.5f - Rim(i));
         var grid = ts.Distinct().ToArray();
         int g = grid.Length;
         foreach (var (normal, u, v) in Faces)
