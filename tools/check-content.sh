@@ -7,6 +7,7 @@ cd "$(dirname "$0")/.."
 stamp=$(mktemp)
 trap 'rm -f "$stamp"' EXIT
 python3 tools/pair_levels.py >/dev/null || { echo "tools/pair_levels.py failed"; exit 1; }
+python3 tools/heap_scene.py >/dev/null || { echo "tools/heap_scene.py failed"; exit 1; }
 # The presentation script adds its pieces to hand-kept files where they are missing: on the shipped tree it must find none.
 python3 tools/presentation.py content/scenes/level*.json >/dev/null || { echo "tools/presentation.py failed"; exit 1; }
 # The level generator (built with the solution) follows: it appends its levels to the build list the pair script wrote.

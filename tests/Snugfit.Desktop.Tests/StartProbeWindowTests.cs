@@ -1,4 +1,5 @@
 using Snugfit.Desktop.Bench;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 

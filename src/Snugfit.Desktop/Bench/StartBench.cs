@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Snugfit.Desktop.Cli;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Bench;
 

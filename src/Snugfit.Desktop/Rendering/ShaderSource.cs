@@ -15,7 +15,7 @@ internal static class ShaderSource
     public static string LitFragment => Text("lit.frag");
 
     /// <summary>Instances of a body's kind, coloured by their vertices (see <see cref="BodyKinds"/>).</summary>
-    public static string KindVertex => Text("kind.vert");
+    public static string KindVertex => Text("lit_kind.vert");
 
     /// <summary>The lit look in the colour of the vertex that <see cref="KindVertex"/> passes on.</summary>
     public static string KindFragment => LitFragment.Replace("uniform vec4 colDiffuse;", "in vec4 fragTint;").Replace("colDiffuse.", "fragTint.");

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Snugfit.Desktop.Bench;
+namespace Snugfit.Desktop.Window;
 
 /// <summary>This process's memory as a start probe reports it, once the C heap's free pages are given back as a level's first frame
 /// gives them: resident size and its peak, split into anonymous and file-backed
@@ -13,7 +13,7 @@ internal static class MemoryReport
     /// allocated all it was ever given.</summary>
     public static string Line()
     {
-        Window.NativeHeap.Release();
+        NativeHeap.Release();
         var status = Status();
         return string.Create(CultureInfo.InvariantCulture,
             $"{Prefix} rss={status.GetValueOrDefault("VmRSS")} hwm={status.GetValueOrDefault("VmHWM")} anon={status.GetValueOrDefault("RssAnon")} file={status.GetValueOrDefault("RssFile")} managed={GC.GetTotalMemory(false) / 1024} allocated={GC.GetTotalAllocatedBytes() / 1024}");
