@@ -1,5 +1,6 @@
 using System.Numerics;
-using Snugfit.Game.Services.Screens;
+using Snugfit.Engine.Objects;
+using Snugfit.Game.Contracts;
 
 namespace Snugfit.Autoplay;
 
@@ -52,7 +53,7 @@ public sealed partial class AutoplayDriver
         next = null;
         for (int i = 0; i < _covers.Count; i++)
         {
-            if (_covers[i] is Engine.Core.Component { IsDestroyed: true } || !_covers[i].IsCovering) continue;
+            if (_covers[i] is Component { IsDestroyed: true } || !_covers[i].IsCovering) continue;
             covered = true;
             if (_covers[i].NextTap is { } control && TapPoint(control) is { } p)
             {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Ui;
-using Snugfit.Game.Services.Screens;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Autoplay;
 

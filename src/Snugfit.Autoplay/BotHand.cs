@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Autoplay;
 

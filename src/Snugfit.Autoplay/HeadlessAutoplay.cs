@@ -1,5 +1,5 @@
-using Snugfit.Engine.Core;
 using System.Globalization;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Autoplay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
 using Snugfit.Game.Pairs;
 

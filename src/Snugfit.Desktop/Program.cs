@@ -1,15 +1,13 @@
-using Snugfit.Engine.Core;
+using Snugfit.Autoplay;
 using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Replay;
 using Snugfit.Desktop.Window;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
-using Snugfit.Engine.Services;
-using Snugfit.Game;
+using Snugfit.Engine.Storage;
 using Snugfit.Game.Level;
-using Snugfit.Autoplay;
-using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Desktop;
 

@@ -1,6 +1,7 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Game.Services;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
@@ -55,19 +56,19 @@ public static class GameSetup
         // The publisher's keys and units must never reach a log line, whoever writes it.
         var log = new MaskingLog(options.Log, publisher.Secrets);
         var game = new GameWorld(options.Settings, log, options.Seed);
-        game.Services.Add(publisher);
-        game.Services.Add(options.UrlOpener ?? new RecordingUrlOpener(log));
+        game.Registry.Add(publisher);
+        game.Registry.Add(options.UrlOpener ?? new RecordingUrlOpener(log));
         game.Scenes.Source = new ContentSceneSource(options.ContentDir, ComponentTypes);
         // Trigger volumes (the item zone) mark areas; they never stop a pick-up or a carried item's ray.
         game.Physics.QueriesHitTriggers = false;
 
-        game.Services.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
+        game.Registry.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
         var platform = options.Platform ?? new PlatformServices();
         platform.Log.Target = log;
-        game.Services.Add(platform);
-        game.Services.Add(platform.Screens);
-        game.Services.Add(platform.Clock);
-        foreach (var (contract, service) in platform.All) game.Services.Add(contract, service);
+        game.Registry.Add(platform);
+        game.Registry.Add(platform.Screens);
+        game.Registry.Add(platform.Clock);
+        foreach (var (contract, service) in platform.All) game.Registry.Add(contract, service);
         game.OnFrameStart(() =>
         {
             // The stand-ins answer the kit's managers from here: a handler that throws is its manager's fault, not the loop's.

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Snugfit.Platform.Ads;
 using Snugfit.Platform.Analytics;
-using Snugfit.Platform.JavaBridge;
-using Snugfit.Platform.Overlay;
 using Snugfit.Platform.Attribution;
 using Snugfit.Platform.Haptics;
+using Snugfit.Platform.JavaBridge;
+using Snugfit.Platform.Overlay;
 using Snugfit.Platform.Review;
 using Snugfit.Platform.Screens;
 using Snugfit.Platform.Social;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Platform;
 

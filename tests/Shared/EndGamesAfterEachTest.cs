@@ -1,6 +1,6 @@
 using System.Reflection;
-using Snugfit.Engine.Core;
 using Xunit.Sdk;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Tests;
 

@@ -9,7 +9,8 @@ public sealed class LayerTests
 
     /// <summary>The game's own namespaces: everything under Snugfit.Game but the publisher's kit.</summary>
     private static readonly string[] GameParts =
-        ["Snugfit.Game.Comfort", "Snugfit.Game.Level", "Snugfit.Game.Pairs", "Snugfit.Game.Presentation", "Snugfit.Game.Shelves", "Snugfit.Game.Showroom"];
+        ["Snugfit.Game.Level", "Snugfit.Game.Menus", "Snugfit.Game.Pairs", "Snugfit.Game.Shelves", "Snugfit.Game.Showroom", "Snugfit.Game.Sound",
+            "Snugfit.Game.Staging"];
 
     public static TheoryData<string, string[]> Below => new()
     {
@@ -42,10 +43,9 @@ public sealed class LayerTests
     {
         // The ending covers the screen as the kit's screens do, so it takes part in who is on top; the composition root
         // (GameSetup) builds both and sits outside either.
-        var kit = Types.InAssembly(Assemblies.Game).That().ResideInNamespace(Kit).And().DoNotHaveName("ICoveringScreen")
-            .GetTypes().Select(t => t.FullName!).ToArray();
+        var kit = Types.InAssembly(Assemblies.Game).That().ResideInNamespace(Kit).GetTypes().Select(t => t.FullName!).ToArray();
         // Known today: the keys the host and a replay press reach the kit's developer panel (F4) from the game's side.
-        string[] known = ["Snugfit.Game.Comfort.GameKeys"];
+        string[] known = ["Snugfit.Game.Menus.GameKeys"];
         var result = Types.InAssembly(Assemblies.Game).That().ResideInNamespace("Snugfit.Game").And().DoNotResideInNamespace(Kit)
             .And().DoNotHaveName("GameSetup").And().DoNotHaveName("GameSetupOptions")
             .ShouldNot().HaveDependencyOnAny(kit).GetResult();
@@ -65,8 +65,8 @@ public sealed class LayerTests
             "Snugfit.Game.GameSetup",
             "Snugfit.Game.Services.Screens.AdScreens",
             "Snugfit.Game.Services.Screens.OverlayPanel",
-            "Snugfit.Game.Services.KorvaleDevPanel",
-            "Snugfit.Desktop.Window.HapticPulse",
+            "Snugfit.Game.Services.DevPanel.KorvaleDevPanel",
+            "Snugfit.Desktop.Rendering.HapticPulse",
             "Snugfit.Desktop.Window.WindowHost",
         ];
         var result = Types.InAssemblies(Assemblies.All).That().DoNotResideInNamespace("Snugfit.Platform")

@@ -8,36 +8,19 @@ namespace Snugfit.Architecture.Tests;
 /// </summary>
 public sealed class NamespaceCycleTests(ITestOutputHelper output)
 {
-    // 25 pairs among 288 uses of 53 namespaces (23 among 268 before the recorder came in, with the two around Replay).
-    // Most go away only when names move (GameWorld out of Engine.Core, the
-    // Platform root's shared types into a namespace of their own), so they wait for that.
+    // 9 pairs among 313 uses of 55 namespaces. The engine's object model (GameWorld and the objects it runs) and the
+    // parts the world composes still use each other; so do the level's base and the two kinds of level.
     private static readonly (string, string)[] KnownTwoWay =
     [
-        ("Snugfit.Desktop.Rendering", "Snugfit.Desktop.Window"),
-        ("Snugfit.Engine.Core", "Snugfit.Engine.Coroutines"),
-        ("Snugfit.Engine.Core", "Snugfit.Engine.Events"),
-        ("Snugfit.Engine.Core", "Snugfit.Engine.Input"),
-        ("Snugfit.Engine.Core", "Snugfit.Engine.Physics"),
-        ("Snugfit.Engine.Core", "Snugfit.Engine.Replay"),
-        ("Snugfit.Engine.Core", "Snugfit.Engine.Scenes"),
-        ("Snugfit.Engine.Core", "Snugfit.Engine.Tweening"),
+        ("Snugfit.Engine.Events", "Snugfit.Engine.Objects"),
         ("Snugfit.Engine.Events", "Snugfit.Engine.Scenes"),
-        ("Snugfit.Engine.Input", "Snugfit.Engine.Replay"),
-        ("Snugfit.Engine.Physics", "Snugfit.Engine.Physics.Internal"),
-        ("Snugfit.Game.Comfort", "Snugfit.Game.Pairs"),
-        ("Snugfit.Game.Comfort", "Snugfit.Game.Shelves"),
+        ("Snugfit.Engine.Input", "Snugfit.Engine.Objects"),
+        ("Snugfit.Engine.Objects", "Snugfit.Engine.Physics"),
+        ("Snugfit.Engine.Objects", "Snugfit.Engine.Scenes"),
+        ("Snugfit.Engine.Objects", "Snugfit.Engine.Tweening"),
         ("Snugfit.Game.Level", "Snugfit.Game.Pairs"),
         ("Snugfit.Game.Level", "Snugfit.Game.Shelves"),
-        ("Snugfit.Game.Pairs", "Snugfit.Game.Presentation"),
-        ("Snugfit.Game.Presentation", "Snugfit.Game.Shelves"),
-        ("Snugfit.Game.Services", "Snugfit.Game.Services.Review"),
-        ("Snugfit.Game.Services", "Snugfit.Game.Services.Session"),
-        ("Snugfit.Platform", "Snugfit.Platform.Ads"),
-        ("Snugfit.Platform", "Snugfit.Platform.Analytics"),
-        ("Snugfit.Platform", "Snugfit.Platform.Attribution"),
-        ("Snugfit.Platform", "Snugfit.Platform.Overlay"),
-        ("Snugfit.Platform", "Snugfit.Platform.Review"),
-        ("Snugfit.Platform", "Snugfit.Platform.Social"),
+        ("Snugfit.Game.Level", "Snugfit.Game.Staging"),
     ];
 
     [Fact]
@@ -55,18 +38,12 @@ public sealed class NamespaceCycleTests(ITestOutputHelper output)
     }
 
     // Groups of namespaces that reach each other round a loop of any length; a loop of three with no pair in it shows
-    // only here (the Desktop's four). The engine's group was eight before the recorder: the game's world tells its
-    // recorder, and the recorder's state hash reads the UI's texts, so Presentation, Presentation.Ui and Replay joined.
+    // only here.
     private static readonly string[][] KnownTangles =
     [
-        ["Snugfit.Desktop.Cli", "Snugfit.Desktop.Hosting", "Snugfit.Desktop.Rendering", "Snugfit.Desktop.Window"],
-        ["Snugfit.Engine.Core", "Snugfit.Engine.Coroutines", "Snugfit.Engine.Events", "Snugfit.Engine.Input", "Snugfit.Engine.Physics",
-            "Snugfit.Engine.Physics.Internal", "Snugfit.Engine.Presentation", "Snugfit.Engine.Presentation.Ui", "Snugfit.Engine.Replay",
-            "Snugfit.Engine.Scenes", "Snugfit.Engine.Tweening"],
-        ["Snugfit.Game.Comfort", "Snugfit.Game.Level", "Snugfit.Game.Pairs", "Snugfit.Game.Presentation", "Snugfit.Game.Shelves"],
-        ["Snugfit.Game.Services", "Snugfit.Game.Services.Review", "Snugfit.Game.Services.Session"],
-        ["Snugfit.Platform", "Snugfit.Platform.Ads", "Snugfit.Platform.Analytics", "Snugfit.Platform.Attribution", "Snugfit.Platform.Overlay",
-            "Snugfit.Platform.Review", "Snugfit.Platform.Social"],
+        ["Snugfit.Engine.Events", "Snugfit.Engine.Input", "Snugfit.Engine.Objects", "Snugfit.Engine.Physics", "Snugfit.Engine.Scenes",
+            "Snugfit.Engine.Tweening"],
+        ["Snugfit.Game.Level", "Snugfit.Game.Menus", "Snugfit.Game.Pairs", "Snugfit.Game.Shelves", "Snugfit.Game.Staging"],
     ];
 
     [Fact]

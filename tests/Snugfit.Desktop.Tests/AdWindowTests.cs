@@ -2,7 +2,8 @@ using System.Numerics;
 using Raylib_cs;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game;
 using Snugfit.Game.Level;
 using Snugfit.Game.Services.Ads;
@@ -203,7 +204,7 @@ public class AdWindowTests
     public void The_pause_panels_privacy_button_opens_the_settings_screen_over_the_pause_panel()
     {
         var host = AtLevel();
-        host.Game.Singletons.Get<Snugfit.Game.Comfort.PauseMenu>()!.Pause();
+        host.Game.Singletons.Get<Snugfit.Game.Menus.PauseMenu>()!.Pause();
         host.Step();
         var privacy = ButtonCentre(host.Game, "pausePrivacy");
 

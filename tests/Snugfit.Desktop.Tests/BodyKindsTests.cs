@@ -1,9 +1,10 @@
 using System.Numerics;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Meshes;
 using Color = Snugfit.Engine.Mathx.Color;
 
 namespace Snugfit.Desktop.Tests;

@@ -1,12 +1,13 @@
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Window;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Desktop.Tests;
 
 public class BootAheadTests
 {
-    private static Engine.Core.GameWorld Game(TempDir dir) =>
+    private static GameWorld Game(TempDir dir) =>
         DesktopGames.Create(OptionsParser.Parse(["--content", Fixtures.Shelves, "--data-dir", dir.File("data")]));
 
     [Fact]

@@ -2,11 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Raylib_cs;
+using Snugfit.Desktop.Window;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Game;
-using Snugfit.Tests;
-using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 

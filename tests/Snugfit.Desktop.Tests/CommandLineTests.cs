@@ -1,8 +1,8 @@
 using System.Globalization;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Scenes;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game;
 
 namespace Snugfit.Desktop.Tests;

@@ -1,5 +1,6 @@
-using Snugfit.Engine.Core;
 using Snugfit.Desktop.Hosting;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Snugfit.Desktop.Rendering;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Tests;
 

@@ -1,4 +1,4 @@
-using Snugfit.Desktop.Window;
+using Snugfit.Desktop.Rendering;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Desktop.Tests;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game;
 using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;

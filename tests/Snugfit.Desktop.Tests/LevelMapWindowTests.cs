@@ -4,10 +4,10 @@ using Raylib_cs;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using UiImage = Snugfit.Engine.Presentation.Ui.Image;
-using Snugfit.Engine.Services;
+using UiImage = Snugfit.Engine.Visuals.Ui.Image;
+using Snugfit.Engine.Storage;
 using Snugfit.Game;
-using Snugfit.Game.Comfort;
+using Snugfit.Game.Menus;
 
 namespace Snugfit.Desktop.Tests;
 

@@ -89,7 +89,7 @@ public class PairsWindowTests
         int ready = frame;
         var ring1 = host.ScreenPointOf(station.place1.Transform.Position);
         var ring2 = host.ScreenPointOf(station.place2.Transform.Position);
-        while (!(rules.IsFinished && station.GetterBlendShapeWeight() >= Engine.Presentation.SkinnedMeshRenderer.MaxWeight))
+        while (!(rules.IsFinished && station.GetterBlendShapeWeight() >= Engine.Visuals.SkinnedMeshRenderer.MaxWeight))
         {
             Assert.True(frame < 3000 && game.Scenes.ActiveSceneBuildIndex == level, "the bot's finish never opens the bag");
             host.Step();

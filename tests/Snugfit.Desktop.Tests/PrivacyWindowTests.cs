@@ -1,6 +1,6 @@
 using System.Numerics;
-using Snugfit.Engine.Services;
-using Snugfit.Game.Comfort;
+using Snugfit.Engine.Storage;
+using Snugfit.Game.Menus;
 using Snugfit.Game.Services.Privacy;
 using Snugfit.Platform;
 using Snugfit.Platform.Analytics;

@@ -3,7 +3,7 @@ using Snugfit.Autoplay;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Replay;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Replay;
 using Snugfit.Files;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Game.Services.Session;
 using Snugfit.Platform.Analytics;
 

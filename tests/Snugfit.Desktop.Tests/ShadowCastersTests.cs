@@ -1,6 +1,6 @@
 using System.Numerics;
 using Snugfit.Desktop.Rendering;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals.Meshes;
 using Color = Snugfit.Engine.Mathx.Color;
 
 namespace Snugfit.Desktop.Tests;

@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Raylib_cs;
+using Snugfit.Desktop.Window;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Desktop.Window;
 using Snugfit.Game;
 
 namespace Snugfit.Desktop.Tests;

@@ -1,5 +1,5 @@
 using Snugfit.Desktop.Audio;
-using Snugfit.Game.Comfort;
+using Snugfit.Game.Sound;
 
 namespace Snugfit.Desktop.Tests;
 

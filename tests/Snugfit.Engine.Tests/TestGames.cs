@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Tests;
 

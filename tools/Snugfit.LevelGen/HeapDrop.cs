@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
 using Snugfit.Engine.Scenes;
 using Snugfit.Game.Shelves;

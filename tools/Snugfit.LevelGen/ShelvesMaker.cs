@@ -2,7 +2,8 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;
 using static Snugfit.LevelGen.SceneJson;
 

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Game;
-using Snugfit.Autoplay;
 
 namespace Snugfit.Bench.Autoplay;
 

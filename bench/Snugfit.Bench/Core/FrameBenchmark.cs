@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Bench.Core;
 

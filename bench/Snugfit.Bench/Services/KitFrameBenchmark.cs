@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Snugfit.Bench.Autoplay;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Game;
-using Snugfit.Game.Services;
+using Snugfit.Game.Services.DevPanel;
 
 namespace Snugfit.Bench.Services;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 
 namespace Snugfit.Bench.Services;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Bench.Tweening;
 

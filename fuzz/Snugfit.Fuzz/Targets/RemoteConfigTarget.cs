@@ -1,7 +1,7 @@
 using System.Text;
 using Snugfit.Game.Services.Ads;
-using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Fuzz.Targets;
 

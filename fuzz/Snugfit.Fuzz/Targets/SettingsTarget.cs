@@ -1,5 +1,5 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Game.Level;
 
 namespace Snugfit.Fuzz.Targets;

@@ -1,4 +1,4 @@
-using Snugfit.Game.Comfort;
+using Snugfit.Game.Sound;
 
 namespace Snugfit.Desktop.Audio;
 

@@ -1,6 +1,8 @@
 using Raylib_cs;
 using Snugfit.Engine.Core;
-using Snugfit.Game.Comfort;
+using Snugfit.Engine.Objects;
+using Snugfit.Game.Menus;
+using Snugfit.Game.Sound;
 
 namespace Snugfit.Desktop.Audio;
 
@@ -12,7 +14,7 @@ internal sealed unsafe class SoundPlayer : IDisposable
     public const string NoDeviceMessage = "no audio device; the game runs silent";
 
     private readonly Task<Dictionary<SoundCue, Sound>?> _device;
-    private readonly ComfortSettings _settings;
+    private readonly PlayerSettings _settings;
     private readonly SoundCues? _cues;
     private readonly ILog _gameLog;
     private readonly bool _log;
@@ -26,11 +28,11 @@ internal sealed unsafe class SoundPlayer : IDisposable
     /// <param name="device">The device from <see cref="OpenDevice"/>, perhaps still opening.</param>
     public SoundPlayer(GameWorld game, bool log, Task<Dictionary<SoundCue, Sound>?> device)
     {
-        _settings = new ComfortSettings(game.Settings);
+        _settings = new PlayerSettings(game.Settings);
         _log = log;
         _gameLog = game.Log;
         _device = device;
-        _cues = game.Services.Find<SoundCues>();
+        _cues = game.Registry.Find<SoundCues>();
         if (_cues is not null) _cues.Played += Play;
     }
 

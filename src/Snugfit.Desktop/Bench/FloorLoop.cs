@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Snugfit.Desktop.Rendering;
-using Snugfit.Desktop.Window;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Desktop.Bench;
 

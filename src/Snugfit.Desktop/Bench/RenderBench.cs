@@ -4,7 +4,7 @@ using Raylib_cs;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Desktop.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Snugfit.Desktop.Cli;
+using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Bench;
@@ -58,7 +59,7 @@ internal static class StartBench
     /// <summary>The bare yardstick: a window of the game's size, one cleared frame.</summary>
     public static int BareWindow(Options options)
     {
-        var (w, h) = options.WindowSize ?? (Window.PlayArea.LogicalWidth, Window.PlayArea.LogicalHeight);
+        var (w, h) = options.WindowSize ?? (PlayArea.LogicalWidth, PlayArea.LogicalHeight);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(w, h, "Snugfit");
         Raylib.BeginDrawing();

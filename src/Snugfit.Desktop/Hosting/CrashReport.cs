@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 
 namespace Snugfit.Desktop.Hosting;
 

@@ -1,8 +1,10 @@
 using Snugfit.Desktop.Cli;
-using Snugfit.Engine.Services;
-using Snugfit.Game;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Storage;
+using Snugfit.Game;
 using Snugfit.Platform;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Desktop.Hosting;
 

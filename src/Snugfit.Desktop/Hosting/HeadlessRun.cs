@@ -1,6 +1,6 @@
 using Snugfit.Desktop.Cli;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Desktop.Hosting;
 

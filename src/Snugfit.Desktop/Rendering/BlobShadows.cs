@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals.Meshes;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Desktop.Rendering;
@@ -40,7 +40,7 @@ internal sealed unsafe class BlobShadows : IDisposable
             if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<Item>() is not { Enabled: true } item) continue;
             var p = go.Transform.Position;
             // The ray starts inside the item's own collider, which it passes through.
-            if (!game.Physics.Raycast(new Snugfit.Engine.Core.Ray(p + Vector3.UnitY * 0.1f, -Vector3.UnitY), out var hit, MaxDrop, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)) continue;
+            if (!game.Physics.Raycast(new Snugfit.Engine.Objects.Ray(p + Vector3.UnitY * 0.1f, -Vector3.UnitY), out var hit, MaxDrop, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)) continue;
             var size = new Vector2(item.gridSize.X * item.cellSize.X, item.gridSize.Y * item.cellSize.Y) * Spread;
             // Fainter and wider as the item rises off its surface.
             float rise = Math.Clamp((p.Y - hit.Point.Y) * 0.5f, 0f, 1f);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -72,7 +73,7 @@ internal sealed class DrawList
     private readonly Dictionary<BodyKinds.Kind, KindBatch> _kindBatches = new();
 
     /// <summary>The enabled components the frame is read from, kept so that a frame allocates nothing.</summary>
-    public List<Snugfit.Engine.Core.Component> Components { get; } = new();
+    public List<Snugfit.Engine.Objects.Component> Components { get; } = new();
 
     public List<Single> Dynamic { get; } = new();
     public List<Single> Transparent { get; } = new();

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Snugfit.Desktop.Window;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
 
 namespace Snugfit.Desktop.Rendering;
 

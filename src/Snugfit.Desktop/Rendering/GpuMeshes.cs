@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 

@@ -1,7 +1,6 @@
 using Raylib_cs;
-using Snugfit.Game.Comfort;
+using Snugfit.Engine.Objects;
 using Snugfit.Game.Shelves;
-using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Rendering;
 

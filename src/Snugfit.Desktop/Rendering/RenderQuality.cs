@@ -1,4 +1,4 @@
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 

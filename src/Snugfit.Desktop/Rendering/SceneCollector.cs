@@ -1,9 +1,9 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Meshes;
-using Snugfit.Engine.Presentation.Particles;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Meshes;
+using Snugfit.Engine.Visuals.Particles;
 
 namespace Snugfit.Desktop.Rendering;
 

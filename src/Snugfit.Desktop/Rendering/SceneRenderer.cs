@@ -1,10 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Color = Snugfit.Engine.Mathx.Color;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 

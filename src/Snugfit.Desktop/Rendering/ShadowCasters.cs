@@ -1,5 +1,6 @@
 using System.Numerics;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Meshes;
 using Color = Snugfit.Engine.Mathx.Color;
 
 namespace Snugfit.Desktop.Rendering;

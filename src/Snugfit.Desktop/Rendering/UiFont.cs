@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Desktop.Rendering;
 

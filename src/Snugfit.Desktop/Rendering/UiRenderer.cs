@@ -1,12 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
-using Snugfit.Desktop.Window;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Ui;
 using EngineColor = Snugfit.Engine.Mathx.Color;
-using Snugfit.Engine.Core;
-using UiImage = Snugfit.Engine.Presentation.Ui.Image;
-using UiText = Snugfit.Engine.Presentation.Ui.Text;
+using UiImage = Snugfit.Engine.Visuals.Ui.Image;
+using UiText = Snugfit.Engine.Visuals.Ui.Text;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -36,7 +35,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     public void Draw(GameWorld game, PlayArea area)
     {
         Drawn = 0;
-        if (game.Services.Find<UiSystem>() is not { } ui) return;
+        if (game.Registry.Find<UiSystem>() is not { } ui) return;
         ui.CollectGraphics(_graphics);
         Raylib.BeginShaderMode(_shader);
         foreach (var g in _graphics)

@@ -1,10 +1,11 @@
 using System.Globalization;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
-using Snugfit.Desktop.Window;
+using Snugfit.Desktop.Rendering;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Replay;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 
 namespace Snugfit.Desktop.Replay;
 

@@ -3,11 +3,11 @@ using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Replay;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Files;
-using Snugfit.Game.Comfort;
+using Snugfit.Game.Menus;
 
 namespace Snugfit.Desktop.Replay;
 

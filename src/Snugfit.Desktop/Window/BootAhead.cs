@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
 
 namespace Snugfit.Desktop.Window;

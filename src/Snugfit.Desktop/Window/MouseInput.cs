@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Snugfit.Desktop.Rendering;
 using Snugfit.Engine.Input;
-using Snugfit.Engine.Core;
-using Snugfit.Game.Comfort;
+using Snugfit.Engine.Objects;
+using Snugfit.Game.Shelves;
 
 namespace Snugfit.Desktop.Window;
 

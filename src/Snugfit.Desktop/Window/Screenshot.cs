@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Snugfit.Desktop.Cli;
+using Snugfit.Desktop.Rendering;
 
 namespace Snugfit.Desktop.Window;
 

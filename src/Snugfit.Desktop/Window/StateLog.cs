@@ -1,12 +1,12 @@
 using System.Globalization;
+using Snugfit.Engine.Objects;
 using Snugfit.Game.Level;
+using Snugfit.Game.Menus;
 using Snugfit.Game.Services.Ads;
+using Snugfit.Game.Services.Privacy;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
-using Snugfit.Engine.Core;
-using Snugfit.Game.Comfort;
-using Snugfit.Game.Services.Privacy;
 
 namespace Snugfit.Desktop.Window;
 

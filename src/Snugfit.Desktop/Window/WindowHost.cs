@@ -6,11 +6,14 @@ using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
-using Snugfit.Game.Services;
-using Snugfit.Platform.Haptics;
 using Snugfit.Engine.Core;
-using Snugfit.Game.Comfort;
+using Snugfit.Engine.Input;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Replay;
+using Snugfit.Game.Menus;
+using Snugfit.Game.Services.DevPanel;
+using Snugfit.Game.Sound;
+using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Desktop.Window;
 
@@ -34,7 +37,7 @@ internal sealed class WindowHost : IDisposable
     private PlayArea _area;
     private bool _booting;
     // Known once the game is built, which happens while the window opens.
-    private ComfortSettings _comfort = null!;
+    private PlayerSettings _comfort = null!;
     private QualityProbe _probe = null!;
     private bool _focused;
 
@@ -82,7 +85,7 @@ internal sealed class WindowHost : IDisposable
         Gl.Flush();
         using var world = ahead.HandOver(game);
         host.Settle(world);
-        var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
+        var haptics = world.Registry.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
         using var sound = new SoundPlayer(world, options.LogInput, host._audio);
         return host.Loop(world, haptics, signal, sound);
     }
@@ -90,7 +93,7 @@ internal sealed class WindowHost : IDisposable
     /// <summary>What needs the game's settings: the window's saved place and the comfort settings, before the first frame.</summary>
     private void Settle(GameWorld game)
     {
-        _comfort = new ComfortSettings(game.Settings);
+        _comfort = new PlayerSettings(game.Settings);
         _probe = new QualityProbe(game.Settings, Gl.RendererName(), 1000.0 / TargetFps, game.Log);
         Place(_options, game.Settings);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);

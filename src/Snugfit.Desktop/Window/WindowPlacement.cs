@@ -1,3 +1,4 @@
+using Snugfit.Desktop.Rendering;
 using Snugfit.Engine.Core;
 
 namespace Snugfit.Desktop.Window;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Events;
 

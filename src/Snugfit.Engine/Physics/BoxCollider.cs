@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Physics.Internal;
 
 namespace Snugfit.Engine.Physics;
 
@@ -9,5 +8,5 @@ public sealed class BoxCollider : Collider
     public Vector3 center;
     public Vector3 size = Vector3.One;
 
-    internal override ShapeKey Key => new(ShapeKind.Box, center, size);
+    internal override ColliderKey Key => new(ColliderKind.Box, center, size);
 }

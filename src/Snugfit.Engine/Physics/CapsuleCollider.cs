@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Physics.Internal;
 
 namespace Snugfit.Engine.Physics;
 
@@ -12,5 +11,5 @@ public sealed class CapsuleCollider : Collider
     public float height = 2f;
     public CapsuleAxis axis = CapsuleAxis.Y;
 
-    internal override ShapeKey Key => new(ShapeKind.Capsule, center, new Vector3(radius, height, (int)axis));
+    internal override ColliderKey Key => new(ColliderKind.Capsule, center, new Vector3(radius, height, (int)axis));
 }

@@ -1,5 +1,4 @@
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Physics.Internal;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Physics;
 
@@ -20,7 +19,7 @@ public abstract class Collider : Component
     internal ColliderLink? Link { get; set; }
 
     /// <summary>The shape parameters, compared each physics step so that edits of the fields take effect.</summary>
-    internal abstract ShapeKey Key { get; }
+    internal abstract ColliderKey Key { get; }
 
     protected sealed override void Awake() => Game.Physics.Add(this);
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Physics.Internal;
 
 namespace Snugfit.Engine.Physics;
 
@@ -23,5 +22,5 @@ public sealed class MeshCollider : Collider
         triangles = meshTriangles;
     }
 
-    internal override ShapeKey Key => new(ShapeKind.Mesh, Vector3.Zero, new Vector3(convex ? 1 : 0, 0, 0), vertices, triangles);
+    internal override ColliderKey Key => new(ColliderKind.Mesh, Vector3.Zero, new Vector3(convex ? 1 : 0, 0, 0), vertices, triangles);
 }

@@ -2,8 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Physics.Internal;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Physics;
 

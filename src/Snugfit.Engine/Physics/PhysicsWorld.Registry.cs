@@ -1,5 +1,5 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Physics.Internal;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Physics;
 

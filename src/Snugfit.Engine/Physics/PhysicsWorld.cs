@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Physics.Internal;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Physics;
 

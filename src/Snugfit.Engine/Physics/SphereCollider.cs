@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Physics.Internal;
 
 namespace Snugfit.Engine.Physics;
 
@@ -9,5 +8,5 @@ public sealed class SphereCollider : Collider
     public Vector3 center;
     public float radius = 0.5f;
 
-    internal override ShapeKey Key => new(ShapeKind.Sphere, center, new Vector3(radius, 0, 0));
+    internal override ColliderKey Key => new(ColliderKind.Sphere, center, new Vector3(radius, 0, 0));
 }

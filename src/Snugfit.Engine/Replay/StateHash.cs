@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Engine.Replay;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Mathx;
 

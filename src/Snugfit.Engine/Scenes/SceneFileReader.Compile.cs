@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Scenes;
 

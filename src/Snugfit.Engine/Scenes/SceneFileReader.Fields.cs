@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Scenes;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Scenes;
 

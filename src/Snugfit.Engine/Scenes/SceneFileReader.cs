@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Files;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Tweening;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Ui;
-using Snugfit.Game.Services.Screens;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Contracts;
 
 namespace Snugfit.Game.Level;
 

@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Social;
 
 namespace Snugfit.Game.Level;
@@ -14,7 +15,7 @@ public sealed class FBInitializer : Component
 
     protected override void Awake()
     {
-        var sdk = Game.Services.Find<ISocialSdk>();
+        var sdk = Game.Registry.Find<ISocialSdk>();
         if (sdk is null) return;
         if (sdk.IsInitialized) { sdk.ActivateApp(); return; }
         var callbacks = new SdkCallbacks(Game, sdk);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tweening;
 using Snugfit.Platform.Haptics;
 
@@ -31,7 +31,7 @@ public sealed class HelpShower : Component
         _active = active;
         if (active)
         {
-            Game.Services.Find<IHaptics>()?.Play(HapticKind.HeavyImpact);
+            Game.Registry.Find<IHaptics>()?.Play(HapticKind.HeavyImpact);
             // The grow is held in the same handle as the pulse, so hiding during the grow stops it too;
             // a shrink still running would fight the grow.
             _scaleTween.Kill();

@@ -1,5 +1,5 @@
-using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Social;
 
 namespace Snugfit.Game.Level;
@@ -16,7 +16,7 @@ public sealed class LevelLoader : Component
 
     private IEnumerator<object?> FacebookAwaiter()
     {
-        var sdk = Game.Services.Find<ISocialSdk>();
+        var sdk = Game.Registry.Find<ISocialSdk>();
         double giveUpAt = Game.Time.RealTime + SdkWaitLimit;
         // Real time, since the SDK's own screens may have stopped game time.
         yield return Wait.Until(() => sdk is null || sdk.IsInitialized || Game.Time.RealTime >= giveUpAt);

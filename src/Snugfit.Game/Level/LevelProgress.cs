@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Level;
 
@@ -26,8 +27,8 @@ public sealed class LevelProgress
     /// <summary>The progress of a game, made on first use.</summary>
     public static LevelProgress Of(GameWorld game)
     {
-        var progress = game.Services.Find<LevelProgress>();
-        if (progress is null) game.Services.Add(progress = new LevelProgress(game));
+        var progress = game.Registry.Find<LevelProgress>();
+        if (progress is null) game.Registry.Add(progress = new LevelProgress(game));
         return progress;
     }
 

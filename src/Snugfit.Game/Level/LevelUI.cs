@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Particles;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tweening;
+using Snugfit.Engine.Visuals.Particles;
+using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Game.Level;
 

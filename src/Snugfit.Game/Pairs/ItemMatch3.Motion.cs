@@ -1,7 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Particles;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tweening;
+using Snugfit.Engine.Visuals.Particles;
 
 namespace Snugfit.Game.Pairs;
 

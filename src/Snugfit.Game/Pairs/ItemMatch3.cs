@@ -1,7 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Visuals;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Pairs;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
+using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Pairs;
@@ -27,7 +28,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     private Camera? _camera;
     private ItemMatch3? _currentItem;
     private bool _waitingForStart;
-    private Presentation.HeldPress _press;
+    private HeldPress _press;
 
     /// <summary>The carried item; null while idle.</summary>
     public ItemMatch3? CurrentItem => _currentItem;
@@ -45,7 +46,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
 
     // Nothing is picked through a camera still flying in; a press made meanwhile is kept, not lost.
     protected override void Start() =>
-        _waitingForStart = Presentation.LevelStartGate.Wait(Game, () =>
+        _waitingForStart = LevelStartGate.Wait(Game, () =>
         {
             _waitingForStart = false;
             TakeHeldPress();

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Coroutines;
-using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tweening;
+using Snugfit.Engine.Visuals;
 
 namespace Snugfit.Game.Pairs;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Particles;
-using Snugfit.Game.Presentation;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Particles;
+using Snugfit.Game.Level;
+using Snugfit.Game.Sound;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Pairs;
@@ -65,7 +66,7 @@ public sealed partial class ItemPlaceSystem : Component
 
     public float GetUpOffset() => upOffset;
 
-    public void Vibro() => Game.Services.Find<IHaptics>()?.Play(hapticType);
+    public void Vibro() => Game.Registry.Find<IHaptics>()?.Play(hapticType);
 
     public void SetterBlendShapeWeight(float value) => blendShape?.SetBlendShapeWeight(0, value);
 
@@ -94,7 +95,7 @@ public sealed partial class ItemPlaceSystem : Component
             {
                 item.MoveItemAnimated(item.StartPosition, true, false);
                 item.PlayParticles();
-                Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.ReturnPuff);
+                Game.Registry.Find<SoundCues>()?.Play(SoundCue.ReturnPuff);
             }
             item.SetKinematic(false);
             return;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Snugfit.Engine.Coroutines;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Objects;
 using Snugfit.Game.Level;
 
 namespace Snugfit.Game.Pairs;

@@ -1,4 +1,4 @@
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Services;
 

@@ -1,5 +1,5 @@
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Input;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Shelves;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation.Particles;
+using Snugfit.Engine.Visuals.Particles;
+using Snugfit.Game.Sound;
 
 namespace Snugfit.Game.Shelves;
 
@@ -72,7 +73,7 @@ public sealed partial class Item
         if (!_seenInPlay || body.Velocity.LengthSquared() < LeavingSpeed * LeavingSpeed) return;
         _seenInPlay = false;
         ReturnToStart();
-        Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.ReturnPuff);
+        Game.Registry.Find<SoundCues>()?.Play(SoundCue.ReturnPuff);
     }
 
     // One flag for all zones: leaving any zone clears it.

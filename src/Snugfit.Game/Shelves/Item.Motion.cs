@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Game.Shelves;

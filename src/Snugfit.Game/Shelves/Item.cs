@@ -1,9 +1,9 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Visuals;
 
 namespace Snugfit.Game.Shelves;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
+using Snugfit.Game.Sound;
 
 namespace Snugfit.Game.Shelves;
 
@@ -34,7 +35,7 @@ public sealed partial class ItemMoveController
         }
         if (pressed.GetComponent<GridSystemOpener>() is { } opener && opener.GetItemsGridSystem() is { } shelf)
         {
-            Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.LabelTap);
+            Game.Registry.Find<SoundCues>()?.Play(SoundCue.LabelTap);
             levelManager?.ChangeCurrentItemsGrid(shelf);
         }
     }
@@ -69,7 +70,7 @@ public sealed partial class ItemMoveController
             {
                 item.MoveItemAnimated(item.StartPosition, true, false);
                 item.PlayParticles();
-                Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.ReturnPuff);
+                Game.Registry.Find<SoundCues>()?.Play(SoundCue.ReturnPuff);
             }
             else
             {

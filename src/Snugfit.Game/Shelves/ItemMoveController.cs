@@ -1,6 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Objects;
+using Snugfit.Game.Level;
 
 namespace Snugfit.Game.Shelves;
 
@@ -25,7 +26,7 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     private bool _active;
     private Camera? _camera;
     private bool _waitingForStart;
-    private Presentation.HeldPress _press;
+    private HeldPress _press;
 
     /// <summary>The carried item; null while idle.</summary>
     public Item? CurrentItem => _currentItem;
@@ -45,7 +46,7 @@ public sealed partial class ItemMoveController : Component, IItemDragController
 
     // Nothing is picked through a camera still flying in; a press made meanwhile is kept, not lost.
     protected override void Start() =>
-        _waitingForStart = Presentation.LevelStartGate.Wait(Game, () =>
+        _waitingForStart = LevelStartGate.Wait(Game, () =>
         {
             _waitingForStart = false;
             TakeHeldPress();

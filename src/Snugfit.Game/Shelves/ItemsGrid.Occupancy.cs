@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Shelves;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Animation;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Visuals.Animation;
 
 namespace Snugfit.Game.Shelves;
 

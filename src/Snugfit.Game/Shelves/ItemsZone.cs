@@ -1,4 +1,4 @@
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
 
 namespace Snugfit.Game.Shelves;

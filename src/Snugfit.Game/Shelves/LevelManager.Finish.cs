@@ -1,4 +1,4 @@
-using Snugfit.Engine.Coroutines;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Shelves;
 

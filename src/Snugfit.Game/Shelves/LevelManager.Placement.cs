@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Game.Comfort;
+using Snugfit.Game.Sound;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Shelves;
@@ -26,7 +26,7 @@ public sealed partial class LevelManager
             levelUI?.ShowWrongText();
             // A refusal must not feel like a success.
             PlayHaptic(HapticKind.Failure);
-            Game.Services.Find<SoundCues>()?.Play(SoundCue.WrongKind);
+            Game.Registry.Find<SoundCues>()?.Play(SoundCue.WrongKind);
         }
         if (test.Verdict != DropVerdict.Accepted) return Placement.Refused;
 
@@ -38,7 +38,7 @@ public sealed partial class LevelManager
             if (ReferenceEquals(occupant, item)) continue;
             occupant.Evict();
             shelf.RemoveItem(occupant);
-            Game.Services.Find<SoundCues>()?.Play(SoundCue.Evict);
+            Game.Registry.Find<SoundCues>()?.Play(SoundCue.Evict);
             Game.Channels.Raise(ItemEvictedEvent);
         }
         if (shelf.Id == ItemsGridSystem.NoKind) shelf.Id = item.id;

@@ -1,3 +1,4 @@
+using Snugfit.Game.Sound;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Shelves;
@@ -17,7 +18,7 @@ public sealed partial class LevelManager
         foreach (var shelf in itemsGridSystems) c += shelf.PlacedItemsCount();
         _placedItemsCount = c;
         bool bad = IsProgressBad(c, scoreToWin, CheckAllItemsGridSystems());
-        if (bad && !_progressBad) Game.Services.Find<Comfort.SoundCues>()?.Play(Comfort.SoundCue.WrongMix);
+        if (bad && !_progressBad) Game.Registry.Find<SoundCues>()?.Play(SoundCue.WrongMix);
         _progressBad = bad;
         levelUI?.SetProgressBarBad(bad);
         levelUI?.SetScore(c);

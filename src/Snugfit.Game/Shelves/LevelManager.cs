@@ -1,5 +1,5 @@
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
 using Snugfit.Game.Level;
 using Snugfit.Platform.Haptics;
@@ -73,5 +73,5 @@ public sealed partial class LevelManager : Component
         Game.Channels.Subscribe(ItemMoveController.ItemTakenEvent, CheckCurrendItemGrid);
     }
 
-    private void PlayHaptic(HapticKind kind) => Game.Services.Find<IHaptics>()?.Play(kind);
+    private void PlayHaptic(HapticKind kind) => Game.Registry.Find<IHaptics>()?.Play(kind);
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
 
 namespace Snugfit.Game.Shelves;
 

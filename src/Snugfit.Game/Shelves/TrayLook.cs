@@ -1,10 +1,10 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Meshes;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Game.Shelves;
 

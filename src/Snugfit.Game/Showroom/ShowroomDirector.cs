@@ -1,8 +1,8 @@
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Animation;
-using Snugfit.Engine.Presentation.Particles;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Animation;
+using Snugfit.Engine.Visuals.Particles;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Showroom;
@@ -41,7 +41,7 @@ public sealed class ShowroomDirector : Component
     public void Celebrate()
     {
         confetti?.Play();
-        if (_haptics) Game.Services.Find<IHaptics>()?.Play(HapticKind.Success);
+        if (_haptics) Game.Registry.Find<IHaptics>()?.Play(HapticKind.Success);
     }
 
     /// <summary>Bound to the haptics toggle.</summary>

@@ -1,3 +1,5 @@
+using Snugfit.Platform.StandIns;
+
 namespace Snugfit.Platform.Ads;
 
 /// <summary>

@@ -1,8 +1,9 @@
 using System.Text;
 using System.Text.Json;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Files;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Platform.Analytics;
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Snugfit.Platform.JavaBridge;
 using Snugfit.Platform.Screens;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Platform.Overlay;
 

@@ -1,4 +1,5 @@
 using Snugfit.Platform.Screens;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Platform.Review;
 

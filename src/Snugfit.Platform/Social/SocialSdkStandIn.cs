@@ -1,3 +1,5 @@
+using Snugfit.Platform.StandIns;
+
 namespace Snugfit.Platform.Social;
 
 public enum SocialSdkOutcome { Succeed, Fail, NeverAnswer }

@@ -1,10 +1,10 @@
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Animation;
-using Snugfit.Engine.Presentation.Particles;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Animation;
+using Snugfit.Engine.Visuals.Particles;
+using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Engine.Tests.Core;
 

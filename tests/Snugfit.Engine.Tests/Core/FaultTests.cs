@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Input;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
 
 namespace Snugfit.Engine.Tests.Core;

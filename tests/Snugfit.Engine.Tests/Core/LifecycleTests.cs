@@ -1,5 +1,5 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Coroutines;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Tests.Core;
 

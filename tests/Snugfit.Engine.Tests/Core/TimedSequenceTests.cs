@@ -1,5 +1,4 @@
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Coroutines;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Tests.Events;
@@ -12,7 +13,7 @@ public sealed class KitProbe : Component
     public static readonly ChannelId<EventChannel<bool>> Opened = new("KitProbe.Opened");
     public const int NoScore = int.MinValue;
 
-    public static List<string> Calls(GameWorld game) => game.Services.Find<List<string>>() ?? Add(game);
+    public static List<string> Calls(GameWorld game) => game.Registry.Find<List<string>>() ?? Add(game);
 
     public static void StartLevel(GameWorld game, int level) => Calls(game).Add($"start {level}");
 
@@ -33,7 +34,7 @@ public sealed class KitProbe : Component
     private static List<string> Add(GameWorld game)
     {
         var list = new List<string>();
-        game.Services.Add(list);
+        game.Registry.Add(list);
         return list;
     }
 }

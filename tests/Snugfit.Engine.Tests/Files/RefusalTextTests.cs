@@ -1,7 +1,7 @@
 using System.Text;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Engine.Tests.Scenes;
 using Snugfit.Files;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Physics;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Tests.Physics;
 

@@ -47,7 +47,7 @@ public class VelocityTests
     public void A_velocity_set_before_the_body_joins_a_game_is_used_when_it_does()
     {
         var scene = new PhysicsScene();
-        var go = new Snugfit.Engine.Core.GameObject("late");
+        var go = new Snugfit.Engine.Objects.GameObject("late");
         go.AddComponent<BoxCollider>();
         var body = go.AddComponent<Rigidbody>();
         body.useGravity = false;

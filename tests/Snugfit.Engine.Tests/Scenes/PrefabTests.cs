@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Tests.Scenes;

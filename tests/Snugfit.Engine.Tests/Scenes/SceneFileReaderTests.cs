@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Tests.Scenes;

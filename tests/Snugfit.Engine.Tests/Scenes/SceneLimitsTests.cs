@@ -1,5 +1,4 @@
 using System.Text;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Tests.Scenes;

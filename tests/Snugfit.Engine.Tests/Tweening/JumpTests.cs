@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Engine.Tests.Tweening;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tests.Core;
 
 namespace Snugfit.Engine.Tests.Tweening;

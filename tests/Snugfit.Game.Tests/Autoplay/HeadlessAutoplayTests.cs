@@ -1,5 +1,6 @@
-using Snugfit.Engine.Core;
 using Snugfit.Autoplay;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Tests.Autoplay;
 

@@ -1,5 +1,5 @@
-using Snugfit.Engine.Scenes;
 using Snugfit.Autoplay;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Game.Tests.Autoplay;
 

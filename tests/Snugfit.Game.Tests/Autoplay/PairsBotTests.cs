@@ -1,6 +1,5 @@
 using System.Numerics;
 using Snugfit.Autoplay;
-using Snugfit.Game.Pairs;
 using Snugfit.Game.Tests.Pairs;
 
 namespace Snugfit.Game.Tests.Autoplay;

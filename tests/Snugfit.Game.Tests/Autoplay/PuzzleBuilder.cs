@@ -1,6 +1,6 @@
 using System.Numerics;
-using Snugfit.Engine.Mathx;
 using Snugfit.Autoplay;
+using Snugfit.Engine.Mathx;
 
 namespace Snugfit.Game.Tests.Autoplay;
 

@@ -1,5 +1,5 @@
-using Snugfit.Engine.Mathx;
 using Snugfit.Autoplay;
+using Snugfit.Engine.Mathx;
 
 namespace Snugfit.Game.Tests.Autoplay;
 

@@ -1,5 +1,4 @@
 using System.Text;
-using Snugfit.Engine.Scenes;
 using Snugfit.Game.Services;
 using Snugfit.Game.Services.Privacy;
 

@@ -19,7 +19,7 @@ public class ShippedKitTests
             return "its start is not bound to StartLevel({level})";
         if (!components.OfType<ChannelCalls>().Any(c => c.channel == LevelManager.LevelFinishEvent.Name && Calls(c.calls, nameof(KorvaleAnalyticsManager.FinishLevel))))
             return "its finish is not bound to FinishLevel({level})";
-        if (!components.OfType<Engine.Presentation.Ui.Button>().Any(b => b.onClick.Any(c => c.component == typeof(KorvaleReviewsManager) && c.method == "Show")))
+        if (!components.OfType<Engine.Visuals.Ui.Button>().Any(b => b.onClick.Any(c => c.component == typeof(KorvaleReviewsManager) && c.method == "Show")))
             return "it has no Rate us button";
         return null;
     }

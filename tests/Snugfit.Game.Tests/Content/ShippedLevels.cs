@@ -1,3 +1,4 @@
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Game.Tests.Content;
@@ -30,7 +31,7 @@ internal static class ShippedLevels
 
     public static TheoryData<int> PairIndices => new(PairLevels);
 
-    private static List<int> Where(Func<IReadOnlyList<Engine.Core.GameObject>, bool> kind) =>
+    private static List<int> Where(Func<IReadOnlyList<GameObject>, bool> kind) =>
         Enumerable.Range(1, SceneCount - 1).Where(i => kind(Read(i).Objects)).ToList();
 
     public static string NameOf(int buildIndex) => Source.Value.NameOf(buildIndex);

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Animation;
 using Snugfit.Autoplay;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Physics;
+using Snugfit.Engine.Visuals;
 using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
@@ -48,8 +48,8 @@ public class ShippedPairLevelsTests
         Assert.Equal($"pairs {rules.levelMaxScore}/{rules.levelMaxScore}", text.text);
         host.StepSeconds(90f);
         // Dust drifts off dirt for as long as the dirt is there; everything else is a moment's effect.
-        var alive = game.FindObjectsOfType<Engine.Presentation.Particles.ParticleSystem>()
-            .Where(p => p.IsAlive && p.preset != Engine.Presentation.Particles.ParticlePresets.Dust)
+        var alive = game.FindObjectsOfType<Engine.Visuals.Particles.ParticleSystem>()
+            .Where(p => p.IsAlive && p.preset != Engine.Visuals.Particles.ParticlePresets.Dust)
             .Select(p => p.GameObject.SceneId ?? p.GameObject.Name);
         Assert.Equal(level, game.Scenes.ActiveSceneBuildIndex);
         Assert.Empty(alive);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Pairs;
-using Snugfit.Game.Presentation;
 using Snugfit.Game.Shelves;
+using Snugfit.Game.Staging;
 
 namespace Snugfit.Game.Tests.Content;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Snugfit.Autoplay;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Pairs;
-using Snugfit.Game.Presentation;
 using Snugfit.Game.Shelves;
+using Snugfit.Game.Staging;
 using Snugfit.Platform.Haptics;
 
 namespace Snugfit.Game.Tests.Content;
@@ -289,7 +289,7 @@ public class ShippedReactionsTests
         /// <summary>The level's rules, shelves or pairs, have announced the win.</summary>
         public bool IsFinished => _rules is LevelManager shelves ? shelves.IsFinished : ((LevelManagerMatch3)_rules).IsFinished;
 
-        private RecordingHaptics Haptics => (RecordingHaptics)Game.Services.Find<IHaptics>()!;
+        private RecordingHaptics Haptics => (RecordingHaptics)Game.Registry.Find<IHaptics>()!;
 
         public static Played Start(int buildIndex)
         {

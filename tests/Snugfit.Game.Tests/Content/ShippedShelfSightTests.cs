@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Meshes;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Meshes;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Tests.Content;

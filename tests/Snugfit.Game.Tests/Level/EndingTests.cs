@@ -1,6 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 
 namespace Snugfit.Game.Tests.Level;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Platform.Haptics;
 
@@ -62,7 +63,7 @@ public class LevelUITests
 
         ui.SetProgressBarBad(true);
         ui.SetProgressBarBad(true);
-        Assert.Equal(1, host.Game.Services.Get<IHaptics>() is RecordingHaptics h ? h.Count(HapticKind.HeavyImpact) : -1);
+        Assert.Equal(1, host.Game.Registry.Get<IHaptics>() is RecordingHaptics h ? h.Count(HapticKind.HeavyImpact) : -1);
         Assert.Equal(new Engine.Mathx.Color(1, 0, 0), bar.color);
         host.StepSeconds(0.5f);
         Assert.Equal(2f, help.Transform.LocalScale.X, 2);

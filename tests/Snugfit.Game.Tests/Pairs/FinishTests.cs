@@ -1,7 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
+using Snugfit.Game.Level;
 using Snugfit.Game.Pairs;
-using Snugfit.Game.Presentation;
 using Snugfit.Game.Tests.Shelves;
 
 namespace Snugfit.Game.Tests.Pairs;

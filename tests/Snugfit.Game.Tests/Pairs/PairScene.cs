@@ -2,11 +2,12 @@ using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Meshes;
-using Snugfit.Engine.Presentation.Particles;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Meshes;
+using Snugfit.Engine.Visuals.Particles;
 using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
 using Snugfit.Game.Tests.Shelves;
@@ -25,7 +26,7 @@ internal sealed class PairScene : ISceneSource
     public PairScene(int levelMaxScore = 1, float pairAnimationTime = 1.2f, float radiusMagnet = 0.8f)
     {
         Game = new GameWorld(new MemorySettingsStore(), new MemoryLog(), seed: 1);
-        Game.Services.Add<IHaptics>(Haptics);
+        Game.Registry.Add<IHaptics>(Haptics);
         Game.Scenes.Source = this;
         Host = new HeadlessHost(Game, 1f / 60f);
         Hud = HudProbe.Build(name => Add(name));

@@ -1,7 +1,8 @@
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Services.Ads;
 using Snugfit.Game.Services.Screens;

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Objects;
 using Snugfit.Game.Services.Ads;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;

@@ -1,8 +1,9 @@
 using System.Text.Json;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Game.Services.Analytics;
 using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 

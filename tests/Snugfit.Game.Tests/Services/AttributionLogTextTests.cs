@@ -1,6 +1,7 @@
 using Snugfit.Game.Services.Attribution;
 using Snugfit.Platform;
 using Snugfit.Platform.Attribution;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 

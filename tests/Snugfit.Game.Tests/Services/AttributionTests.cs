@@ -1,5 +1,5 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Game.Services.Attribution;
 using Snugfit.Platform.Attribution;
 
@@ -74,7 +74,7 @@ public sealed class AttributionTests : IDisposable
     {
         var identity = new CountingIdentity();
         var kit = new KitGame();
-        kit.Game.Services.Add<IDeviceIdentity>(identity);
+        kit.Game.Registry.Add<IDeviceIdentity>(identity);
         Assert.Equal("device-7", PlayerID.ID(kit.Game));
         Assert.Equal("device-7", PlayerID.ID(kit.Game));
         Assert.Equal(1, identity.Reads);

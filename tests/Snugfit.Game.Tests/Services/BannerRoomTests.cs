@@ -1,5 +1,4 @@
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Services.Ads;
 using Snugfit.Game.Services.Screens;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Contracts;
 using Snugfit.Game.Services.Review;
-using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
 using Snugfit.Platform;
 

@@ -1,8 +1,9 @@
 using System.Text;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 
@@ -35,7 +36,7 @@ public sealed class DamagedDataFilesTests : IDisposable
         var warning = Assert.Single(log.Lines, l => l.Message.Contains(AnalyticsSdkStandIn.RemoteConfigFileName, StringComparison.Ordinal));
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(problem, warning.Message);
-        Assert.True(host.Game.Services.Find<IAnalyticsSdk>()!.IsRemoteConfigsReady());
+        Assert.True(host.Game.Registry.Find<IAnalyticsSdk>()!.IsRemoteConfigsReady());
         Assert.Equal(content, File.ReadAllBytes(file));
     }
 

@@ -1,5 +1,5 @@
-using Snugfit.Engine.Presentation.Ui;
-using Snugfit.Game.Services;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Services.DevPanel;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Session;
 

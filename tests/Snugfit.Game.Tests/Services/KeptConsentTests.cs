@@ -2,6 +2,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 

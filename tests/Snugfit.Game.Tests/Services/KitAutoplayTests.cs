@@ -1,8 +1,8 @@
-using Snugfit.Tests;
+using Snugfit.Platform.StandIns;
 using System.Text.Json;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Storage;
 using Snugfit.Game.Services.Overlay;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Session;

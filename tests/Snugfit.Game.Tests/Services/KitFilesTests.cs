@@ -1,9 +1,10 @@
 using Snugfit.Engine.Core;
-using Snugfit.Game.Services;
 using Snugfit.Game.Services.Analytics;
+using Snugfit.Game.Services.DevPanel;
 using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
 using Snugfit.Platform.Attribution;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 

@@ -1,6 +1,6 @@
-using Snugfit.Tests;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform;
 
 namespace Snugfit.Game.Tests.Services;
@@ -25,8 +25,8 @@ public sealed class KitGame
         Clock = clock ?? new TestClock(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
         Platform = platform ?? new PlatformServices();
         Game = EndGamesAfterEachTestAttribute.Track(new GameWorld(Settings, Log));
-        Game.Services.Add<TimeProvider>(Clock);
-        foreach (var (contract, service) in Platform.All) Game.Services.Add(contract, service);
+        Game.Registry.Add<TimeProvider>(Clock);
+        foreach (var (contract, service) in Platform.All) Game.Registry.Add(contract, service);
         Game.OnFrameStart(() => Platform.Update(Game.Time.RealTime));
         Host = new HeadlessHost(Game, frameSeconds);
     }

@@ -4,6 +4,7 @@ using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
 using Snugfit.Platform.JavaBridge;
 using Snugfit.Platform.Overlay;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 

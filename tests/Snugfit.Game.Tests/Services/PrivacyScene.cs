@@ -1,11 +1,13 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Storage;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Services.Privacy;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 
@@ -53,7 +55,7 @@ internal sealed class PrivacyScene
     public GameWorld Game => Host.Game;
     public KorvalePrivacyManager Manager { get; }
     public KorvalePrivacyUI UI { get; }
-    public RecordingUrlOpener Opener => (RecordingUrlOpener)Game.Services.Get<IUrlOpener>();
+    public RecordingUrlOpener Opener => (RecordingUrlOpener)Game.Registry.Get<IUrlOpener>();
 
     /// <summary>Lets the ad SDK come up.</summary>
     public void SdkUp() => Host.StepSeconds(0.5f);

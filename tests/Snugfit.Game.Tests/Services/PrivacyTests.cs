@@ -1,5 +1,5 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Platform.Ads;
 
 namespace Snugfit.Game.Tests.Services;

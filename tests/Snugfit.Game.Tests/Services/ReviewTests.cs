@@ -1,7 +1,8 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Services.Session;
@@ -175,7 +176,7 @@ public class ReviewTests
     private static HeadlessHost Boot(ISettingsStore? settings = null, TestClock? clock = null, PlatformServices? platform = null, MemoryLog? log = null)
     {
         var host = ContentFixture.Start(ContentFixture.Shipped, settings, log: log, platform: platform);
-        if (clock is not null) host.Game.Services.Add<TimeProvider>(clock);
+        if (clock is not null) host.Game.Registry.Add<TimeProvider>(clock);
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));
         return host;
     }

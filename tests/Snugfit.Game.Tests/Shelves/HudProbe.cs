@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Particles;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Particles;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 
 namespace Snugfit.Game.Tests.Shelves;

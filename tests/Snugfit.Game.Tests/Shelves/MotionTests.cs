@@ -1,8 +1,8 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
-using Snugfit.Engine.Presentation.Particles;
+using Snugfit.Engine.Visuals;
+using Snugfit.Engine.Visuals.Particles;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Tests.Shelves;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Engine.Presentation.Animation;
+using Snugfit.Engine.Visuals.Animation;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Tests.Shelves;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Visuals;
 using Snugfit.Game.Shelves;
 using Snugfit.Game.Tests.Content;
 

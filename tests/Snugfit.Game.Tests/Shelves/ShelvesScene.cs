@@ -3,9 +3,10 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation.Particles;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Visuals.Particles;
 using Snugfit.Game.Shelves;
 using Snugfit.Platform.Haptics;
 
@@ -19,7 +20,7 @@ internal sealed class ShelvesScene : ISceneSource
     public ShelvesScene()
     {
         Game = EndGamesAfterEachTestAttribute.Track(new GameWorld(new MemorySettingsStore(), Log, seed: 1));
-        Game.Services.Add<IHaptics>(Haptics);
+        Game.Registry.Add<IHaptics>(Haptics);
         Game.Scenes.Source = this;
         Host = new HeadlessHost(Game, 1f / 60f);
         Hud = HudProbe.Build(name =>

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Presentation;
+using Snugfit.Engine.Visuals;
 
 namespace Snugfit.Game.Tests.Shelves;
 

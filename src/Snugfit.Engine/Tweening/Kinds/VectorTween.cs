@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Tweening;
 

@@ -1,4 +1,4 @@
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Services.Ads;
 
@@ -30,9 +30,9 @@ public sealed class AdvertisingChannels
     /// <summary>The channels of <paramref name="game"/>, made on first use.</summary>
     public static AdvertisingChannels Of(GameWorld game)
     {
-        if (game.Services.Find<AdvertisingChannels>() is { } channels) return channels;
+        if (game.Registry.Find<AdvertisingChannels>() is { } channels) return channels;
         channels = new AdvertisingChannels(game);
-        game.Services.Add(channels);
+        game.Registry.Add(channels);
         return channels;
     }
 

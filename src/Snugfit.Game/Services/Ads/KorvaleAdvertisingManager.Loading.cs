@@ -1,5 +1,5 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Coroutines;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Ads;
 
 namespace Snugfit.Game.Services.Ads;

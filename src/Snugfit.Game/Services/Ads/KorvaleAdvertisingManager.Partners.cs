@@ -33,7 +33,7 @@ public sealed partial class KorvaleAdvertisingManager : IAttributionSettings, IC
     // The interval and the banner follow the A/B test's remote configuration, now and whenever it changes.
     private void ApplyRemoteConfig()
     {
-        _analytics = Game.Services.Find<IAnalyticsSdk>();
+        _analytics = Game.Registry.Find<IAnalyticsSdk>();
         if (_analytics is null) return;
         _analytics.AddRemoteConfigsListener(OnRemoteConfigsUpdated);
         if (_analytics.IsRemoteConfigsReady()) OnRemoteConfigsUpdated();

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Ads;
 
 namespace Snugfit.Game.Services.Ads;
@@ -66,7 +67,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
         }
         Game.DontDestroyOnLoad(GameObject);
         if (_isCopy) return;
-        var publisher = Game.Services.Find<PublisherSettings>() ?? PublisherSettings.None;
+        var publisher = Game.Registry.Find<PublisherSettings>() ?? PublisherSettings.None;
         InterstitialAdUnitAndroid ??= publisher.InterstitialAdUnitAndroid;
         RewardedVideoAdUnitAndroid ??= publisher.RewardedVideoAdUnitAndroid;
         BannerAdUnitAndroid ??= publisher.BannerAdUnitAndroid;
@@ -79,10 +80,10 @@ public sealed partial class KorvaleAdvertisingManager : Component
     {
         if (_isCopy) return;
         foreach (var type in RewardOrder) _rewards[type] = false;
-        _sdk = Game.Services.Find<IAdMediationSdk>();
+        _sdk = Game.Registry.Find<IAdMediationSdk>();
         if (_sdk is null) return;
         _sdk.OnSdkInitializedEvent += OnSdkInitialized;
-        _sdk.SetSdkKey((Game.Services.Find<PublisherSettings>() ?? PublisherSettings.None).SdkKey ?? "");
+        _sdk.SetSdkKey((Game.Registry.Find<PublisherSettings>() ?? PublisherSettings.None).SdkKey ?? "");
         _sdk.InitializeSdk();
         // The SDK may have come up in an earlier run of this game's services: set up at once.
         if (_sdk.IsInitialized && !_subscribed) OnSdkInitialized(null);

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Platform.Analytics;
 
 namespace Snugfit.Game.Services.Ads;
@@ -76,7 +77,7 @@ public sealed class KorvaleSampleManager : Component
     private void Progression(ProgressionStatus status)
     {
         var scene = Game.Scenes.ActiveSceneName;
-        Game.Services.Find<IAnalyticsSdk>()?.AddProgressionEvent(status, scene, "", "", null);
+        Game.Registry.Find<IAnalyticsSdk>()?.AddProgressionEvent(status, scene, "", "", null);
         Append(AnalyticsTag + $"Sent {status.ToString().ToLowerInvariant()} progression for {scene}");
     }
 

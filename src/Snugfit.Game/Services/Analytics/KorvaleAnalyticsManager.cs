@@ -1,6 +1,6 @@
 using System.Globalization;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Analytics;
 
 namespace Snugfit.Game.Services.Analytics;
@@ -81,5 +81,5 @@ public sealed class KorvaleAnalyticsManager : Component
     private static void Progression(GameWorld game, ProgressionStatus status, int level, int completion) =>
         Sdk(game)?.AddProgressionEvent(status, level.ToString(CultureInfo.InvariantCulture), "", "", completion == NoCompletion ? null : completion);
 
-    private static IAnalyticsSdk? Sdk(GameWorld game) => game.Services.Find<IAnalyticsSdk>();
+    private static IAnalyticsSdk? Sdk(GameWorld game) => game.Registry.Find<IAnalyticsSdk>();
 }

@@ -1,5 +1,5 @@
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Services.Analytics;
 
@@ -11,11 +11,11 @@ internal sealed class KorvaleAnalyticsShared
 
     public static KorvaleAnalyticsShared Of(GameWorld game)
     {
-        var shared = game.Services.Find<KorvaleAnalyticsShared>();
+        var shared = game.Registry.Find<KorvaleAnalyticsShared>();
         if (shared is null)
         {
             shared = new KorvaleAnalyticsShared();
-            game.Services.Add(shared);
+            game.Registry.Add(shared);
         }
         return shared;
     }

@@ -1,4 +1,4 @@
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Attribution;
 
 namespace Snugfit.Game.Services.Attribution;
@@ -22,7 +22,7 @@ public static class KorvaleAttribution
     /// </remarks>
     public static void Start(GameWorld game, IAttributionSettings settings, IConversionDataReceiver receiver)
     {
-        if (game.Services.Find<IAttributionSdk>() is not { } sdk) return;
+        if (game.Registry.Find<IAttributionSdk>() is not { } sdk) return;
         sdk.SetIsDebug(settings.IsDebug);
         sdk.InitSdk(settings.DevKey ?? "", settings.AppID ?? "", settings.GetConversionData ? receiver : null);
         sdk.StartSdk();
@@ -31,7 +31,7 @@ public static class KorvaleAttribution
     /// <summary>Writes a callback's tag and text to the SDK's log; data (not errors) is also turned into a map, which nobody keeps.</summary>
     public static void Callback(GameWorld game, string tag, string text, bool isData)
     {
-        if (game.Services.Find<IAttributionSdk>() is not { } sdk) return;
+        if (game.Registry.Find<IAttributionSdk>() is not { } sdk) return;
         sdk.Log(tag, text);
         if (isData) sdk.CallbackStringToDictionary(text);
     }

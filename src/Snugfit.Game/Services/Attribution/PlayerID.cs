@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Services.Attribution;
 
@@ -12,13 +13,13 @@ public static class PlayerID
 
     public static string ID(GameWorld game)
     {
-        var cache = game.Services.Find<Cache>();
+        var cache = game.Registry.Find<Cache>();
         if (cache is null)
         {
             cache = new Cache();
-            game.Services.Add(cache);
+            game.Registry.Add(cache);
         }
-        if (cache.Id.Length == 0) cache.Id = game.Services.Find<IDeviceIdentity>()?.DeviceUniqueIdentifier ?? "";
+        if (cache.Id.Length == 0) cache.Id = game.Registry.Find<IDeviceIdentity>()?.DeviceUniqueIdentifier ?? "";
         return cache.Id;
     }
 }

@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Analytics;
 
 namespace Snugfit.Game.Services.Overlay;
@@ -20,7 +21,7 @@ public sealed class KorvaleOvrelManager : Component
         ovrel.SetOverlaySide(overlaySide);
         ovrel.SetOverlayTopPadding(overlayPadding);
         ovrel.SubscribeToEvents(eventName => game.Post(() =>
-            game.Services.Find<IAnalyticsSdk>()?.AddProgressionEvent(ProgressionStatus.Complete, ProgressionName, eventName, "", null)));
+            game.Registry.Find<IAnalyticsSdk>()?.AddProgressionEvent(ProgressionStatus.Complete, ProgressionName, eventName, "", null)));
         ovrel.Launch().ContinueWith(t =>
         {
             if (!t.Result) game.Post(() => game.Log.Warning("The overlay did not launch (it failed or gave no answer within 10 s)."));

@@ -1,4 +1,4 @@
-using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.JavaBridge;
 
 namespace Snugfit.Game.Services.Overlay;
@@ -40,10 +40,10 @@ public sealed class Ovrel
     {
         lock (Gate)
         {
-            if (game.Services.Find<Ovrel>() is { } made) return made;
-            if (game.Services.Find<IJavaBridge>() is not { } bridge) return null;
-            var ovrel = new Ovrel(bridge, game.Services.Find<TimeProvider>());
-            game.Services.Add(ovrel);
+            if (game.Registry.Find<Ovrel>() is { } made) return made;
+            if (game.Registry.Find<IJavaBridge>() is not { } bridge) return null;
+            var ovrel = new Ovrel(bridge, game.Registry.Find<TimeProvider>());
+            game.Registry.Add(ovrel);
             return ovrel;
         }
     }

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Services;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Storage;
 using Snugfit.Platform.Ads;
 using Snugfit.Platform.Analytics;
 
@@ -35,11 +36,11 @@ public sealed class KorvalePrivacyManager : Component
             _isCopy = true;
             return;
         }
-        if (partnerPolicies.Length == 0 && Game.Services.Find<PublisherSettings>() is { } publisher)
+        if (partnerPolicies.Length == 0 && Game.Registry.Find<PublisherSettings>() is { } publisher)
             partnerPolicies = publisher.PartnerPolicies.Select(p => new PartnerPrivacyPolicy { partner = p.Partner, link = p.Link }).ToArray();
         _ui = GameObject.GetComponentInChildren<KorvalePrivacyUI>();
         _ui?.Initialize(partnerPolicies);
-        _ads = Game.Services.Find<IAdMediationSdk>();
+        _ads = Game.Registry.Find<IAdMediationSdk>();
         if (_ads is not null) _ads.OnSdkInitializedEvent += OnSdkInitialized;
         HonourStoredRefusals();
     }
@@ -49,7 +50,7 @@ public sealed class KorvalePrivacyManager : Component
     private void HonourStoredRefusals()
     {
         if (!GetAdvertisingTracking() && _ads?.HasUserConsent() == true) RevokeAdvertisingConsent();
-        if (!GetAnalyticsTracking() && Game.Services.Find<IAnalyticsSdk>() is { EventSubmissionEnabled: true }) RevokeAnalyticsConsent();
+        if (!GetAnalyticsTracking() && Game.Registry.Find<IAnalyticsSdk>() is { EventSubmissionEnabled: true }) RevokeAnalyticsConsent();
     }
 
     protected override void OnDestroy()
@@ -74,25 +75,25 @@ public sealed class KorvalePrivacyManager : Component
     public void GrantAdvertisingConsent()
     {
         Game.Log.Info("GRANTING ADVERTISING CONSENT");
-        Game.Services.Find<IAdMediationSdk>()?.SetHasUserConsent(true);
+        Game.Registry.Find<IAdMediationSdk>()?.SetHasUserConsent(true);
     }
 
     public void RevokeAdvertisingConsent()
     {
         Game.Log.Info("REVOKING ADVERTISING CONSENT");
-        Game.Services.Find<IAdMediationSdk>()?.SetHasUserConsent(false);
+        Game.Registry.Find<IAdMediationSdk>()?.SetHasUserConsent(false);
     }
 
     public void GrantAnalyticsConsent()
     {
         Game.Log.Info("GRANTING ANALYTICS CONSENT");
-        Game.Services.Find<IAnalyticsSdk>()?.SetEnabledEventSubmission(true);
+        Game.Registry.Find<IAnalyticsSdk>()?.SetEnabledEventSubmission(true);
     }
 
     public void RevokeAnalyticsConsent()
     {
         Game.Log.Info("REVOKING ANALYTICS CONSENT");
-        Game.Services.Find<IAnalyticsSdk>()?.SetEnabledEventSubmission(false);
+        Game.Registry.Find<IAnalyticsSdk>()?.SetEnabledEventSubmission(false);
     }
 
     /// <summary>Applies both stored choices to the SDKs; each line is logged here and again by the grant or revoke.</summary>
@@ -126,7 +127,7 @@ public sealed class KorvalePrivacyManager : Component
     /// <summary>Opens the publisher's privacy-policy page in the system browser.</summary>
     public void OpenKorvalePolicy()
     {
-        var host = Game.Services.Find<PublisherSettings>()?.PolicyHost;
+        var host = Game.Registry.Find<PublisherSettings>()?.PolicyHost;
         if (string.IsNullOrEmpty(host))
         {
             Game.Log.Warning("No privacy-policy site is set in the publisher settings.");
@@ -138,7 +139,7 @@ public sealed class KorvalePrivacyManager : Component
     /// <summary>Every policy page goes out through the game's one URL opener.</summary>
     internal static void OpenLink(GameWorld game, string link)
     {
-        if (game.Services.Find<IUrlOpener>() is { } opener) opener.Open(link);
+        if (game.Registry.Find<IUrlOpener>() is { } opener) opener.Open(link);
         else game.Log.Warning("No way to open web pages here.");
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Ui;
-using Snugfit.Game.Services.Screens;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Contracts;
 
 namespace Snugfit.Game.Services.Privacy;
 

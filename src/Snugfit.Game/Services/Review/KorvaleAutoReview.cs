@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Game.Services.Session;
 
 namespace Snugfit.Game.Services.Review;

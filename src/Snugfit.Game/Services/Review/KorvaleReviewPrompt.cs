@@ -1,9 +1,8 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
-using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Ui;
-using Snugfit.Game.Services.Screens;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Contracts;
 
 namespace Snugfit.Game.Services.Review;
 

@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 using Snugfit.Platform.Review;
 
 namespace Snugfit.Game.Services.Review;
@@ -38,7 +39,7 @@ public sealed class KorvaleReviewsManager : Component
 
     private void OpenGooglePrompt()
     {
-        if (Game.Services.Find<IReviewService>() is not { } service) return;
+        if (Game.Registry.Find<IReviewService>() is not { } service) return;
         var client = service.CreateClient();
         client.RequestReviewFlow((error, info) =>
         {

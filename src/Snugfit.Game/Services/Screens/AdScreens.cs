@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Contracts;
 using Snugfit.Platform.Ads;
 
 namespace Snugfit.Game.Services.Screens;
@@ -54,7 +55,7 @@ public sealed class AdScreens : Component, ICoveringScreen
     /// <summary>The banner strip is on screen.</summary>
     public bool BannerShown => _banner is not null;
 
-    public static AdScreens? Of(GameWorld game) => game.Services.Find<AdScreens>();
+    public static AdScreens? Of(GameWorld game) => game.Registry.Find<AdScreens>();
 
     public static AdScreens AddTo(GameWorld game, AdMediationStandIn sdk)
     {
@@ -63,7 +64,7 @@ public sealed class AdScreens : Component, ICoveringScreen
         screens._sdk = sdk;
         game.Add(go);
         game.DontDestroyOnLoad(go);
-        game.Services.Add(screens);
+        game.Registry.Add(screens);
         return screens;
     }
 

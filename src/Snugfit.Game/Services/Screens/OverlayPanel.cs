@@ -1,7 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Platform.Overlay;
 
 namespace Snugfit.Game.Services.Screens;

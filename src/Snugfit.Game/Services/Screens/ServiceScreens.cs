@@ -1,7 +1,8 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Presentation.Ui;
+using Snugfit.Engine.Objects;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Contracts;
 using Snugfit.Platform.Screens;
 
 namespace Snugfit.Game.Services.Screens;

@@ -1,5 +1,5 @@
-using Snugfit.Engine.Coroutines;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Services.Session;
 
@@ -45,7 +45,7 @@ public sealed class KorvaleSessionManager : Component
 
     private float SecondsSinceStart => (float)Game.Time.RealTime;
 
-    private TimeProvider Clock => Game.Services.Find<TimeProvider>() ?? TimeProvider.System;
+    private TimeProvider Clock => Game.Registry.Find<TimeProvider>() ?? TimeProvider.System;
 
     /// <summary>Registers a predicate; the same one twice stays one entry. A pass under way is not disturbed: it is asked from the next pass on.</summary>
     public void AddEvent(Event callback)

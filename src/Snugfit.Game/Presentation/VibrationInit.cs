@@ -1,8 +1,0 @@
-using Snugfit.Engine.Core;
-
-namespace Snugfit.Game.Presentation;
-
-/// <summary>Marks the scene's haptics as set up; the haptics service needs nothing at creation.</summary>
-public sealed class VibrationInit : Component
-{
-}

@@ -1,0 +1,91 @@
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Storage;
+using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Level;
+using Snugfit.Game.Menus;
+
+namespace Snugfit.Game.Tests.Menus;
+
+public class SettingsTests
+{
+    [Fact]
+    public void Settings_made_in_the_panel_are_kept_across_two_runs_and_shown_at_the_next_start()
+    {
+        var root = Directory.CreateTempSubdirectory("snugfit-settings").FullName;
+        var paths = DataPaths.ForRoot(root).EnsureCreated();
+        var first = new ComfortGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
+        Assert.Equal((PlayerSettings.DefaultVolume, true, false), (first.Menu.Settings.Volume, first.Menu.Settings.HapticGlow, first.Menu.Settings.FullScreen));
+        first.Menu.Pause();
+        first.Tap("pauseSettings");
+        Assert.True(first.Menu.SettingsShown);
+        for (int i = 0; i < 3; i++) first.Tap("volumeDown");
+        first.Tap("glowToggle");
+        first.Tap("fullToggle");
+        Assert.Equal("Sound 50%", first.Menu.volumeText!.text);
+        first.Game.Quit();
+
+        var second = new ComfortGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
+        var s = second.Menu.Settings;
+        Assert.Equal((0.5f, false, true), (s.Volume, s.HapticGlow, s.FullScreen), new VolumeNear());
+        Assert.Equal("Sound 50%", second.Menu.volumeText!.text);
+        Assert.False(second.Object("glowToggle").GetComponent<Toggle>()!.IsOn);
+        Assert.True(second.Object("fullToggle").GetComponent<Toggle>()!.IsOn);
+    }
+
+    [Fact]
+    public void Full_screen_switched_by_F11_while_the_settings_are_open_shows_on_their_toggle()
+    {
+        var g = new ComfortGame(1);
+        g.Menu.Pause();
+        g.Menu.OpenSettings();
+        g.Host.Step();
+        Assert.False(g.Menu.fullScreenToggle!.IsOn);
+        // As the window's F11 does: the setting changes, not the toggle.
+        new PlayerSettings(g.Settings).FullScreen = true;
+        g.Host.Step();
+        Assert.True(g.Menu.fullScreenToggle.IsOn);
+        new PlayerSettings(g.Settings).FullScreen = false;
+        g.Host.Step();
+        Assert.False(g.Menu.fullScreenToggle.IsOn);
+    }
+
+    [Theory]
+    [InlineData(-3f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, PlayerSettings.DefaultVolume)]
+    public void A_stored_volume_out_of_range_reads_brought_into_range(float stored, float read)
+    {
+        var store = new MemorySettingsStore();
+        store.SetFloat(PlayerSettings.VolumeKey, stored);
+        Assert.Equal(read, new PlayerSettings(store).Volume);
+    }
+
+    [Fact]
+    public void Resetting_progress_asks_first_and_on_yes_goes_back_to_level_1_from_its_start()
+    {
+        var settings = new MemorySettingsStore();
+        settings.SetInt(SavedKeys.Level, 5);
+        var g = new ComfortGame(5, settings);
+        g.Menu.Pause();
+        g.Tap("pauseSettings");
+        g.Tap("resetProgress");
+        Assert.True(g.Menu.ConfirmShown);
+        g.Tap("confirmNo");
+        Assert.False(g.Menu.ConfirmShown);
+        Assert.Equal(5, settings.GetInt(SavedKeys.Level));
+
+        g.Tap("resetProgress");
+        g.Tap("confirmYes");
+        g.Host.Step();
+        Assert.Equal(1, settings.GetInt(SavedKeys.Level));
+        Assert.Equal(1, g.Game.Scenes.ActiveSceneBuildIndex);
+        Assert.False(g.Menu.IsPaused);
+        Assert.False(g.Object("settingsPanel").ActiveSelf);
+    }
+
+    private sealed class VolumeNear : IEqualityComparer<(float, bool, bool)>
+    {
+        public bool Equals((float, bool, bool) a, (float, bool, bool) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && a.Item2 == b.Item2 && a.Item3 == b.Item3;
+        public int GetHashCode((float, bool, bool) v) => 0;
+    }
+}
