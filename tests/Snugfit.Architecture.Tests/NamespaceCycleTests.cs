@@ -8,8 +8,9 @@ namespace Snugfit.Architecture.Tests;
 /// </summary>
 public sealed class NamespaceCycleTests(ITestOutputHelper output)
 {
-    // 9 pairs among 313 uses of 55 namespaces. The engine's object model (GameWorld and the objects it runs) and the
-    // parts the world composes still use each other; so do the level's base and the two kinds of level.
+    // 6 pairs among 310 uses of 56 namespaces (25 among 288 of 53 before the renames). The engine's world owns the parts
+    // it composes (channels, pointer input, physics, scenes, tweens), and they act on the world's objects: breaking these
+    // takes parts that join the world from outside, not a move.
     private static readonly (string, string)[] KnownTwoWay =
     [
         ("Snugfit.Engine.Events", "Snugfit.Engine.Objects"),
@@ -18,9 +19,6 @@ public sealed class NamespaceCycleTests(ITestOutputHelper output)
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Physics"),
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Scenes"),
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Tweening"),
-        ("Snugfit.Game.Level", "Snugfit.Game.Pairs"),
-        ("Snugfit.Game.Level", "Snugfit.Game.Shelves"),
-        ("Snugfit.Game.Level", "Snugfit.Game.Staging"),
     ];
 
     [Fact]
@@ -43,7 +41,6 @@ public sealed class NamespaceCycleTests(ITestOutputHelper output)
     [
         ["Snugfit.Engine.Events", "Snugfit.Engine.Input", "Snugfit.Engine.Objects", "Snugfit.Engine.Physics", "Snugfit.Engine.Scenes",
             "Snugfit.Engine.Tweening"],
-        ["Snugfit.Game.Level", "Snugfit.Game.Menus", "Snugfit.Game.Pairs", "Snugfit.Game.Shelves", "Snugfit.Game.Staging"],
     ];
 
     [Fact]

@@ -1,6 +1,6 @@
-using Snugfit.Engine.Core;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Snugfit.Engine.Core;
 
 namespace Snugfit.Engine.Objects;
 

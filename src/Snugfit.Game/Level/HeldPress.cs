@@ -1,5 +1,5 @@
-using Snugfit.Engine.Objects;
 using System.Numerics;
+using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Level;
 

@@ -1,5 +1,4 @@
 using Snugfit.Engine.Objects;
-using Snugfit.Game.Staging;
 
 namespace Snugfit.Game.Level;
 
@@ -17,14 +16,14 @@ public static class LevelStartGate
         int pending = 0;
         foreach (var go in game.Objects)
             foreach (var c in go.Components)
-                if (c is CameraStartFinish or WayPointsFollower && c.IsActiveAndEnabled) pending++;
+                if (c is IStartFlight && c.IsActiveAndEnabled) pending++;
         if (pending == 0) return false;
         void Heard()
         {
             if (--pending == 0) onStart();
         }
-        game.Channels.Subscribe(CameraStartFinish.LevelStartEvent, Heard);
-        game.Channels.Subscribe(WayPointsFollower.LevelStartEvent, Heard);
+        game.Channels.Subscribe(PlayChannels.CameraFlightEnded, Heard);
+        game.Channels.Subscribe(PlayChannels.WayPointsFlightEnded, Heard);
         return true;
     }
 }

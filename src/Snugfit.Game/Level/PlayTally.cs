@@ -1,6 +1,4 @@
 using Snugfit.Engine.Objects;
-using Snugfit.Game.Pairs;
-using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Level;
 
@@ -22,11 +20,11 @@ public sealed class PlayTally
     public void Listen(GameWorld game)
     {
         var channels = game.Channels;
-        channels.Subscribe(ItemMoveController.ItemTakenEvent, () => Moves++);
-        channels.Subscribe(ItemMoveControllerMatch3.ItemTakenEvent, () => Moves++);
-        channels.Subscribe(LevelManager.ItemEvictedEvent, () => Evictions++);
-        channels.Subscribe(ItemPlaceSystem.TakeOverEvent, () => Evictions++);
-        channels.Subscribe(ItemPlaceSystem.MismatchEvent, () => Refusals++);
+        channels.Subscribe(PlayChannels.ShelfItemTaken, () => Moves++);
+        channels.Subscribe(PlayChannels.PairItemTaken, () => Moves++);
+        channels.Subscribe(PlayChannels.ItemEvicted, () => Evictions++);
+        channels.Subscribe(PlayChannels.SlotTakenOver, () => Evictions++);
+        channels.Subscribe(PlayChannels.PairMismatch, () => Refusals++);
     }
 
     /// <param name="movesNeeded">Carries the level takes at the least; 0 when unknown, which earns no moves star.</param>

@@ -17,7 +17,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     public const int CarryingMask = unchecked((int)0xFFFFFF3F);
 
     public static readonly ChannelId<EventChannel<float, float>> RestartEvent = new("ItemMoveControllerMatch3.RestartEvent");
-    public static readonly ChannelId<EventChannel> ItemTakenEvent = new("ItemMoveControllerMatch3.ItemTakenEvent");
+    public static readonly ChannelId<EventChannel> ItemTakenEvent = PlayChannels.PairItemTaken;
 
     public float forwardOffset;
     public float animationTime = 0.3f;

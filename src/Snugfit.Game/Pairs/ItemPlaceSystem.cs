@@ -17,10 +17,10 @@ namespace Snugfit.Game.Pairs;
 public sealed partial class ItemPlaceSystem : Component
 {
     /// <summary>Raised when the slots held two kinds and the newcomer is sent home.</summary>
-    public static readonly ChannelId<EventChannel> MismatchEvent = new("ItemPlaceSystem.MismatchEvent");
+    public static readonly ChannelId<EventChannel> MismatchEvent = PlayChannels.PairMismatch;
 
     /// <summary>Raised when a drop on a held slot sends the item that held it home.</summary>
-    public static readonly ChannelId<EventChannel> TakeOverEvent = new("ItemPlaceSystem.TakeOverEvent");
+    public static readonly ChannelId<EventChannel> TakeOverEvent = PlayChannels.SlotTakenOver;
 
     public float upOffset;
     public ItemPlaceMatch3 place1 = null!;

@@ -15,7 +15,7 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     public const int CarryingMask = -193;
 
     public static readonly ChannelId<EventChannel<float, float>> RestartEvent = new("ItemMoveController.RestartEvent");
-    public static readonly ChannelId<EventChannel> ItemTakenEvent = new("ItemMoveController.ItemTakenEvent");
+    public static readonly ChannelId<EventChannel> ItemTakenEvent = PlayChannels.ShelfItemTaken;
 
     public float forwardOffset;
     public float animationTime;

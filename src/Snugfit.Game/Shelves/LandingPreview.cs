@@ -1,7 +1,7 @@
-using Snugfit.Engine.Objects;
-using Snugfit.Game.Menus;
 using System.Numerics;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
+using Snugfit.Game.Menus;
 
 namespace Snugfit.Game.Shelves;
 

@@ -16,7 +16,7 @@ public sealed partial class LevelManager : Component
     public static readonly ChannelId<EventChannel> ItemPlasedEvent = new("LevelManager.ItemPlasedEvent");
     public static readonly ChannelId<EventChannel<bool>> ShelfEvent = new("LevelManager.ShelfEvent");
     /// <summary>Raised for every item that a placement pushes out of its cells.</summary>
-    public static readonly ChannelId<EventChannel> ItemEvictedEvent = new("LevelManager.ItemEvictedEvent");
+    public static readonly ChannelId<EventChannel> ItemEvictedEvent = PlayChannels.ItemEvicted;
 
     public float startDelay;
     public bool shelfSelection;

@@ -12,13 +12,13 @@ namespace Snugfit.Game.Staging;
 /// began to a target pose, linear in time. A new segment replaces the one before, so a finish flight
 /// that starts during the start flight simply takes over.
 /// </remarks>
-public sealed class CameraStartFinish : Component
+public sealed class CameraStartFinish : Component, IStartFlight
 {
     // The countdown sums float frame times while waits run on the game's double clock; within this much
     // of its end a segment counts as done, so the camera stands exactly on the target when the wait ends.
     private const float EndSlack = 1e-5f;
 
-    public static readonly ChannelId<EventChannel> LevelStartEvent = new("CameraStartFinish.LevelStartEvent");
+    public static readonly ChannelId<EventChannel> LevelStartEvent = PlayChannels.CameraFlightEnded;
 
     public CameraPosition[] startPositions = [];
     public CameraPosition[] finishPositions = [];

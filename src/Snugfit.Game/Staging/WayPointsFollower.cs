@@ -12,9 +12,9 @@ namespace Snugfit.Game.Staging;
 /// Paths are tween sequences built from the markers' poses at the moment they start, so a marker
 /// moved later changes no path already running. A finish path does not stop a start path still running.
 /// </remarks>
-public sealed class WayPointsFollower : Component
+public sealed class WayPointsFollower : Component, IStartFlight
 {
-    public static readonly ChannelId<EventChannel> LevelStartEvent = new("WayPointsFollower.LevelStartEvent");
+    public static readonly ChannelId<EventChannel> LevelStartEvent = PlayChannels.WayPointsFlightEnded;
 
     public Transform? initPoint;
     public List<CameraPosition> startList = [];

@@ -1,4 +1,3 @@
-using Snugfit.Platform.StandIns;
 using System.Text.Json;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
@@ -8,6 +7,7 @@ using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Session;
 using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
+using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Game.Tests.Services;
 

@@ -1,10 +1,10 @@
-using Snugfit.Game.Sound;
-using Snugfit.Game.Staging;
-using Snugfit.Game.Tests.Menus;
 using System.Numerics;
 using Snugfit.Autoplay;
 using Snugfit.Game.Pairs;
+using Snugfit.Game.Sound;
+using Snugfit.Game.Staging;
 using Snugfit.Game.Tests.Content;
+using Snugfit.Game.Tests.Menus;
 using Snugfit.Game.Tests.Pairs;
 using Snugfit.Game.Tests.Shelves;
 
