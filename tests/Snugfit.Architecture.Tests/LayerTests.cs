@@ -7,7 +7,10 @@ public sealed class LayerTests
 {
     private const string Kit = "Snugfit.Game.Services";
 
-    /// <summary>The game's own namespaces: everything under Snugfit.Game but the publisher's kit.</summary>
+    /// <summary>What the game and the kit share: the one place both may use.</summary>
+    private const string Contracts = "Snugfit.Game.Contracts";
+
+    /// <summary>The game's own namespaces: everything under Snugfit.Game but the publisher's kit and the contracts.</summary>
     private static readonly string[] GameParts =
         ["Snugfit.Game.Level", "Snugfit.Game.Menus", "Snugfit.Game.Pairs", "Snugfit.Game.Shelves", "Snugfit.Game.Showroom", "Snugfit.Game.Sound",
             "Snugfit.Game.Staging"];
@@ -39,17 +42,23 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public void The_game_uses_nothing_of_the_kit_but_its_screen_contract()
+    public void The_game_uses_nothing_of_the_kit()
     {
-        // The ending covers the screen as the kit's screens do, so it takes part in who is on top; the composition root
-        // (GameSetup) builds both and sits outside either.
+        // What the two share (the ending covers the screen as the kit's screens do; the keys reach the developer panel) is
+        // in Contracts; the composition root (GameSetup) builds both and sits outside either.
         var kit = Types.InAssembly(Assemblies.Game).That().ResideInNamespace(Kit).GetTypes().Select(t => t.FullName!).ToArray();
-        // Known today: the keys the host and a replay press reach the kit's developer panel (F4) from the game's side.
-        string[] known = ["Snugfit.Game.Menus.GameKeys"];
         var result = Types.InAssembly(Assemblies.Game).That().ResideInNamespace("Snugfit.Game").And().DoNotResideInNamespace(Kit)
             .And().DoNotHaveName("GameSetup").And().DoNotHaveName("GameSetupOptions")
             .ShouldNot().HaveDependencyOnAny(kit).GetResult();
-        AssertOffenders(known, result);
+        Assert.True(result.IsSuccessful, Offenders(result));
+    }
+
+    [Fact]
+    public void The_contracts_use_neither_the_game_nor_the_kit()
+    {
+        var result = Types.InAssembly(Assemblies.Game).That().ResideInNamespace(Contracts)
+            .ShouldNot().HaveDependencyOnAny([.. GameParts, Kit, "Snugfit.Game.GameSetup"]).GetResult();
+        Assert.True(result.IsSuccessful, Offenders(result));
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Snugfit.Engine.Input;
 using Snugfit.Engine.Objects;
-using Snugfit.Game.Services;
-using Snugfit.Game.Services.DevPanel;
+using Snugfit.Game.Contracts;
 
 namespace Snugfit.Game.Menus;
 
@@ -22,7 +21,7 @@ public static class GameKeys
                 var comfort = new PlayerSettings(game.Settings);
                 comfort.FullScreen = !comfort.FullScreen;
                 break;
-            case GameKey.DevPanel: game.FindObjectOfType<KorvaleDevPanel>()?.Toggle(); break;
+            case GameKey.DevPanel: game.FindObjectOfType<IDeveloperPanel>()?.Toggle(); break;
         }
     }
 }

@@ -1,4 +1,6 @@
+using Snugfit.Engine.Input;
 using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Menus;
 using Snugfit.Game.Services.DevPanel;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Session;
@@ -26,6 +28,21 @@ public class DevPanelTests
         Assert.True(KorvaleReviewsManager.Instance(host.Game)!.Prompt!.IsShowing);
 
         panel.Toggle();
+        Assert.False(panel.Visible);
+    }
+
+    [Fact]
+    public void The_developer_key_shows_the_panel_and_hides_it_again()
+    {
+        // The game's keys know the panel only through its contract; the key must still reach the kit's panel.
+        var host = ContentFixture.Start(ContentFixture.Shipped);
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));
+        var panel = host.Game.FindObjectOfType<KorvaleDevPanel>()!;
+
+        GameKeys.Press(host.Game, GameKey.DevPanel);
+        host.StepSeconds(0.1f);
+        Assert.True(panel.Visible);
+        GameKeys.Press(host.Game, GameKey.DevPanel);
         Assert.False(panel.Visible);
     }
 }

@@ -1,8 +1,9 @@
-using Snugfit.Engine.Objects;
 using System.Globalization;
 using System.Numerics;
 using Snugfit.Engine.Mathx;
+using Snugfit.Engine.Objects;
 using Snugfit.Engine.Visuals.Ui;
+using Snugfit.Game.Contracts;
 using Snugfit.Game.Services.Analytics;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
@@ -17,7 +18,7 @@ namespace Snugfit.Game.Services.DevPanel;
 /// It lets presses through to the game beneath, so the kit can be watched while playing; only its one button, which opens
 /// the star dialog at once, takes them.
 /// </remarks>
-public sealed class KorvaleDevPanel : Component
+public sealed class KorvaleDevPanel : Component, IDeveloperPanel
 {
     public const int SortingOrder = 300;
     public const int EventLines = 8;
