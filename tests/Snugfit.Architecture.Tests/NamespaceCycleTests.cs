@@ -8,13 +8,12 @@ namespace Snugfit.Architecture.Tests;
 /// </summary>
 public sealed class NamespaceCycleTests(ITestOutputHelper output)
 {
-    // 6 pairs among 310 uses of 56 namespaces (25 among 288 of 53 before the renames). The engine's world owns the parts
+    // 5 pairs among 310 uses of 56 namespaces (25 among 288 of 53 before the renames). The engine's world owns the parts
     // it composes (channels, pointer input, physics, scenes, tweens), and they act on the world's objects: breaking these
     // takes parts that join the world from outside, not a move.
     private static readonly (string, string)[] KnownTwoWay =
     [
         ("Snugfit.Engine.Events", "Snugfit.Engine.Objects"),
-        ("Snugfit.Engine.Events", "Snugfit.Engine.Scenes"),
         ("Snugfit.Engine.Input", "Snugfit.Engine.Objects"),
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Physics"),
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Scenes"),

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Events;
 
@@ -13,7 +14,7 @@ namespace Snugfit.Engine.Events;
 /// build index. Parameters left over take their defaults. Without fixed arguments the method takes the value the caller hands over
 /// (a toggle's new state, a channel's payload), or nothing. A binding that fits no method logs one error and then does nothing.
 /// </remarks>
-public sealed class CallBinding
+public sealed class CallBinding : ILoadChecked
 {
     /// <summary>An argument that is replaced by the running scene's build index, the level's number.</summary>
     public const string LevelToken = "{level}";

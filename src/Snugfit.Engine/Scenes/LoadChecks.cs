@@ -2,7 +2,6 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
-using Snugfit.Engine.Events;
 using Snugfit.Engine.Mathx;
 
 namespace Snugfit.Engine.Scenes;
@@ -34,7 +33,7 @@ internal static class LoadChecks
             if (f.GetCustomAttribute<AtLeastAttribute>() is { } min) rules.Add(new Rule(f, v => AtLeast(v, min.Min)));
             if (f.GetCustomAttribute<PositiveAttribute>() is not null) rules.Add(new Rule(f, Positive));
             if (f.GetCustomAttribute<NotEmptyAttribute>() is not null) rules.Add(new Rule(f, v => v is ICollection { Count: > 0 } ? null : "needs at least one entry"));
-            if (f.FieldType == typeof(CallBinding) || typeof(IEnumerable<CallBinding>).IsAssignableFrom(f.FieldType)) rules.Add(new Rule(f, Bindings));
+            if (typeof(ILoadChecked).IsAssignableFrom(f.FieldType) || typeof(IEnumerable<ILoadChecked>).IsAssignableFrom(f.FieldType)) rules.Add(new Rule(f, Bindings));
         }
         return rules.ToArray();
     }
@@ -56,9 +55,9 @@ internal static class LoadChecks
 
     private static string? Bindings(object? v)
     {
-        var list = v switch { CallBinding b => [b], IEnumerable<CallBinding> e => e.ToArray(), _ => [] };
+        var list = v switch { ILoadChecked b => [b], IEnumerable<ILoadChecked> e => e.ToArray(), _ => [] };
         for (int i = 0; i < list.Length; i++)
-            if (list[i]?.Problem() is { } problem) return v is CallBinding ? problem : $"binding {i}: {problem}";
+            if (list[i]?.Problem() is { } problem) return v is ILoadChecked ? problem : $"binding {i}: {problem}";
         return null;
     }
 }
