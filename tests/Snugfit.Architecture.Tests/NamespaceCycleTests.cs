@@ -8,16 +8,13 @@ namespace Snugfit.Architecture.Tests;
 /// </summary>
 public sealed class NamespaceCycleTests(ITestOutputHelper output)
 {
-    // 5 pairs among 310 uses of 56 namespaces (25 among 288 of 53 before the renames). The engine's world owns the parts
-    // it composes (channels, pointer input, physics, scenes, tweens), and they act on the world's objects: breaking these
-    // takes parts that join the world from outside, not a move.
+    // 3 pairs among 309 uses of 56 namespaces (25 among 288 of 53 before the renames). The world still names its pointer
+    // input, physics and scenes, which act on its objects.
     private static readonly (string, string)[] KnownTwoWay =
     [
-        ("Snugfit.Engine.Events", "Snugfit.Engine.Objects"),
         ("Snugfit.Engine.Input", "Snugfit.Engine.Objects"),
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Physics"),
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Scenes"),
-        ("Snugfit.Engine.Objects", "Snugfit.Engine.Tweening"),
     ];
 
     [Fact]
@@ -38,8 +35,7 @@ public sealed class NamespaceCycleTests(ITestOutputHelper output)
     // only here.
     private static readonly string[][] KnownTangles =
     [
-        ["Snugfit.Engine.Events", "Snugfit.Engine.Input", "Snugfit.Engine.Objects", "Snugfit.Engine.Physics", "Snugfit.Engine.Scenes",
-            "Snugfit.Engine.Tweening"],
+        ["Snugfit.Engine.Input", "Snugfit.Engine.Objects", "Snugfit.Engine.Physics", "Snugfit.Engine.Scenes"],
     ];
 
     [Fact]

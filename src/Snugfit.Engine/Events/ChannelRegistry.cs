@@ -19,6 +19,9 @@ public sealed class ChannelRegistry
     /// <summary>The channels of <paramref name="game"/>, which contains their handlers' faults.</summary>
     internal ChannelRegistry(GameWorld game) => _game = game;
 
+    /// <summary>The channels of <paramref name="game"/>, made the first time they are asked for.</summary>
+    internal static ChannelRegistry Of(GameWorld game) => game.Registry.Once(game, static g => new ChannelRegistry(g));
+
     /// <summary>Replaces the channel with a new, empty one.</summary>
     public TChannel Create<TChannel>(ChannelId<TChannel> id) where TChannel : class, new()
     {

@@ -73,7 +73,7 @@ public sealed partial class GameWorld
         foreach (var go in _objects)
             if (!go.IsPersistent) MarkDestroyed(go);
         RemoveDestroyed();
-        Tweens.EndLost();
+        for (int i = 0, n = _sceneUnload.Count; i < n; i++) _sceneUnload[i]();
         Input.Clear();
         foreach (var go in _objects)
             foreach (var c in go.Components)

@@ -31,6 +31,8 @@ public sealed partial class GameWorld : IDisposable
     private readonly List<GameObject> _destroyed = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Action> _frameStart = new();
+    private readonly List<Action> _frameEnd = new();
+    private readonly List<Action> _sceneUnload = new();
     private long _sequence;
     private double _fixedAccumulator;
     private bool _batchAwake;
@@ -43,10 +45,8 @@ public sealed partial class GameWorld : IDisposable
         Random = new Random(seed);
 #pragma warning restore RS0030
         Coroutines = new CoroutineRunner(Time, this);
-        Tweens = new TweenService(this);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
-        Channels = new ChannelRegistry(this);
         Input = new PointerInput(this);
     }
 
@@ -59,10 +59,8 @@ public sealed partial class GameWorld : IDisposable
     public Random Random { get; }
 
     public CoroutineRunner Coroutines { get; }
-    public TweenService Tweens { get; }
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
-    public ChannelRegistry Channels { get; }
     public PointerInput Input { get; }
 
     /// <summary>Hears every frame's time and input, for a recording of the play; null records nothing.</summary>
@@ -116,13 +114,19 @@ public sealed partial class GameWorld : IDisposable
         RunHooks(_update, Hook.Update);
 
         Coroutines.Tick();
-        Tweens.Update(Time.DeltaTime);
+        for (int i = 0, n = _frameEnd.Count; i < n; i++) _frameEnd[i]();
         RemoveDestroyed();
         Settings.Flush();
     }
 
     /// <summary>Runs <paramref name="tick"/> at the start of every frame, after the clock advanced: platform stand-ins keep time this way.</summary>
     public void OnFrameStart(Action tick) => _frameStart.Add(tick);
+
+    /// <summary>Runs <paramref name="tick"/> every frame after the timed sequences, before destroyed objects go: the tweens advance this way.</summary>
+    public void OnFrameEnd(Action tick) => _frameEnd.Add(tick);
+
+    /// <summary>Runs <paramref name="done"/> when a scene is unloaded, after its objects went: the tweens let go of what they moved.</summary>
+    public void OnSceneUnload(Action done) => _sceneUnload.Add(done);
 
     /// <summary>Runs the quit hooks and writes the settings; the host closes afterwards.</summary>
     public void Quit()

@@ -19,7 +19,15 @@ public sealed partial class TweenService
     private int _count;
     private bool _updating;
 
-    internal TweenService(GameWorld game) => _game = game;
+    private TweenService(GameWorld game)
+    {
+        _game = game;
+        game.OnFrameEnd(() => Update(game.Time.DeltaTime));
+        game.OnSceneUnload(EndLost);
+    }
+
+    /// <summary>The tweens of <paramref name="game"/>, made the first time they are asked for.</summary>
+    internal static TweenService Of(GameWorld game) => game.Registry.Once(game, static g => new TweenService(g));
 
     /// <summary>Easing of every tween that names none. A project setting; out-quad unless the game sets another.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Tweening;
 using Snugfit.Engine.Visuals;
 
 namespace Snugfit.Game.Pairs;

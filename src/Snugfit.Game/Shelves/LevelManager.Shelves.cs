@@ -1,3 +1,5 @@
+using Snugfit.Engine.Events;
+
 namespace Snugfit.Game.Shelves;
 
 public sealed partial class LevelManager

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Game.Staging;
 

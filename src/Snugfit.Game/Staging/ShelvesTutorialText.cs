@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tweening;
 using Snugfit.Game.Shelves;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
+using Snugfit.Engine.Tweening;
 using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Game.Staging;

@@ -1,3 +1,4 @@
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Objects;
 using Snugfit.Platform.Haptics;
 

@@ -5,6 +5,7 @@ using Snugfit.Engine.Events;
 using Snugfit.Engine.Input;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
+using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Engine.Tests.Core;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Tests.Core;
+using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Engine.Tests.Tweening;
 

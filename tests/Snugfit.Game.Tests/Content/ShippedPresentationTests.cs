@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Visuals.Ui;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
+using Snugfit.Engine.Tweening;
 using Snugfit.Game.Shelves;
 
 namespace Snugfit.Game.Tests.Menus;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Engine.Events;
 using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;
 using Snugfit.Platform.Haptics;

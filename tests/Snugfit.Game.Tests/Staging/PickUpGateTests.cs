@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Engine.Events;
 using Snugfit.Engine.Visuals;
 using Snugfit.Game.Shelves;
 using Snugfit.Game.Staging;
