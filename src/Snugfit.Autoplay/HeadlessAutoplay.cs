@@ -1,5 +1,6 @@
 using System.Globalization;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Autoplay;
 

@@ -8,13 +8,11 @@ namespace Snugfit.Architecture.Tests;
 /// </summary>
 public sealed class NamespaceCycleTests(ITestOutputHelper output)
 {
-    // 3 pairs among 309 uses of 56 namespaces (25 among 288 of 53 before the renames). The world still names its pointer
-    // input, physics and scenes, which act on its objects.
+    // 1 pair among 307 uses of 56 namespaces (25 among 288 of 53 before the renames): the world names its physics, and a
+    // component hears its triggers with the collider that touched it.
     private static readonly (string, string)[] KnownTwoWay =
     [
-        ("Snugfit.Engine.Input", "Snugfit.Engine.Objects"),
         ("Snugfit.Engine.Objects", "Snugfit.Engine.Physics"),
-        ("Snugfit.Engine.Objects", "Snugfit.Engine.Scenes"),
     ];
 
     [Fact]
@@ -35,7 +33,7 @@ public sealed class NamespaceCycleTests(ITestOutputHelper output)
     // only here.
     private static readonly string[][] KnownTangles =
     [
-        ["Snugfit.Engine.Input", "Snugfit.Engine.Objects", "Snugfit.Engine.Physics", "Snugfit.Engine.Scenes"],
+        ["Snugfit.Engine.Objects", "Snugfit.Engine.Physics"],
     ];
 
     [Fact]

@@ -2,6 +2,7 @@ using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Window;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Desktop.Tests;
 

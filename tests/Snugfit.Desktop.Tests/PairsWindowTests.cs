@@ -4,6 +4,7 @@ using Raylib_cs;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game;
 using Snugfit.Game.Pairs;
 

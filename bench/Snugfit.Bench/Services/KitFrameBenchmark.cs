@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Snugfit.Bench.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game;
 using Snugfit.Game.Services.DevPanel;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Storage;
 
 namespace Snugfit.Desktop.Hosting;

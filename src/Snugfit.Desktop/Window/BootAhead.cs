@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Desktop.Window;
 

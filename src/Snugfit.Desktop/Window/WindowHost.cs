@@ -10,6 +10,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Input;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Replay;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game.Menus;
 using Snugfit.Game.Services.DevPanel;
 using Snugfit.Game.Sound;

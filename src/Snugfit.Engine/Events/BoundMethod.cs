@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Events;
 

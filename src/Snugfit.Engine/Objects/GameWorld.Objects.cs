@@ -1,5 +1,4 @@
 using Snugfit.Engine.Input;
-using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Objects;
 
@@ -82,24 +81,24 @@ public sealed partial class GameWorld
 
     /// <summary>Brings a read piece to life beside the running scene and keeps it across every later scene load.</summary>
     /// <remarks>Its creation hooks run at once in execution order, its start hooks before the next frame, as a scene's would.</remarks>
-    public void AddKept(SceneContent content)
+    public void AddKept(IReadOnlyList<GameObject> objects)
     {
-        foreach (var go in content.Objects)
+        foreach (var go in objects)
             if (go.Transform.Parent is null) DontDestroyOnLoad(go);
-        StartScene(content);
+        StartScene(objects);
     }
 
     /// <summary>Brings a read scene to life: every creation hook of the scene, then every start hook.</summary>
-    internal void StartScene(SceneContent content)
+    internal void StartScene(IReadOnlyList<GameObject> objects)
     {
         _batchAwake = true;
         // The list holds children too; attaching a root brings its children along.
-        foreach (var go in content.Objects)
+        foreach (var go in objects)
             if (go.Transform.Parent is null) Attach(go);
         _batchAwake = false;
 
         var awake = new List<Component>();
-        foreach (var go in content.Objects)
+        foreach (var go in objects)
             if (go.ActiveInHierarchy)
                 foreach (var c in go.Components) if (!c.Awoken) awake.Add(c);
         // Stable sort: execution order first, file order within one order.

@@ -2,7 +2,6 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Input;
 using Snugfit.Engine.Physics;
-using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Engine.Objects;
@@ -30,6 +29,7 @@ public sealed partial class GameWorld : IDisposable
     private readonly List<Component> _startBatch = new();
     private readonly List<GameObject> _destroyed = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Action> _frameBegin = new();
     private readonly List<Action> _frameStart = new();
     private readonly List<Action> _frameEnd = new();
     private readonly List<Action> _sceneUnload = new();
@@ -46,7 +46,6 @@ public sealed partial class GameWorld : IDisposable
 #pragma warning restore RS0030
         Coroutines = new CoroutineRunner(Time, this);
         Physics = new PhysicsWorld(this);
-        Scenes = new SceneManager(this);
         Input = new PointerInput(this);
     }
 
@@ -60,7 +59,6 @@ public sealed partial class GameWorld : IDisposable
 
     public CoroutineRunner Coroutines { get; }
     public PhysicsWorld Physics { get; }
-    public SceneManager Scenes { get; }
     public PointerInput Input { get; }
 
     /// <summary>Hears every frame's time and input, for a recording of the play; null records nothing.</summary>
@@ -96,7 +94,7 @@ public sealed partial class GameWorld : IDisposable
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         Recorder?.Begin(frameSeconds);
-        Scenes.LoadPending();
+        for (int i = 0, n = _frameBegin.Count; i < n; i++) _frameBegin[i]();
         Time.Advance(frameSeconds);
         // A tick may wake objects that register ticks of their own (a stand-in's answer showing a screen): those start next frame.
         for (int i = 0, n = _frameStart.Count; i < n; i++) _frameStart[i]();
@@ -118,6 +116,9 @@ public sealed partial class GameWorld : IDisposable
         RemoveDestroyed();
         Settings.Flush();
     }
+
+    /// <summary>Runs <paramref name="tick"/> first in every frame, before the clock advances: a scene asked for last frame loads this way.</summary>
+    public void OnFrameBegin(Action tick) => _frameBegin.Add(tick);
 
     /// <summary>Runs <paramref name="tick"/> at the start of every frame, after the clock advanced: platform stand-ins keep time this way.</summary>
     public void OnFrameStart(Action tick) => _frameStart.Add(tick);

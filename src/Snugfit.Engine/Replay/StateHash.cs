@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Engine.Replay;

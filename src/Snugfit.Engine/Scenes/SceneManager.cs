@@ -8,7 +8,14 @@ public sealed class SceneManager
     private readonly GameWorld _game;
     private int? _pending;
 
-    internal SceneManager(GameWorld game) => _game = game;
+    private SceneManager(GameWorld game)
+    {
+        _game = game;
+        game.OnFrameBegin(LoadPending);
+    }
+
+    /// <summary>The scenes of <paramref name="game"/>, made the first time they are asked for.</summary>
+    internal static SceneManager Of(GameWorld game) => game.Registry.Once(game, static g => new SceneManager(g));
 
     public ISceneSource? Source { get; set; }
 
@@ -47,6 +54,6 @@ public sealed class SceneManager
         ActiveSceneName = content.Name;
         LoadCount++;
         Templates = content.Templates;
-        _game.StartScene(content);
+        _game.StartScene(content.Objects);
     }
 }

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Platform.Social;
 
 namespace Snugfit.Game.Level;

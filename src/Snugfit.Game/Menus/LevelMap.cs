@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Sound;

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Tests.Core;
 

@@ -1,5 +1,6 @@
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Engine.Tests.Events;
 

@@ -97,7 +97,7 @@ public sealed class SceneLimitsTests : IDisposable
 
         var scene = Read(reader, """{ "objects": [ { "id": "placed", "prefab": "c0" } ] }""");
         var game = TestGames.New();
-        game.StartScene(scene);
+        game.StartScene(scene.Objects);
 
         Assert.Equal(SceneFileReader.MaxObjects, scene.Objects.Count);
         Assert.All(scene.Objects, o => Assert.Same(game, o.Game));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Physics;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;

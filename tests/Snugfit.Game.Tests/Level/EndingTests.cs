@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 

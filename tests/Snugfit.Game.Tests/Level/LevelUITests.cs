@@ -2,6 +2,7 @@ using System.Numerics;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Platform.Haptics;

@@ -1,6 +1,7 @@
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Menus;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game.Level;
 using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;

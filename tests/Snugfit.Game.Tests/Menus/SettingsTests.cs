@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Storage;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;

@@ -2,6 +2,7 @@ using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Services.Ads;

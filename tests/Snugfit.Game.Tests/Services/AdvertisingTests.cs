@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game.Services.Ads;
 using Snugfit.Platform.Ads;
 

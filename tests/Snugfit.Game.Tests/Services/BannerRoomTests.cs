@@ -1,3 +1,4 @@
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Services.Ads;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Contracts;
 using Snugfit.Game.Services.Review;

@@ -1,4 +1,5 @@
 using Snugfit.Engine.Input;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Menus;
 using Snugfit.Game.Services.DevPanel;

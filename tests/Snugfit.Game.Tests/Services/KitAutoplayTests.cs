@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Storage;
 using Snugfit.Game.Services.Overlay;
 using Snugfit.Game.Services.Review;

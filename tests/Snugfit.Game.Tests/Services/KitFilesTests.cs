@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game.Services.Analytics;
 using Snugfit.Game.Services.DevPanel;
 using Snugfit.Platform;

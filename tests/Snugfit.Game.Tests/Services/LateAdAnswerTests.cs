@@ -1,6 +1,7 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Services.Privacy;
 using Snugfit.Game.Services.Screens;

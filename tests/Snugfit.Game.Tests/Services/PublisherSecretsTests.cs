@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
 

@@ -3,6 +3,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
 using Snugfit.Game.Shelves;

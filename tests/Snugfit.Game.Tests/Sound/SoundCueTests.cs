@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Autoplay;
+using Snugfit.Engine.Scenes;
 using Snugfit.Game.Pairs;
 using Snugfit.Game.Sound;
 using Snugfit.Game.Staging;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Contracts;
 using Snugfit.Game.Services.Analytics;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Snugfit.Engine.Objects;
+using Snugfit.Engine.Input;
 
-namespace Snugfit.Engine.Input;
+namespace Snugfit.Engine.Objects;
 
 /// <summary>
 /// Queues pointer events and hands them out at the start of a frame. A press goes to the topmost
