@@ -1,5 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Physics;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Storage;
 using Snugfit.Game.Services;

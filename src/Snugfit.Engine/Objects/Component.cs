@@ -1,4 +1,3 @@
-using Snugfit.Engine.Physics;
 
 namespace Snugfit.Engine.Objects;
 
@@ -48,8 +47,6 @@ public abstract class Component
     protected virtual void FixedUpdate() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
-    protected virtual void OnTriggerEnter(Collider other) { }
-    protected virtual void OnTriggerExit(Collider other) { }
 
     /// <summary>Set once a hook or callback of this component threw; the engine switched it off then.</summary>
     public bool Faulted { get; internal set; }
@@ -57,7 +54,7 @@ public abstract class Component
     // The engine calls every hook through here, so subclasses in any assembly override plain protected methods. A hook
     // that throws switches its component off and the frame goes on (GameWorld.ReportFault); the try costs nothing unless
     // something throws.
-    internal void Invoke(Hook hook, Collider? other = null)
+    internal void Invoke(Hook hook)
     {
         try
         {
@@ -69,8 +66,6 @@ public abstract class Component
                 case Hook.Start: Start(); break;
                 case Hook.OnDestroy: OnDestroy(); break;
                 case Hook.OnApplicationQuit: OnApplicationQuit(); break;
-                case Hook.OnTriggerEnter: OnTriggerEnter(other!); break;
-                case Hook.OnTriggerExit: OnTriggerExit(other!); break;
             }
         }
         catch (Exception e) { Fault(hook, e); }

@@ -1,7 +1,6 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Input;
-using Snugfit.Engine.Physics;
 using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Engine.Objects;
@@ -32,6 +31,8 @@ public sealed partial class GameWorld : IDisposable
     private readonly List<Action> _frameBegin = new();
     private readonly List<Action> _frameStart = new();
     private readonly List<Action> _frameEnd = new();
+    private readonly List<Action<float>> _fixedStep = new();
+    private readonly List<Action> _disposed = new();
     private readonly List<Action> _sceneUnload = new();
     private long _sequence;
     private double _fixedAccumulator;
@@ -45,7 +46,6 @@ public sealed partial class GameWorld : IDisposable
         Random = new Random(seed);
 #pragma warning restore RS0030
         Coroutines = new CoroutineRunner(Time, this);
-        Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
     }
 
@@ -58,7 +58,6 @@ public sealed partial class GameWorld : IDisposable
     public Random Random { get; }
 
     public CoroutineRunner Coroutines { get; }
-    public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
 
     /// <summary>Hears every frame's time and input, for a recording of the play; null records nothing.</summary>
@@ -123,6 +122,12 @@ public sealed partial class GameWorld : IDisposable
     /// <summary>Runs <paramref name="tick"/> at the start of every frame, after the clock advanced: platform stand-ins keep time this way.</summary>
     public void OnFrameStart(Action tick) => _frameStart.Add(tick);
 
+    /// <summary>Runs <paramref name="step"/> in every fixed step after the components' own, with the step's seconds: physics steps this way.</summary>
+    public void OnFixedStep(Action<float> step) => _fixedStep.Add(step);
+
+    /// <summary>Runs <paramref name="free"/> when the game is disposed: physics frees its unmanaged memory this way.</summary>
+    public void OnDispose(Action free) => _disposed.Add(free);
+
     /// <summary>Runs <paramref name="tick"/> every frame after the timed sequences, before destroyed objects go: the tweens advance this way.</summary>
     public void OnFrameEnd(Action tick) => _frameEnd.Add(tick);
 
@@ -149,7 +154,7 @@ public sealed partial class GameWorld : IDisposable
     {
         if (IsDisposed) return;
         IsDisposed = true;
-        Physics.Dispose();
+        for (int i = 0, n = _disposed.Count; i < n; i++) _disposed[i]();
     }
 
     /// <summary>Calls the per-frame or per-step hook of every started, enabled component of <paramref name="list"/>.</summary>
@@ -190,7 +195,7 @@ public sealed partial class GameWorld : IDisposable
             _fixedAccumulator -= step;
             steps++;
             RunHooks(_fixed, Hook.FixedUpdate);
-            Physics.Step(step);
+            for (int i = 0, n = _fixedStep.Count; i < n; i++) _fixedStep[i](step);
         }
         if (steps == MaxFixedStepsPerFrame) _fixedAccumulator = 0;
         Time.InFixedStep = false;

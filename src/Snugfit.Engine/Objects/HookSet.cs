@@ -10,11 +10,10 @@ internal enum HookSet
     None = 0,
     Update = 1,
     FixedUpdate = 2,
-    Trigger = 4,
     Quit = 8,
 }
 
-/// <summary>One hook of a component, as the engine calls it.</summary>
+/// <summary>One hook of a component, as the engine calls it; the trigger hooks are those of a trigger receiver.</summary>
 internal enum Hook { Update, FixedUpdate, Awake, Start, OnDestroy, OnApplicationQuit, OnTriggerEnter, OnTriggerExit }
 
 /// <summary>Which hooks a component type overrides, found once per type.</summary>
@@ -27,7 +26,6 @@ internal static class Hooks
         var set = HookSet.None;
         if (Overrides(t, "Update")) set |= HookSet.Update;
         if (Overrides(t, "FixedUpdate")) set |= HookSet.FixedUpdate;
-        if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit")) set |= HookSet.Trigger;
         if (Overrides(t, "OnApplicationQuit")) set |= HookSet.Quit;
         int order = t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0;
         return (set, order);

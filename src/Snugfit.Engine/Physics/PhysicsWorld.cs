@@ -27,12 +27,17 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId;
     private bool _disposed;
 
-    internal PhysicsWorld(GameWorld game)
+    private PhysicsWorld(GameWorld game)
     {
         _game = game;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
+        game.OnFixedStep(Step);
+        game.OnDispose(Dispose);
     }
+
+    /// <summary>The physics of <paramref name="game"/>, made the first time it is asked for.</summary>
+    internal static PhysicsWorld Of(GameWorld game) => game.Registry.Once(game, static g => new PhysicsWorld(g));
 
     /// <summary>Frees the engine's unmanaged memory now; the game ends with it.</summary>
     public void Dispose()

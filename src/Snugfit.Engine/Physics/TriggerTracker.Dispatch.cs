@@ -62,9 +62,13 @@ internal sealed partial class TriggerTracker
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if ((c.Hooks & HookSet.Trigger) == 0 || !c.Awoken || c.IsDestroyed) continue;
-            if (enter) c.Invoke(Hook.OnTriggerEnter, other);
-            else c.Invoke(Hook.OnTriggerExit, other);
+            if (c is not ITriggerReceiver receiver || !c.Awoken || c.IsDestroyed) continue;
+            try
+            {
+                if (enter) receiver.OnTriggerEnter(other);
+                else receiver.OnTriggerExit(other);
+            }
+            catch (Exception e) { c.Fault(enter ? Hook.OnTriggerEnter : Hook.OnTriggerExit, e); }
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Snugfit.Game.Pairs;
 
 /// <summary>A draggable item of a pair level: its pair id, its home pose, its smoke, its dirt and its finish way.</summary>
 /// <remarks>It decides nothing itself: the pair controller carries it, the station places, pairs or sends it home.</remarks>
-public sealed partial class ItemMatch3 : Component
+public sealed partial class ItemMatch3 : Component, ITriggerReceiver
 {
     public int id;
     public Vector3 positionRotation;
@@ -99,12 +99,12 @@ public sealed partial class ItemMatch3 : Component
     }
 
     // One flag for all zones: leaving any zone clears it.
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerReceiver.OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<ItemsZone>() is not null) _inItemsZone = true;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerReceiver.OnTriggerExit(Collider other)
     {
         if (other.GetComponent<ItemsZone>() is not null) _inItemsZone = false;
     }

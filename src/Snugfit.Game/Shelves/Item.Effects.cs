@@ -6,7 +6,7 @@ using Snugfit.Game.Sound;
 
 namespace Snugfit.Game.Shelves;
 
-public sealed partial class Item
+public sealed partial class Item : ITriggerReceiver
 {
     private BoxCollider? _boxCollider;
     private SphereCollider? _sphereCollider;
@@ -77,12 +77,12 @@ public sealed partial class Item
     }
 
     // One flag for all zones: leaving any zone clears it.
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerReceiver.OnTriggerEnter(Collider other)
     {
         if (other.GetComponent<ItemsZone>() is not null) _inItemsZone = true;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    void ITriggerReceiver.OnTriggerExit(Collider other)
     {
         if (other.GetComponent<ItemsZone>() is not null) _inItemsZone = false;
     }

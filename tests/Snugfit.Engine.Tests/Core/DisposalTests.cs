@@ -1,4 +1,5 @@
 using System.Numerics;
+using Snugfit.Engine.Physics;
 using Snugfit.Engine.Tests.Physics;
 
 namespace Snugfit.Engine.Tests.Core;

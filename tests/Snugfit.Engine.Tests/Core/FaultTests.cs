@@ -30,7 +30,7 @@ public class FaultTests
         }
     }
 
-    private sealed class Faulty : Component, IFullScreenPointerReceiver
+    private sealed class Faulty : Component, IFullScreenPointerReceiver, ITriggerReceiver
     {
         public string throwIn = "";
 
@@ -57,7 +57,8 @@ public class FaultTests
         protected override void OnDestroy() { if (throwIn == "OnDestroy") Boom(); }
         protected override void OnApplicationQuit() { if (throwIn == "OnApplicationQuit") Boom(); }
 
-        protected override void OnTriggerEnter(Collider other) { if (throwIn == "OnTriggerEnter") Boom(); }
+        public void OnTriggerEnter(Collider other) { if (throwIn == "OnTriggerEnter") Boom(); }
+        public void OnTriggerExit(Collider other) { }
 
         public void Explode() => Boom();
 

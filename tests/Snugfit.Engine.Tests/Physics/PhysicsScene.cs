@@ -59,11 +59,11 @@ internal sealed class PhysicsScene
 }
 
 /// <summary>Records the trigger notifications its object receives.</summary>
-internal sealed class TriggerLog : Component
+internal sealed class TriggerLog : Component, ITriggerReceiver
 {
     public List<string> Events { get; } = new();
 
-    protected override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
+    public void OnTriggerEnter(Collider other) => Events.Add("enter " + other.GameObject.Name);
 
-    protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
+    public void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Physics;
 
 namespace Snugfit.Engine.Tests.Physics;
 

@@ -156,12 +156,12 @@ public class TriggerTests
         }
     }
 
-    private sealed class OrderLog : Component
+    private sealed class OrderLog : Component, ITriggerReceiver
     {
         public List<string> Into { get; set; } = new();
 
-        protected override void OnTriggerEnter(Collider other) => Into.Add($"{GameObject.Name} enter {other.GameObject.Name}");
+        public void OnTriggerEnter(Collider other) => Into.Add($"{GameObject.Name} enter {other.GameObject.Name}");
 
-        protected override void OnTriggerExit(Collider other) => Into.Add($"{GameObject.Name} exit {other.GameObject.Name}");
+        public void OnTriggerExit(Collider other) => Into.Add($"{GameObject.Name} exit {other.GameObject.Name}");
     }
 }

@@ -3,6 +3,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
+using Snugfit.Engine.Physics;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
