@@ -29,8 +29,8 @@ public sealed record GameSetupOptions
     /// <summary>Opens policy pages; null keeps the addresses instead (<see cref="RecordingUrlOpener"/>).</summary>
     public IUrlOpener? UrlOpener { get; init; }
 
-    /// <summary>The platform's services; null takes every stand-in in memory.</summary>
-    public PlatformServices? Platform { get; init; }
+    /// <summary>The platform's stand-ins; null takes every one in memory.</summary>
+    public PlatformStandIns? Platform { get; init; }
 
     /// <summary>
     /// The piece kept over every scene (pause panel, settings, restart button): a scene-format file. Null takes the content
@@ -64,7 +64,7 @@ public static class GameSetup
         game.Physics.QueriesHitTriggers = false;
 
         game.Registry.Add(options.DeviceIdentity ?? new MachineDeviceIdentity(keepDirectory: null));
-        var platform = options.Platform ?? new PlatformServices();
+        var platform = options.Platform ?? new PlatformStandIns();
         platform.Log.Target = log;
         game.Registry.Add(platform);
         game.Registry.Add(platform.Screens);

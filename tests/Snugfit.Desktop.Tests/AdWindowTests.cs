@@ -25,7 +25,7 @@ public class AdWindowTests
 
     internal static Layout LevelLayout()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var host = Headless(platform);
         var game = host.Game;
         var sdk = (AdMediationStandIn)platform.Get<IAdMediationSdk>();
@@ -41,7 +41,7 @@ public class AdWindowTests
         return new Layout(longItem, host.ScreenPointOf(new Vector3(-0.5f, 1, -2)), shortItem, host.ScreenPointOf(new Vector3(1, 1, -2)), next, close);
     }
 
-    internal static HeadlessHost Headless(PlatformServices platform)
+    internal static HeadlessHost Headless(PlatformStandIns platform)
     {
         var game = GameSetup.Create(new GameSetupOptions
         {
@@ -96,7 +96,7 @@ public class AdWindowTests
     /// <summary>The ads fixture run headless until its level is on.</summary>
     internal static HeadlessHost AtLevel()
     {
-        var host = Headless(new PlatformServices());
+        var host = Headless(new PlatformStandIns());
         Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1, 600));
         return host;
     }
@@ -104,7 +104,7 @@ public class AdWindowTests
     [XvfbFact]
     public void Where_consent_applies_the_consent_form_comes_up_over_the_level_and_its_play_button_turns_green_with_both_toggles_on()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         Assert.Empty(platform.ApplySwitches(ConsentSwitch));
         var host = Headless(platform);
         Assert.True(host.RunUntil(() => host.Game.FindObjectOfType<KorvalePrivacyUI>()?.Showing == "consent", 600));

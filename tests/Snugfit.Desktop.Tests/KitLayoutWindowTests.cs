@@ -22,7 +22,7 @@ public class KitLayoutWindowTests
     /// <summary>The goal lines' texts by the scene ids the levels give them.</summary>
     private static readonly string[] GoalLines = ["tutorialText/label", "goal/label", "hint/hintLabel"];
 
-    private static GameWorld FromBoot(PlatformServices platform) => GameSetup.Create(new GameSetupOptions
+    private static GameWorld FromBoot(PlatformStandIns platform) => GameSetup.Create(new GameSetupOptions
     {
         ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), Platform = platform,
     });
@@ -30,7 +30,7 @@ public class KitLayoutWindowTests
     /// <summary>Each level's goal line as the window's tour from boot lays it out: its text's rectangle and colour, by scene name.</summary>
     private static Dictionary<string, (ScreenRect Rect, Color Ink)> GoalLinesFromBoot()
     {
-        var game = FromBoot(new PlatformServices());
+        var game = FromBoot(new PlatformStandIns());
         try
         {
             var host = new HeadlessHost(game, TourFrameSeconds);
@@ -185,7 +185,7 @@ public class KitLayoutWindowTests
     /// <summary>The tab, the panel's Offers and its Hide button, on the logical play area, as the game lays them out from boot.</summary>
     private static (Vector2 Tab, Vector2 Offers, Vector2 Hide) PanelFromBoot()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var game = FromBoot(platform);
         try
         {
@@ -221,7 +221,7 @@ public class KitLayoutWindowTests
 
     private static ScreenRect TabFromBoot()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var game = FromBoot(platform);
         try
         {

@@ -26,7 +26,7 @@ internal static class LevelFootprints
     {
         var game = GameSetup.Create(new GameSetupOptions
         {
-            ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), Platform = new PlatformServices(),
+            ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), Platform = new PlatformStandIns(),
             StartScene = index,
         });
         try

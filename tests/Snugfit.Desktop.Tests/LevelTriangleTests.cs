@@ -19,7 +19,7 @@ public class LevelTriangleTests(ITestOutputHelper output)
         {
             var game = GameSetup.Create(new GameSetupOptions
             {
-                ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), Platform = new PlatformServices(),
+                ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), Platform = new PlatformStandIns(),
                 StartScene = index,
             });
             try

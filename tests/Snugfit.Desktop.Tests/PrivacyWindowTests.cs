@@ -108,9 +108,9 @@ public class PrivacyWindowTests
         }
     }
 
-    private static PlatformServices ConsentPlatform()
+    private static PlatformStandIns ConsentPlatform()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         Assert.Empty(platform.ApplySwitches(ConsentSwitch));
         return platform;
     }

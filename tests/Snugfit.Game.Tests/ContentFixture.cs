@@ -26,9 +26,9 @@ internal sealed class ContentFixture
     public static string Shipped => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static HeadlessHost Start(string dir, ISettingsStore? settings = null, ISocialSdk? sdk = null, MemoryLog? log = null, int? startScene = null,
-        PlatformServices? platform = null)
+        PlatformStandIns? platform = null)
     {
-        platform ??= new PlatformServices();
+        platform ??= new PlatformStandIns();
         if (sdk is not null) platform.Use(sdk);
         return new(EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
         {

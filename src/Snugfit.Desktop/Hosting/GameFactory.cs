@@ -14,7 +14,7 @@ public delegate GameWorld GameFactory(Options options);
 /// <summary>The program's default factory: the build's content, saved settings and log under the data directories, the platform stand-ins.</summary>
 public static class DesktopGames
 {
-    /// <summary>A developer's stand-in switches, such as "review.fail, analytics.latency=2" (see <see cref="PlatformServices.ApplySwitches"/>).</summary>
+    /// <summary>A developer's stand-in switches, such as "review.fail, analytics.latency=2" (see <see cref="PlatformStandIns.ApplySwitches"/>).</summary>
     public const string StandInSwitchesVariable = "SNUGFIT_STAND_INS";
 
     // Locks live as long as the process: the operating system lets them go however it ends.
@@ -26,7 +26,7 @@ public static class DesktopGames
     {
         var paths = ClaimDataDirectory(options);
         var log = FileLog.Open(paths, Console.Error);
-        var platform = new PlatformServices(new StandInFolders(paths.DataDirectory, paths.StateDirectory));
+        var platform = new PlatformStandIns(new StandInFolders(paths.DataDirectory, paths.StateDirectory));
         if (Environment.GetEnvironmentVariable(StandInSwitchesVariable) is { Length: > 0 } switches)
             foreach (var problem in platform.ApplySwitches(switches)) log.Warning($"{StandInSwitchesVariable}: {problem}");
         foreach (var problem in platform.KeptProblems) log.Warning(problem);

@@ -7,7 +7,7 @@ using Snugfit.Engine.Visuals.Particles;
 
 namespace Snugfit.Desktop.Rendering;
 
-/// <summary>Reads the presentation model of a game into a frame's draw list; it only reads.</summary>
+/// <summary>Reads what a game shows (its visuals) into a frame's draw list; it only reads.</summary>
 internal static class SceneCollector
 {
     /// <summary>Share of the way to white that a highlighted object's colours go.</summary>

@@ -38,7 +38,7 @@ internal sealed class WindowHost : IDisposable
     private PlayArea _area;
     private bool _booting;
     // Known once the game is built, which happens while the window opens.
-    private PlayerSettings _comfort = null!;
+    private PlayerSettings _player = null!;
     private QualityProbe _probe = null!;
     private bool _focused;
 
@@ -91,10 +91,10 @@ internal sealed class WindowHost : IDisposable
         return host.Loop(world, haptics, signal, sound);
     }
 
-    /// <summary>What needs the game's settings: the window's saved place and the comfort settings, before the first frame.</summary>
+    /// <summary>What needs the game's settings: the window's saved place and the player's settings, before the first frame.</summary>
     private void Settle(GameWorld game)
     {
-        _comfort = new PlayerSettings(game.Settings);
+        _player = new PlayerSettings(game.Settings);
         _probe = new QualityProbe(game.Settings, Gl.RendererName(), 1000.0 / TargetFps, game.Log);
         Place(_options, game.Settings);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -178,7 +178,7 @@ internal sealed class WindowHost : IDisposable
             began = work;
             mouse.Poll(game, _area);
             game.Step(_options.FixedDt ?? real);
-            pulse.Enabled = _comfort.HapticGlow;
+            pulse.Enabled = _player.HapticGlow;
             pulse.Advance(real);
             _renderer.Scene.Highlight = mouse.Hovered(game, _area);
             state.After(game);
@@ -320,7 +320,7 @@ internal sealed class WindowHost : IDisposable
     /// <summary>The full-screen setting is the one truth: F11 and the settings panel both change it, the window follows.</summary>
     private void FollowFullScreenSetting()
     {
-        if (_comfort.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
+        if (_player.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullscreen();
     }
 
     private void TogglePreview()

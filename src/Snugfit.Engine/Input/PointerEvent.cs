@@ -20,7 +20,7 @@ public interface IPointerHandler
 /// <param name="Handler">The element's handler, when it reacts to presses.</param>
 public readonly record struct UiHit(bool Blocked, IPointerHandler? Handler);
 
-/// <summary>Hit-tests the UI canvas; the presentation model provides it.</summary>
+/// <summary>Hit-tests the UI canvas; the UI model provides it.</summary>
 public interface IUiHitTester
 {
     UiHit HitTest(Vector2 screenPoint);

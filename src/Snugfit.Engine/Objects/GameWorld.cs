@@ -6,8 +6,8 @@ using Snugfit.Engine.Tweening;
 namespace Snugfit.Engine.Objects;
 
 /// <summary>
-/// One running game: its objects, clock, services and frame loop. Every piece of running state lives
-/// here, so two games in one process never share anything.
+/// One running game: its objects, clock, registry and frame loop, which the parts built on it (channels, scenes, physics,
+/// tweens) join. Every piece of running state lives here, so two games in one process never share anything.
 /// </summary>
 /// <remarks>
 /// One frame runs, in order: pending scene load, queued pointer events, fixed steps (per-step hooks,

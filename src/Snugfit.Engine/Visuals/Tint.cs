@@ -2,7 +2,7 @@ using Snugfit.Engine.Mathx;
 
 namespace Snugfit.Engine.Visuals;
 
-/// <summary>Colour arithmetic of the presentation model.</summary>
+/// <summary>Colour arithmetic of the visuals.</summary>
 public static class Tint
 {
     public static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

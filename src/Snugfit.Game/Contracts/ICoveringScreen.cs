@@ -2,7 +2,7 @@ using Snugfit.Engine.Visuals.Ui;
 
 namespace Snugfit.Game.Contracts;
 
-/// <summary>A screen of the services that can cover the level (the star dialog, a stand-in's card, the consent form), and how a player gets past it.</summary>
+/// <summary>A screen that can cover the level (the kit's star dialog, a stand-in's card, the consent form; the game's ending), and how a player gets past it.</summary>
 public interface ICoveringScreen
 {
     /// <summary>

@@ -18,7 +18,7 @@ public class StandInSwitchBotTests
     [Theory, MemberData(nameof(Switches))]
     public void The_bot_wins_the_first_levels_of_the_build_with_the_switch_on(string switches)
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         Assert.Empty(platform.ApplySwitches(switches));
         var log = new MemoryLog();
         var host = ContentFixture.Start(ContentFixture.Shipped, log: log, platform: platform);

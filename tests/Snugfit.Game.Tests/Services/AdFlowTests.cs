@@ -15,7 +15,7 @@ namespace Snugfit.Game.Tests.Services;
 /// <summary>The shipped game from its boot scene with the ads on, played through pointer events.</summary>
 public sealed class AdFlowTests
 {
-    private readonly PlatformServices _platform = new();
+    private readonly PlatformStandIns _platform = new();
     private readonly MemorySettingsStore _settings = new();
     private readonly HeadlessHost _host;
 

@@ -20,7 +20,7 @@ internal sealed class AdsScene
     {
         var json = Scene(fields ?? Units);
         var content = new ContentFixture(Enumerable.Range(0, scenes).Select(i => ($"s{i}.json", json)).ToArray());
-        Platform = new PlatformServices();
+        Platform = new PlatformStandIns();
         Sdk = (AdMediationStandIn)Platform.Get<IAdMediationSdk>();
         Sdk.InitDelaySeconds = 0.1;
         Sdk.Switches.LatencySeconds = 0.2;
@@ -35,7 +35,7 @@ internal sealed class AdsScene
     }
 
     public MemoryLog Log { get; } = new();
-    public PlatformServices Platform { get; }
+    public PlatformStandIns Platform { get; }
     public AdMediationStandIn Sdk { get; }
     public HeadlessHost Host { get; }
     public GameWorld Game => Host.Game;

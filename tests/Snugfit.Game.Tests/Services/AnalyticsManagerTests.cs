@@ -15,7 +15,7 @@ public sealed class AnalyticsManagerTests : IDisposable
 
     private KitGame Kit(Action<AnalyticsSdkStandIn>? setup = null)
     {
-        var kit = new KitGame(platform: new PlatformServices(new StandInFolders(_dir, _dir)));
+        var kit = new KitGame(platform: new PlatformStandIns(new StandInFolders(_dir, _dir)));
         setup?.Invoke(kit.StandIn<AnalyticsSdkStandIn>());
         return kit;
     }

@@ -14,7 +14,7 @@ public sealed class AttributionLogTextTests : IDisposable
     [Fact]
     public void The_attribution_log_masks_the_app_id_and_escapes_what_the_sdk_hands_in()
     {
-        var kit = new KitGame(platform: new PlatformServices(new StandInFolders(_dir, _dir)));
+        var kit = new KitGame(platform: new PlatformStandIns(new StandInFolders(_dir, _dir)));
         var sdk = kit.StandIn<AttributionSdkStandIn>();
         kit.Add<KorvaleAppsFlyerObjectScript>(setup: s =>
         {

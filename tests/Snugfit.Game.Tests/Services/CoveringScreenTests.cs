@@ -18,7 +18,7 @@ public class CoveringScreenTests
     [Theory, MemberData(nameof(Covers))]
     public void A_press_on_an_item_under_a_services_screen_reaches_the_screen_not_the_level_and_after_it_is_sent_away_the_same_press_picks_the_item_up(string cover)
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var host = ContentFixture.Start(ContentFixture.Shipped, platform: platform);
         var game = host.Game;
         Assert.True(host.RunUntil(() => game.Scenes.ActiveSceneBuildIndex == 1, 600));

@@ -30,7 +30,7 @@ public sealed class DamagedDataFilesTests : IDisposable
         var file = Path.Combine(_dir, AnalyticsSdkStandIn.RemoteConfigFileName);
         File.WriteAllBytes(file, content);
         var log = new MemoryLog();
-        var host = ContentFixture.Start(ContentFixture.Shipped, log: log, platform: new PlatformServices(new StandInFolders(_dir, _dir)));
+        var host = ContentFixture.Start(ContentFixture.Shipped, log: log, platform: new PlatformStandIns(new StandInFolders(_dir, _dir)));
         host.StepSeconds(4f);
 
         var warning = Assert.Single(log.Lines, l => l.Message.Contains(AnalyticsSdkStandIn.RemoteConfigFileName, StringComparison.Ordinal));

@@ -81,7 +81,7 @@ public sealed class KeptConsentTests : IDisposable
     {
         var path = Path.Combine(_dir, file);
         File.WriteAllText(path, text);
-        var platform = new PlatformServices(Folders);
+        var platform = new PlatformStandIns(Folders);
         Assert.False(platform.Get<IAdMediationSdk>().HasUserConsent());
         Assert.True(platform.Get<IAnalyticsSdk>().EventSubmissionEnabled);
         Assert.Equal($"{path}: line 1: expected 1 or 0; keeping the default ({(file == AnalyticsSdkStandIn.SubmissionFileName ? 1 : 0)})", Assert.Single(platform.KeptProblems));

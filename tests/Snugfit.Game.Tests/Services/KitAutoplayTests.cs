@@ -30,7 +30,7 @@ public sealed class KitAutoplayTests : IDisposable
             Settings = settings,
             Log = log,
             Seed = 1,
-            Platform = new PlatformServices(new StandInFolders(paths.DataDirectory, paths.StateDirectory)),
+            Platform = new PlatformStandIns(new StandInFolders(paths.DataDirectory, paths.StateDirectory)),
             DeviceIdentity = new MachineDeviceIdentity(paths.DataDirectory),
         }));
         var writer = new StringWriter();

@@ -31,7 +31,7 @@ public sealed class KitFilesTests : IDisposable
         if (breakage == "folder") Directory.CreateDirectory(Path.Combine(file, "inside"));
         else File.CreateSymbolicLink(file, "/dev/full");
         var log = new MemoryLog();
-        var platform = new PlatformServices(new StandInFolders(_dir, _dir));
+        var platform = new PlatformStandIns(new StandInFolders(_dir, _dir));
         var host = ContentFixture.Start(ContentFixture.Shipped, log: log, platform: platform);
 
         // Level 1 starts (a start event), and the attribution stand-in has logged its start.

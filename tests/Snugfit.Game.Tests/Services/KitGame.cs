@@ -19,11 +19,11 @@ public sealed class TestClock(DateTimeOffset now) : TimeProvider
 /// <summary>A bare game with the platform's stand-ins, a settable clock, and the kit's components added by the test.</summary>
 public sealed class KitGame
 {
-    public KitGame(ISettingsStore? settings = null, TestClock? clock = null, PlatformServices? platform = null, float frameSeconds = 0.1f)
+    public KitGame(ISettingsStore? settings = null, TestClock? clock = null, PlatformStandIns? platform = null, float frameSeconds = 0.1f)
     {
         Settings = settings ?? new MemorySettingsStore();
         Clock = clock ?? new TestClock(new DateTimeOffset(2026, 12, 24, 10, 0, 0, TimeSpan.Zero));
-        Platform = platform ?? new PlatformServices();
+        Platform = platform ?? new PlatformStandIns();
         Game = EndGamesAfterEachTestAttribute.Track(new GameWorld(Settings, Log));
         Game.Registry.Add<TimeProvider>(Clock);
         foreach (var (contract, service) in Platform.All) Game.Registry.Add(contract, service);
@@ -33,7 +33,7 @@ public sealed class KitGame
 
     public ISettingsStore Settings { get; }
     public TestClock Clock { get; }
-    public PlatformServices Platform { get; }
+    public PlatformStandIns Platform { get; }
     public MemoryLog Log { get; } = new();
     public GameWorld Game { get; }
     public HeadlessHost Host { get; }

@@ -27,7 +27,7 @@ public sealed class LateAdAnswerTests
     [InlineData("", 3.0, 1f / 60f)]
     public void TheBannerAndTheConsentFormComeOnTheLevelWhenTheSdkAnswersAfterItStarted(string switches, double? initSeconds, float frameSeconds)
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         Assert.Empty(platform.ApplySwitches(switches));
         var sdk = (AdMediationStandIn)platform.Get<IAdMediationSdk>();
         if (initSeconds is { } s) sdk.InitDelaySeconds = s;

@@ -13,13 +13,13 @@ public sealed class OverlayTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     private readonly FakeTimeProvider _clock = new();
-    private readonly PlatformServices _platform;
+    private readonly PlatformStandIns _platform;
     private readonly OverlayStandIn _overlay;
     private readonly JavaBridgeStandIn _bridge;
 
     public OverlayTests()
     {
-        _platform = new PlatformServices(clock: _clock);
+        _platform = new PlatformStandIns(clock: _clock);
         _overlay = _platform.Get<OverlayStandIn>();
         _bridge = (JavaBridgeStandIn)_platform.Get<IJavaBridge>();
     }
@@ -107,7 +107,7 @@ public sealed class OverlayTests : IDisposable
         try
         {
             var folders = new StandInFolders(folder, folder);
-            var first = new PlatformServices(folders, _clock);
+            var first = new PlatformStandIns(folders, _clock);
             var overlay = first.Get<OverlayStandIn>();
             Assert.True(await Launch(first).WaitAsync(Patience));
             Assert.True(SpinWait.SpinUntil(() => overlay.Visible, Patience));
@@ -123,7 +123,7 @@ public sealed class OverlayTests : IDisposable
             overlay.Dispose();
 
             // The next run's library launches as before, and keeps the player's choice.
-            var second = new PlatformServices(folders, _clock);
+            var second = new PlatformStandIns(folders, _clock);
             var again = second.Get<OverlayStandIn>();
             Assert.True(await Launch(second).WaitAsync(Patience));
             Assert.True(again.HiddenByPlayer);
@@ -133,7 +133,7 @@ public sealed class OverlayTests : IDisposable
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private Task<bool> Launch(PlatformServices platform)
+    private Task<bool> Launch(PlatformStandIns platform)
     {
         var launch = new Ovrel((JavaBridgeStandIn)platform.Get<IJavaBridge>(), _clock).Launch();
         _clock.Advance(TimeSpan.FromSeconds(2));

@@ -33,7 +33,7 @@ internal sealed class PrivacyScene
         CopyShipped(content.Dir, "prefabs/privacy.json");
         CopyShipped(content.Dir, "prefabs/ui/toggle.json");
         CopyShipped(content.Dir, "prefabs/ui/label.json");
-        Platform = new PlatformServices(folders);
+        Platform = new PlatformStandIns(folders);
         Ads = (AdMediationStandIn)Platform.Get<IAdMediationSdk>();
         Ads.ConsentDialogState = state;
         Ads.InitDelaySeconds = 0.1;
@@ -48,7 +48,7 @@ internal sealed class PrivacyScene
 
     public MemoryLog Log { get; } = new();
     public ISettingsStore Settings { get; }
-    public PlatformServices Platform { get; }
+    public PlatformStandIns Platform { get; }
     public AdMediationStandIn Ads { get; }
     public AnalyticsSdkStandIn Analytics { get; }
     public HeadlessHost Host { get; }

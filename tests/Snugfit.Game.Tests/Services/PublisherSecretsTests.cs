@@ -19,7 +19,7 @@ public sealed class PublisherSecretsTests
               "bannerAdUnitAndroid": "{{Canaries[3]}}", "devKey": "{{Canaries[4]}}", "appID": "{{Canaries[5]}}" }
             """);
         var log = new MemoryLog();
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var sdk = (AdMediationStandIn)platform.Get<IAdMediationSdk>();
         sdk.FailDisplays = true;
         var host = ContentFixture.Start(content.Dir, log: log, platform: platform);

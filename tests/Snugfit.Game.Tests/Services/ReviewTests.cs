@@ -61,7 +61,7 @@ public class ReviewTests
     [Fact]
     public void Tapping_star_4_then_star_2_selects_two_stars_validating_passes_2_and_the_rating_stays_for_the_next_showing()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var host = Boot(platform: platform);
         var reviews = KorvaleReviewsManager.Instance(host.Game)!;
         var prompt = reviews.Prompt!;
@@ -113,7 +113,7 @@ public class ReviewTests
     [Fact]
     public void Validating_without_a_tap_passes_0_which_a_minimum_of_0_sends_to_the_store_whose_card_takes_the_press_before_the_level()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var host = Boot(platform: platform);
         var reviews = KorvaleReviewsManager.Instance(host.Game)!;
         reviews.MinimumRating = 0;
@@ -139,7 +139,7 @@ public class ReviewTests
     [InlineData(ReviewErrorCode.ErrorLaunchingFlow)]
     public void A_failed_request_is_logged_with_the_error_name_and_shows_no_card(ReviewErrorCode code)
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         Review(platform).Switches.Fail = true;
         Review(platform).FailureCode = code;
         var log = new MemoryLog();
@@ -169,12 +169,12 @@ public class ReviewTests
         Assert.Equal([ReviewErrorCode.ErrorLaunchingFlow], results);
     }
 
-    private static ReviewServiceStandIn Review(PlatformServices platform) => (ReviewServiceStandIn)platform.Get<IReviewService>();
+    private static ReviewServiceStandIn Review(PlatformStandIns platform) => (ReviewServiceStandIn)platform.Get<IReviewService>();
 
     private static Vector2 Centre(Component c) => c.GetComponent<UiRect>()!.ScreenRect.Center;
 
     /// <summary>The shipped game from its boot scene, on level 1 with the kit kept from the boot.</summary>
-    private static HeadlessHost Boot(ISettingsStore? settings = null, TestClock? clock = null, PlatformServices? platform = null, MemoryLog? log = null)
+    private static HeadlessHost Boot(ISettingsStore? settings = null, TestClock? clock = null, PlatformStandIns? platform = null, MemoryLog? log = null)
     {
         var host = ContentFixture.Start(ContentFixture.Shipped, settings, log: log, platform: platform);
         if (clock is not null) host.Game.Registry.Add<TimeProvider>(clock);

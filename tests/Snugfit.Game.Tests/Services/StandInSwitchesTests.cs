@@ -10,7 +10,7 @@ public class StandInSwitchesTests
     [Fact]
     public void A_developer_s_text_sets_the_named_switches_and_names_every_entry_it_cannot_use()
     {
-        var platform = new PlatformServices();
+        var platform = new PlatformStandIns();
         var problems = platform.ApplySwitches("review.fail, analytics.latency=2.5 ,attribution.silent, weather.fail, review.latency=-1, review.loud, analytics.fail=1");
 
         Assert.True(((ReviewServiceStandIn)platform.Get<IReviewService>()).Switches.Fail);

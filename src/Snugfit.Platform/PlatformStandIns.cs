@@ -12,16 +12,16 @@ using Snugfit.Platform.StandIns;
 
 namespace Snugfit.Platform;
 
-/// <summary>The platform's services for one run: every stand-in, under the interface the game asks for, with their switches.</summary>
+/// <summary>The platform's stand-ins for one run: every one, under the interface the game asks for, with their switches.</summary>
 /// <remarks>
 /// The program builds one and hands it to the game, which registers everything listed here; a new stand-in is one more
 /// line in the constructor. Tests replace a stand-in with <see cref="Use{T}"/> before the game is built.
 /// </remarks>
-public sealed class PlatformServices
+public sealed class PlatformStandIns
 {
     private readonly Dictionary<Type, object> _services = new();
 
-    public PlatformServices(StandInFolders? folders = null, TimeProvider? clock = null)
+    public PlatformStandIns(StandInFolders? folders = null, TimeProvider? clock = null)
     {
         Clock = clock ?? TimeProvider.System;
         Folders = folders ?? StandInFolders.InMemory;
@@ -51,7 +51,7 @@ public sealed class PlatformServices
     public IReadOnlyDictionary<Type, object> All => _services;
 
     /// <summary>Puts <paramref name="service"/> in place of the stand-in for <typeparamref name="T"/>.</summary>
-    public PlatformServices Use<T>(T service) where T : class
+    public PlatformStandIns Use<T>(T service) where T : class
     {
         _services[typeof(T)] = service;
         return this;
