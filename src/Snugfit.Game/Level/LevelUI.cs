@@ -56,6 +56,7 @@ public sealed class LevelUI : Component
         _movesNeeded = maxScore;
         endPanelCanvasGroup.Alpha = 0f;
         endPanelCanvasGroup.blocksRaycasts = false;
+        Game.States.Raise(new EndPanelChanged(false));
         if (progressBar is not null) _startColor = progressBar.color;
     }
 
@@ -63,6 +64,7 @@ public sealed class LevelUI : Component
     {
         if (scoreText is null || progressBar is null) return;
         scoreText.text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        Game.States.Raise(new ScoreShown(scoreText.text));
         progressBar.FillAmount = (float)score / _maxScore;
     }
 
@@ -99,6 +101,7 @@ public sealed class LevelUI : Component
         Game.Tweens.Fade(endPanelCanvasGroup, active ? 1f : 0f, fadeTime);
         // The panel catches presses from the start of its fade.
         endPanelCanvasGroup.blocksRaycasts = active;
+        Game.States.Raise(new EndPanelChanged(active));
         if (!active) return;
 
         var stars = _tally.Stars(_movesNeeded);
