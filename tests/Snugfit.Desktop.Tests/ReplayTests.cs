@@ -6,6 +6,7 @@ using Snugfit.Desktop.Replay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Replay;
 using Snugfit.Files;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -234,16 +235,16 @@ public class WindowReplayTests
         using (var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--data-dir", dir.File("play"), "--record", file))
         {
             var window = GameWindow.Of(x, run);
-            run.WaitForLine(l => l == "shelves open 1");
+            run.WaitForLine(l => l == StateLines.ShelvesOpen(1));
             window.Mouse.Drag(item, cells);
-            run.WaitForLine(l => l == "score 1/2");
+            run.WaitForLine(l => l == StateLines.Score("1/2"));
             // A click shorter than a frame, on the short item, then Esc twice: pause and resume.
             window.Mouse.Tap(shortItem);
             window.Mouse.Drag(shortItem, shortCell);
             window.Xdo.Run("key", "Escape");
-            run.WaitForLine(l => l == "paused");
+            run.WaitForLine(l => l == StateLines.Paused);
             window.Xdo.Run("key", "Escape");
-            run.WaitForLine(l => l == "resumed");
+            run.WaitForLine(l => l == StateLines.Resumed);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
             var recorded = run.Lines.Single(l => l.StartsWith($"recorded {file}: ", StringComparison.Ordinal));

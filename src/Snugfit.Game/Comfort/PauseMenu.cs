@@ -145,12 +145,13 @@ public sealed class PauseMenu : Component
 
     private void ShowPanels(bool settings = false, bool confirm = false, bool map = false)
     {
+        bool mapWasShown = MapShown;
         pausePanel?.SetActive(IsPaused && !settings && !map);
         levelMap?.panel.SetActive(IsPaused && map);
         settingsPanel?.SetActive(IsPaused && settings);
         confirmPanel?.SetActive(IsPaused && confirm);
         // The page on show is told by the map itself, as it turns to it.
-        if (!MapShown) Game.States.Raise(LevelMapChanged.Closed);
+        if (mapWasShown && !MapShown) Game.States.Raise(LevelMapChanged.Closed);
         ShowSettings();
     }
 

@@ -37,6 +37,7 @@ public sealed class LevelUI : Component
     private bool _lastLevelDone;
     private readonly PlayTally _tally = new();
     private int _movesNeeded;
+    private string? _shownScore;
 
     /// <summary>What the player has done in this play of the level.</summary>
     public PlayTally Tally => _tally;
@@ -63,8 +64,10 @@ public sealed class LevelUI : Component
     public void SetScore(int score)
     {
         if (scoreText is null || progressBar is null) return;
-        scoreText.text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
-        Game.States.Raise(new ScoreShown(scoreText.text));
+        var text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        // A pick-up shows the count again: only a new one is news.
+        if (text != _shownScore) Game.States.Raise(new ScoreShown(_shownScore = text));
+        scoreText.text = text;
         progressBar.FillAmount = (float)score / _maxScore;
     }
 
