@@ -3,7 +3,10 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
 using Snugfit.Game.Comfort;
 using Snugfit.Game.Level;
+using Snugfit.Engine.Presentation.Ui;
 using Snugfit.Game.Presentation;
+using Snugfit.Game.Services.Ads;
+using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
 using Snugfit.Game.Tests.Comfort;
 using Snugfit.Game.Tests.Shelves;
@@ -63,5 +66,30 @@ public class StateChangeTests
             new PauseChanged(true), new PauseChanged(false),
             new PauseChanged(true), new LevelMapChanged(true, 0, map.PageCount), new PauseChanged(false), LevelMapChanged.Closed,
         ], heard.Heard);
+    }
+
+    [Fact]
+    public void The_kit_tells_its_ads_loading_and_the_interstitial_card_coming_turning_closable_and_going_between_two_levels()
+    {
+        var host = ContentFixture.Start(ContentFixture.Shipped);
+        var heard = new Recorder();
+        host.Game.States.Subscribe(heard);
+        var ads = () => KorvaleAdvertisingManager.Instance(host.Game)!;
+        Assert.True(host.RunUntil(() => host.Game.Scenes.ActiveSceneBuildIndex == 1 && ads().IsRewardedVideoAdReady(), 600));
+        (ads().minTimeBetweenInterstitialAds, ads().firstInterstitialLevel) = (0, 1);
+        host.Game.FindObjectOfType<LevelUI>()!.SetEndPanelActive(true);
+        host.StepSeconds(1);
+        void Tap(Button b) => host.Tap(b.GetComponent<UiGraphic>()!.ScreenRect.Center);
+        Tap(host.Game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId == "hud/nextButton"));
+        var screens = AdScreens.Of(host.Game)!;
+        Assert.True(host.RunUntil(() => screens.CloseButton is not null, 4 * 60));
+        Tap(screens.CloseButton!);
+        host.Step(2);
+
+        Assert.Equal([0, 1, 2], heard.Heard.OfType<SceneLoaded>().Select(s => s.BuildIndex));
+        Assert.Equal([new("interstitial", false), new("interstitial", true), new AdCardChanged(null, false)], heard.Heard.OfType<AdCardChanged>());
+        Assert.Equal([new(true, false), new(true, true), new AdsReadyChanged(false, true)], heard.Heard.OfType<AdsReadyChanged>());
+        // The interstitial is used up as it shows: told just before its card comes.
+        Assert.Equal(new AdsReadyChanged(false, true), heard.Heard[heard.Heard.FindIndex(c => c is AdCardChanged) - 1]);
     }
 }
