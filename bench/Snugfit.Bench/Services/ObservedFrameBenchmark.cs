@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Snugfit.Bench.Autoplay;
 using Snugfit.Engine.Core;
-using Snugfit.Game;
 
 namespace Snugfit.Bench.Services;
 
@@ -23,19 +21,7 @@ public class ObservedFrameBenchmark
     private GameWorld _game = null!;
 
     [GlobalSetup]
-    public void Setup()
-    {
-        _game = GameSetup.Create(new GameSetupOptions
-        {
-            ContentDir = ShippedContent.Dir,
-            Settings = new MemorySettingsStore(),
-            Log = new MemoryLog(),
-            Seed = 1,
-        });
-        _game.States.Subscribe(_counter);
-        for (int i = 0; i < 600 && _game.Scenes.ActiveSceneBuildIndex != 1; i++) _game.Step(1f / 60f);
-        for (int i = 0; i < 300; i++) _game.Step(1f / 60f);
-    }
+    public void Setup() => _game = KitFrameBenchmark.QuietLevel(_counter);
 
     [GlobalCleanup]
     public void Cleanup() => _game.Dispose();
