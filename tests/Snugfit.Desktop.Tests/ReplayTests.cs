@@ -221,17 +221,19 @@ public class ReplayTests
     }
 }
 
-/// <summary>A play recorded in the real window, with the mouse, replayed headless: the window's own final hash, every time.</summary>
+/// <summary>A play recorded in the real window, with the mouse, replayed headless and in the window: the window's own hashes, every time.</summary>
 public class WindowReplayTests
 {
     [XvfbFact]
-    public void A_window_play_with_a_drag_a_tap_and_keys_replays_headless_to_the_windows_final_hash_three_times()
+    public void A_window_play_with_a_drag_a_tap_and_keys_replays_headless_three_times_and_in_the_window_to_the_same_hashes()
     {
         var (item, cells, shortItem, shortCell) = ShelvesWindowTests.Points();
         using var x = new XvfbServer();
         using var dir = new TempDir();
         string file = dir.File("window.replay");
-        using (var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--data-dir", dir.File("play"), "--record", file))
+        string shot = dir.File("recorded.png"), replayedShot = dir.File("replayed.png");
+        using (var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--data-dir", dir.File("play"), "--record", file,
+                   "--screenshot", shot))
         {
             var window = GameWindow.Of(x, run);
             run.WaitForLine(l => l == "shelves open 1");
@@ -244,6 +246,9 @@ public class WindowReplayTests
             run.WaitForLine(l => l == "paused");
             window.Xdo.Run("key", "Escape");
             run.WaitForLine(l => l == "resumed");
+            // Off the items, so that no hover outline is in the last picture: a replay has no mouse to hover with.
+            window.Mouse.MoveTo(new System.Numerics.Vector2(5, 5));
+            run.WaitUntil(all => all.LastOrDefault(l => l.StartsWith("hover ", StringComparison.Ordinal)) is null or "hover none", "no item hovered");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
             var recorded = run.Lines.Single(l => l.StartsWith($"recorded {file}: ", StringComparison.Ordinal));
@@ -254,14 +259,32 @@ public class WindowReplayTests
             Assert.Contains(" k pause", text);
             Assert.Contains("\na ", text);
             static List<string> Pointers(IEnumerable<string> lines) => lines.Where(l => l.StartsWith("pointer ", StringComparison.Ordinal)).ToList();
+            static List<string> Hashes(IEnumerable<string> lines) => lines.Where(l => l.Contains("frame ", StringComparison.Ordinal) && l.Contains(" hash ", StringComparison.Ordinal)).ToList();
+            List<string>? headless = null;
             for (int i = 0; i < 3; i++)
             {
                 // The first replay prints its pointer events as the window printed them.
-                using var replay = new ProgramRun(null, ["--replay", file, "--content", Fixtures.Shelves, .. i == 0 ? ["--log-input"] : Array.Empty<string>()]);
+                using var replay = new ProgramRun(null, ["--replay", file, "--content", Fixtures.Shelves, "--hash-every", "30", .. i == 0 ? ["--log-input"] : Array.Empty<string>()]);
                 Assert.Equal(0, replay.WaitForExit(60));
                 Assert.Equal(hash, replay.Lines.Single(l => l.StartsWith("end frame", StringComparison.Ordinal)));
                 if (i == 0) Assert.Equal(Pointers(run.Lines), Pointers(replay.Lines));
+                if (i == 0) headless = Hashes(replay.Lines);
+                else Assert.Equal(headless, Hashes(replay.Lines));
             }
+
+            // In the window, every replayed frame drawn: the same hashes on the way and at the end, and the last picture the run's own.
+            using var inWindow = new ProgramRun(x.Display, "--replay", file, "--content", Fixtures.Shelves, "--hash-every", "30", "--window",
+                "--log-input", "--screenshot", replayedShot);
+            Assert.Equal(0, inWindow.WaitForExit(120));
+            Assert.Equal(headless, Hashes(inWindow.Lines));
+            Assert.Equal(Pointers(run.Lines), Pointers(inWindow.Lines));
+            Assert.Contains("score 1/2", inWindow.Lines);
+            Picture.Keep(shot, replayedShot);
+            using var was = Picture.Load(shot);
+            using var again = Picture.Load(replayedShot);
+            Assert.Equal((was.Image.Width, was.Image.Height), (again.Image.Width, again.Image.Height));
+            int changed = Pixels.Changed(was.Image, again.Image, 0, 0, was.Image.Width, was.Image.Height);
+            Assert.True(changed < was.Image.Width * was.Image.Height / 100, $"{changed} pixels differ from the recorded run's last picture");
         }
     }
 }
