@@ -18,8 +18,14 @@ public sealed class RerecordFactAttribute : FactAttribute
 
 /// <summary>
 /// The bot's winning play of every shipped level, recorded once and replayed here to the hashes it had: a change of any
-/// level's behaviour shows as the first frame whose hash moved.
+/// level's behaviour shows as the first frame whose state moved.
 /// </summary>
+/// <remarks>
+/// hashes.txt holds a line per <see cref="HashEvery"/> frames of each play and one for its end: the state hash there, then
+/// a byte of every frame's hash since the line before, in base64. The replay is checked against the lines' hashes; where
+/// one differs, the frames before it are hashed one by one to find the first whose byte differs. A byte matches by chance
+/// one time in 256, which would name a frame after the first.
+/// </remarks>
 public class LevelReplayTests
 {
     public const int HashEvery = 60;
@@ -34,10 +40,13 @@ public class LevelReplayTests
     public void A_levels_recorded_winning_play_replays_to_its_recorded_hashes(string level)
     {
         if (FirstDifference(level, ShippedBuild.Content) is { } differs)
-            Assert.Fail($"{differs}. If the change is meant, run tools/rerecord-replays.sh");
+            Assert.Fail($"{differs.Message}. If the change is meant, run tools/rerecord-replays.sh");
     }
 
-    /// <summary>One item's animation time changed in a copy of the content: the levels that have it, and only those, play otherwise.</summary>
+    /// <summary>
+    /// One item's animation time changed in a copy of the content: the levels that have it, and only those, play otherwise,
+    /// from the very frame whose state first differs, found by replaying on both contents side by side.
+    /// </summary>
     [Fact]
     public void A_changed_animation_time_fails_exactly_the_replays_of_the_levels_it_is_in_naming_the_first_frame_that_differs()
     {
@@ -53,27 +62,48 @@ public class LevelReplayTests
         Assert.Contains("\"animationTime\": 0.35", text);
         File.WriteAllText(scene, text.Replace("\"animationTime\": 0.35", "\"animationTime\": 0.5"));
 
-        var failed = ShippedBuild.Levels().Select(l => FirstDifference(l.Name, copy.Path)).OfType<string>().ToList();
+        var failed = ShippedBuild.Levels().Select(l => FirstDifference(l.Name, copy.Path)).OfType<Difference>().ToList();
 
         var only = Assert.Single(failed);
-        Assert.Matches(@"^pairs02 plays otherwise than it was recorded from a frame in \d+…\d+ on: ", only);
+        string file = Path.Combine(Recorded, "pairs02.replay");
+        var shipped = FrameHashes(file, ShippedBuild.Content, long.MaxValue);
+        var changed = FrameHashes(file, copy.Path, long.MaxValue);
+        int first = Enumerable.Range(0, Math.Min(shipped.Count, changed.Count)).First(i => shipped[i] != changed[i]) + 1;
+        Assert.Equal(("pairs02", (long)first), (only.Level, only.Frame));
+        Assert.StartsWith($"pairs02 plays otherwise than it was recorded from frame {first} on: ", only.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>Where a level's replay first leaves its recorded play: the frame, or the span of frames when no byte told them apart.</summary>
+    private sealed record Difference(string Level, long Frame, string Message);
+
     /// <summary>Where the replay of <paramref name="level"/>'s recording on <paramref name="content"/> first leaves its recorded hashes; null where it keeps them all.</summary>
-    private static string? FirstDifference(string level, string content)
+    private static Difference? FirstDifference(string level, string content)
     {
         string file = Path.Combine(Recorded, level + ".replay");
-        if (!File.Exists(file)) return $"no recorded play of {level}";
-        var expected = File.ReadAllLines(Path.Combine(Recorded, HashesFile)).Where(l => l.StartsWith(level + " ", StringComparison.Ordinal)).ToList();
-        var actual = HashesOf(file, level, content);
+        if (!File.Exists(file)) return new Difference(level, 0, $"no recorded play of {level}");
+        var stored = File.ReadAllLines(Path.Combine(Recorded, HashesFile)).Where(l => l.StartsWith(level + " ", StringComparison.Ordinal)).ToList();
+        var expected = stored.Select(l => l[..l.LastIndexOf(' ')]).ToList();
+        var actual = HashesOf(file, level, content, HashEvery);
         int differs = Enumerable.Range(0, Math.Min(expected.Count, actual.Count)).FirstOrDefault(i => expected[i] != actual[i], -1);
         if (differs < 0 && expected.Count == actual.Count) return null;
         if (differs < 0) differs = Math.Min(expected.Count, actual.Count);
         string was = differs < expected.Count ? expected[differs] : "(nothing)";
         string now = differs < actual.Count ? actual[differs] : "(nothing)";
-        // Hashes are HashEvery frames apart: the first frame that differs lies after the last alike, up to this one.
-        int from = differs * HashEvery + 1;
-        return $"{level} plays otherwise than it was recorded from a frame in {from}…{from + HashEvery - 1} on: '{was}' is now '{now}'";
+        // The frames since the last line alike, one by one, against the bytes the line keeps of them.
+        long from = (long)differs * HashEvery + 1;
+        if (differs < stored.Count)
+        {
+            var bytes = Convert.FromBase64String(stored[differs][(stored[differs].LastIndexOf(' ') + 1)..]);
+            var frames = FrameHashes(file, content, from + bytes.Length - 1);
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                long frame = from + i;
+                if (frame > frames.Count || TraceByte(frames[(int)frame - 1]) != bytes[i])
+                    return new Difference(level, frame, $"{level} plays otherwise than it was recorded from frame {frame} on: '{was}' is now '{now}'");
+            }
+        }
+        return new Difference(level, from,
+            $"{level} plays otherwise than it was recorded from a frame in {from}…{from + HashEvery - 1} on: '{was}' is now '{now}'");
     }
 
     /// <summary>Records the bot winning each shipped level from its start and writes the replays' hashes beside them, into the source tree.</summary>
@@ -96,15 +126,33 @@ public class LevelReplayTests
                 game.Quit();
                 recording.End(TextWriter.Null);
             }
-            lines.AddRange(HashesOf(file, name, ShippedBuild.Content));
+            var checks = HashesOf(file, name, ShippedBuild.Content, HashEvery);
+            var frames = FrameHashes(file, ShippedBuild.Content, long.MaxValue);
+            for (int i = 0; i < checks.Count; i++)
+            {
+                var span = frames.Skip(i * HashEvery).Take(HashEvery).Select(TraceByte).ToArray();
+                lines.Add($"{checks[i]} {Convert.ToBase64String(span)}");
+            }
         }
         File.WriteAllLines(Path.Combine(target, HashesFile), lines);
     }
 
-    private static List<string> HashesOf(string file, string level, string content)
+    /// <summary>The byte of a frame's hash that the stored trace keeps.</summary>
+    private static byte TraceByte(string hash) => Convert.FromHexString(hash[^2..])[0];
+
+    /// <summary>The hash of every frame up to <paramref name="frames"/>, in order.</summary>
+    private static List<string> FrameHashes(string file, string content, long frames)
     {
         var output = new StringWriter();
-        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = HashEvery }, DesktopGames.Create, output);
+        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = 1, Frames = frames == long.MaxValue ? null : frames }, DesktopGames.Create, output);
+        Assert.Equal(0, code);
+        return output.ToString().Split('\n').Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Select(l => l.Trim().Split(' ')[^1]).ToList();
+    }
+
+    private static List<string> HashesOf(string file, string level, string content, long every)
+    {
+        var output = new StringWriter();
+        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = every }, DesktopGames.Create, output);
         Assert.Equal(0, code);
         return output.ToString().Split('\n')
             .Where(l => l.StartsWith("frame ", StringComparison.Ordinal) || l.StartsWith("end frame ", StringComparison.Ordinal))
