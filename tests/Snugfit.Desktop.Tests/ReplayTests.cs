@@ -185,6 +185,55 @@ public class ReplayTests
         Assert.Contains("end frame 3 hash ", output);
     }
 
+    /// <summary>A replay's <c>--log-input</c> lines, read back by <c>--from-log</c>, make its recording again: every frame to the byte, the same hash.</summary>
+    [Fact]
+    public void The_log_input_lines_of_a_replay_make_its_recording_again_frame_for_frame()
+    {
+        using var dir = new TempDir();
+        var (file, recorded, _) = RecordBot(dir, 600, ShippedBuild.Content);
+        string log = dir.File("play.log");
+        File.WriteAllText(log, Run(["--replay", file, "--content", ShippedBuild.Content, "--log-input"], DesktopGames.Create, out _));
+        Assert.Contains("step 0.016666668", File.ReadAllLines(log));
+        string again = dir.File("again.replay");
+        string said = Run(["--from-log", log, "--record", again, "--level", "1", "--content", ShippedBuild.Content], NoGame, out int code);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"recorded {again}: 600 frames from {log}", said.Trim());
+        static string Frames(string f) => File.ReadAllText(f) is var t ? t[t.IndexOf("\nframes\n", StringComparison.Ordinal)..] : "";
+        Assert.Equal(Frames(file), Frames(again));
+        Assert.Equal(recorded, Run(["--replay", again, "--content", ShippedBuild.Content], DesktopGames.Create, out _)
+            .Split('\n').Single(l => l.StartsWith("end frame", StringComparison.Ordinal)).Trim());
+    }
+
+    private static readonly GameFactory NoGame = _ => throw new InvalidOperationException("no game for a log to convert");
+
+    public static TheoryData<string, string> BadLogs => new()
+    {
+        { "", "no 'step' line: the capture holds no frame, or comes from a build that did not log them at line 1, byte 1" },
+        { "pointer down 1 2\nscore 1/2\n", "no 'step' line: the capture holds no frame, or comes from a build that did not log them at line 3, byte 1" },
+        { "step 0.016\nstep fast\n", "not a number: 'fast' at line 2, byte 1" },
+        { "step 0.016\nkey jump\n", "no key 'jump' at line 2, byte 1" },
+        { "play area 0 0 540 960\npointer press 1 2\nstep 0.016\n", "no pointer event 'press' at line 2, byte 1" },
+        { "pointer down 1 NaN\nstep 0.016\n", "not a number: 'NaN' at line 1, byte 1" },
+        { "step -0.5\n", "a frame time of -0.5 at line 1, byte 1" },
+    };
+
+    /// <summary>A capture that does not read is refused in one line naming it and the line, and no recording is written.</summary>
+    [Theory, MemberData(nameof(BadLogs))]
+    public void A_log_that_does_not_make_a_recording_is_refused_naming_its_line(string text, string problem)
+    {
+        using var dir = new TempDir();
+        string log = dir.File("bad.log"), file = dir.File("bad.replay");
+        File.WriteAllText(log, text);
+        var was = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        try { Assert.Equal(Program.ExitUsage, Program.Run(["--from-log", log, "--record", file], NoGame)); }
+        finally { Console.SetError(was); }
+        Assert.Equal($"snugfit: --from-log {log}: {problem}", error.ToString().Trim());
+        Assert.False(File.Exists(file));
+    }
+
     [Fact]
     public void A_record_file_that_cannot_be_written_is_a_bad_argument_before_anything_plays()
     {
@@ -270,6 +319,17 @@ public class WindowReplayTests
                 if (i == 0) Assert.Equal(Pointers(run.Lines), Pointers(replay.Lines));
                 if (i == 0) headless = Hashes(replay.Lines);
                 else Assert.Equal(headless, Hashes(replay.Lines));
+            }
+
+            // The window's own log lines, read back, make a recording that replays to the same hashes.
+            string log = dir.File("window.log"), fromLog = dir.File("from-log.replay");
+            File.WriteAllLines(log, run.Lines);
+            using (var convert = new ProgramRun(null, "--from-log", log, "--record", fromLog, "--content", Fixtures.Shelves))
+                Assert.Equal(0, convert.WaitForExit(30));
+            using (var replay = new ProgramRun(null, "--replay", fromLog, "--content", Fixtures.Shelves, "--hash-every", "30"))
+            {
+                Assert.Equal(0, replay.WaitForExit(60));
+                Assert.Equal(headless, Hashes(replay.Lines));
             }
 
             // In the window, every replayed frame drawn: the same hashes on the way and at the end, and the last picture the run's own.

@@ -23,6 +23,8 @@ public static class OptionsParser
             o = option.Apply(o, given ? new OptionValue(arg, Value()) : new OptionValue(arg, null!));
         }
         if (o.Replay is not null) Replayable(o);
+        if (o.FromLog is not null && (o.Record is null || o.Replay is not null))
+            throw new UsageException("--from-log writes the recording of a log to --record FILE, and plays nothing: give --record, leave out --replay");
         if (o.HashEvery is not null && o.Replay is null) throw new UsageException("--hash-every goes with --replay FILE");
         if (o.Record is not null && (o.EachLevel || o.BenchRender || o.BenchStart || o.ValidateLevels))
             throw new UsageException("--record records a play; a tour, a benchmark or a check plays none");

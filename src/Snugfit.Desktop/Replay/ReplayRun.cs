@@ -91,7 +91,7 @@ public static class ReplayRun
     }
 
     /// <summary>A recording's frames, one after another, with a state hash printed every so many.</summary>
-    /// <param name="logInput">Each pointer event is printed as the window's <c>--log-input</c> prints it.</param>
+    /// <param name="logInput">Each pointer event, key and frame time is printed as the window's <c>--log-input</c> prints it.</param>
     private sealed class RecordedFrames(Recording recording, long hashEvery, TextWriter output, bool logInput) : IFrameFeed
     {
         public long Played { get; private set; }
@@ -105,13 +105,18 @@ public static class ReplayRun
             for (int i = f.First; i < f.First + f.Count; i++)
             {
                 var input = recording.Inputs[i];
-                if (input.IsKey) press(input.Key);
+                if (input.IsKey)
+                {
+                    if (logInput) output.WriteLine(InputLog.KeyLine(input.Key));
+                    press(input.Key);
+                }
                 else
                 {
                     game.Input.Enqueue(input.Pointer);
                     if (logInput) output.WriteLine(MouseInput.LogLine(input.Pointer));
                 }
             }
+            if (logInput) output.WriteLine(InputLog.StepLine(f.Seconds));
             return f.Seconds;
         }
 

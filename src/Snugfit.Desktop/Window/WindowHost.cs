@@ -304,7 +304,7 @@ internal sealed class WindowHost : IDisposable
         var area = PlayArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (area == _area) return;
         _area = area;
-        (game.Recorder as PlayRecorder)?.Area(area.X, area.Y, area.Width, area.Height);
+        game.Recorder?.Area(area.X, area.Y, area.Width, area.Height);
         if (_options.LogInput)
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play area {area.X} {area.Y} {area.Width} {area.Height}"));
     }
