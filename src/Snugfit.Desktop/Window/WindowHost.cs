@@ -217,9 +217,9 @@ internal sealed class WindowHost : IDisposable
             // A tour from the boot scene counts its frames from the level the boot loads: the boot only brings the services up.
             if (_options.EachLevel && game.Scenes.ActiveSceneBuildIndex == 0) frame = 0;
             bool last = (_options.Frames is long n && frame >= n) || _feed?.Done == true;
-            DrawFrame(game, pulse, last ? ShotPath(game) : null, probed);
+            long drawn = DrawFrame(game, pulse, last ? ShotPath(game) : null, probed);
             if (measured)
-                _probe.Frame(game.Scenes.ActiveSceneBuildIndex, probed ? Stopwatch.GetElapsedTime(work).TotalMilliseconds : real * 1000.0);
+                _probe.Frame(game.Scenes.ActiveSceneBuildIndex, probed ? Stopwatch.GetElapsedTime(work, drawn).TotalMilliseconds : real * 1000.0);
             counted++;
             workMs = Stopwatch.GetElapsedTime(work).TotalMilliseconds;
             // A scene's first frame has compiled its shaders and uploaded its meshes: what that freed goes back.
@@ -256,7 +256,8 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <param name="finish">Wait for the GL to carry the frame out before the swap, so that its time is the frame's work.</param>
-    private void DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot, bool finish = false)
+    /// <returns>When the frame's work ended: before the swap, which waits out the rest of a paced frame.</returns>
+    private long DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot, bool finish = false)
     {
         Raylib.BeginDrawing();
         _renderer.Draw(game, _area, pulse);
@@ -266,6 +267,7 @@ internal sealed class WindowHost : IDisposable
             Rlgl.DrawRenderBatchActive();
             Gl.Finish();
         }
+        long drawn = Stopwatch.GetTimestamp();
         if (screenshot is not null)
         {
             // Whatever still waits in the library's batch must reach the back buffer before it is read.
@@ -273,6 +275,7 @@ internal sealed class WindowHost : IDisposable
             Screenshot.Save(_area, screenshot);
         }
         Raylib.EndDrawing();
+        return drawn;
     }
 
     /// <summary>Spends <see cref="SlowFrameMs"/> as a slower machine's drawing would, busy, not asleep.</summary>
