@@ -1,3 +1,4 @@
+using System.Globalization;
 using Snugfit.Autoplay;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
@@ -22,9 +23,10 @@ public sealed class RerecordFactAttribute : FactAttribute
 /// </summary>
 /// <remarks>
 /// hashes.txt holds a line per <see cref="HashEvery"/> frames of each play and one for its end: the state hash there, then
-/// a byte of every frame's hash since the line before, in base64. The replay is checked against the lines' hashes; where
-/// one differs, the frames before it are hashed one by one to find the first whose byte differs. A byte matches by chance
-/// one time in 256, which would name a frame after the first.
+/// a byte of every frame's hash since the line before, in base64 (80 characters a line). Every frame of the replay is
+/// checked against its byte, and every line's frame against its whole hash, and the first frame that fails is named: it
+/// surely differs. A byte matches by chance one time in 256, so the frame named may come a frame after the first that
+/// differs; a difference that lasts to a line's frame is never missed.
 /// </remarks>
 public class LevelReplayTests
 {
@@ -66,44 +68,41 @@ public class LevelReplayTests
 
         var only = Assert.Single(failed);
         string file = Path.Combine(Recorded, "pairs02.replay");
-        var shipped = FrameHashes(file, ShippedBuild.Content, long.MaxValue);
-        var changed = FrameHashes(file, copy.Path, long.MaxValue);
+        var shipped = Replayed(file, ShippedBuild.Content).Frames;
+        var changed = Replayed(file, copy.Path).Frames;
         int first = Enumerable.Range(0, Math.Min(shipped.Count, changed.Count)).First(i => shipped[i] != changed[i]) + 1;
         Assert.Equal(("pairs02", (long)first), (only.Level, only.Frame));
         Assert.StartsWith($"pairs02 plays otherwise than it was recorded from frame {first} on: ", only.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>Where a level's replay first leaves its recorded play: the frame, or the span of frames when no byte told them apart.</summary>
+    /// <summary>Where a level's replay first leaves its recorded play.</summary>
     private sealed record Difference(string Level, long Frame, string Message);
 
-    /// <summary>Where the replay of <paramref name="level"/>'s recording on <paramref name="content"/> first leaves its recorded hashes; null where it keeps them all.</summary>
+    /// <summary>The first frame of the replay of <paramref name="level"/>'s recording on <paramref name="content"/> that leaves its recorded play; null where none does.</summary>
+    /// <remarks>Every frame is checked, not only those with a whole hash: a play can differ for a while and come back, as a slower animation does.</remarks>
     private static Difference? FirstDifference(string level, string content)
     {
         string file = Path.Combine(Recorded, level + ".replay");
         if (!File.Exists(file)) return new Difference(level, 0, $"no recorded play of {level}");
         var stored = File.ReadAllLines(Path.Combine(Recorded, HashesFile)).Where(l => l.StartsWith(level + " ", StringComparison.Ordinal)).ToList();
-        var expected = stored.Select(l => l[..l.LastIndexOf(' ')]).ToList();
-        var actual = HashesOf(file, level, content, HashEvery);
-        int differs = Enumerable.Range(0, Math.Min(expected.Count, actual.Count)).FirstOrDefault(i => expected[i] != actual[i], -1);
-        if (differs < 0 && expected.Count == actual.Count) return null;
-        if (differs < 0) differs = Math.Min(expected.Count, actual.Count);
-        string was = differs < expected.Count ? expected[differs] : "(nothing)";
-        string now = differs < actual.Count ? actual[differs] : "(nothing)";
-        // The frames since the last line alike, one by one, against the bytes the line keeps of them.
-        long from = (long)differs * HashEvery + 1;
-        if (differs < stored.Count)
+        if (stored.Count == 0) return new Difference(level, 0, $"no recorded hashes of {level}");
+        var bytes = stored.SelectMany(l => Convert.FromBase64String(l[(l.LastIndexOf(' ') + 1)..])).ToList();
+        var whole = stored.Select(l => l.Split(' ')).Where(t => t[1] == "frame").ToDictionary(t => long.Parse(t[2], CultureInfo.InvariantCulture), t => t[4]);
+        var (frames, end) = Replayed(file, content);
+        for (int i = 0; i < Math.Max(frames.Count, bytes.Count); i++)
         {
-            var bytes = Convert.FromBase64String(stored[differs][(stored[differs].LastIndexOf(' ') + 1)..]);
-            var frames = FrameHashes(file, content, from + bytes.Length - 1);
-            for (int i = 0; i < bytes.Length; i++)
+            long frame = i + 1;
+            string now = i < frames.Count ? frames[i] : "(nothing: the replay ended)";
+            bool alike = i < frames.Count && i < bytes.Count && TraceByte(frames[i]) == bytes[i]
+                && (!whole.TryGetValue(frame, out var was) || was == frames[i]);
+            if (!alike)
             {
-                long frame = from + i;
-                if (frame > frames.Count || TraceByte(frames[(int)frame - 1]) != bytes[i])
-                    return new Difference(level, frame, $"{level} plays otherwise than it was recorded from frame {frame} on: '{was}' is now '{now}'");
+                string recorded = whole.TryGetValue(frame, out var h) ? h : i < bytes.Count ? $"one ending in {bytes[i]:x2}" : "(nothing: the recording ended)";
+                return new Difference(level, frame, $"{level} plays otherwise than it was recorded from frame {frame} on: its hash there was {recorded}, is now {now}");
             }
         }
-        return new Difference(level, from,
-            $"{level} plays otherwise than it was recorded from a frame in {from}…{from + HashEvery - 1} on: '{was}' is now '{now}'");
+        string ended = stored[^1].Split(' ') is var last && last[1] == "end" ? string.Join(' ', last[1..6]) : "(no end line)";
+        return ended == end ? null : new Difference(level, frames.Count, $"{level} ends otherwise than it was recorded: '{ended}' is now '{end}'");
     }
 
     /// <summary>Records the bot winning each shipped level from its start and writes the replays' hashes beside them, into the source tree.</summary>
@@ -126,13 +125,15 @@ public class LevelReplayTests
                 game.Quit();
                 recording.End(TextWriter.Null);
             }
-            var checks = HashesOf(file, name, ShippedBuild.Content, HashEvery);
-            var frames = FrameHashes(file, ShippedBuild.Content, long.MaxValue);
-            for (int i = 0; i < checks.Count; i++)
+            var (frames, end) = Replayed(file, ShippedBuild.Content);
+            // A line per HashEvery frames with a byte of each of their hashes; the end line takes the frames left over.
+            for (int at = 0; at < frames.Count; at += HashEvery)
             {
-                var span = frames.Skip(i * HashEvery).Take(HashEvery).Select(TraceByte).ToArray();
-                lines.Add($"{checks[i]} {Convert.ToBase64String(span)}");
+                var span = frames.Skip(at).Take(HashEvery).ToList();
+                string trace = Convert.ToBase64String(span.Select(TraceByte).ToArray());
+                lines.Add(span.Count == HashEvery ? $"{name} frame {at + HashEvery} hash {span[^1]} {trace}" : $"{name} {end} {trace}");
             }
+            if (frames.Count % HashEvery == 0) lines.Add($"{name} {end} ");
         }
         File.WriteAllLines(Path.Combine(target, HashesFile), lines);
     }
@@ -140,23 +141,15 @@ public class LevelReplayTests
     /// <summary>The byte of a frame's hash that the stored trace keeps.</summary>
     private static byte TraceByte(string hash) => Convert.FromHexString(hash[^2..])[0];
 
-    /// <summary>The hash of every frame up to <paramref name="frames"/>, in order.</summary>
-    private static List<string> FrameHashes(string file, string content, long frames)
+    /// <summary>Every frame's hash, in order, and the replay's end line ("end frame N hash H").</summary>
+    private static (List<string> Frames, string End) Replayed(string file, string content)
     {
         var output = new StringWriter();
-        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = 1, Frames = frames == long.MaxValue ? null : frames }, DesktopGames.Create, output);
+        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = 1 }, DesktopGames.Create, output);
         Assert.Equal(0, code);
-        return output.ToString().Split('\n').Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Select(l => l.Trim().Split(' ')[^1]).ToList();
-    }
-
-    private static List<string> HashesOf(string file, string level, string content, long every)
-    {
-        var output = new StringWriter();
-        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = every }, DesktopGames.Create, output);
-        Assert.Equal(0, code);
-        return output.ToString().Split('\n')
-            .Where(l => l.StartsWith("frame ", StringComparison.Ordinal) || l.StartsWith("end frame ", StringComparison.Ordinal))
-            .Select(l => $"{level} {l.Trim()}").ToList();
+        var lines = output.ToString().Split('\n').Select(l => l.Trim()).ToList();
+        return (lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Select(l => l.Split(' ')[^1]).ToList(),
+            lines.Single(l => l.StartsWith("end frame ", StringComparison.Ordinal)));
     }
 
     private static string SourceFolder()
