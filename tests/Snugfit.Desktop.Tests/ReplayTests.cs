@@ -183,6 +183,11 @@ public class ReplayTests
         Assert.Equal(0, code);
         Assert.Contains($"replay: {foreign} was recorded on content 0, this build's is {ContentHash.Of(Fixtures.Shelves)}; playing on", output);
         Assert.Contains("end frame 3 hash ", output);
+        // In the window without a display: one line, the display's exit code, nothing played.
+        using var noDisplay = new ProgramRun(null, "--replay", foreign, "--content", Fixtures.Shelves, "--window");
+        Assert.Equal(Program.ExitNoDisplay, noDisplay.WaitForExit());
+        Assert.EndsWith("a window needs a display. Leave out --window to replay headless.", Assert.Single(noDisplay.Stderr.Trim().Split('\n')));
+        Assert.DoesNotContain(noDisplay.Lines, l => l.StartsWith("end frame", StringComparison.Ordinal));
     }
 
     /// <summary>A replay's <c>--log-input</c> lines, read back by <c>--from-log</c>, make its recording again: every frame to the byte, the same hash.</summary>
