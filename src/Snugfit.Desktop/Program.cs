@@ -95,7 +95,7 @@ public static class Program
         if (window)
         {
             var ahead = new BootAhead();
-            var states = StateLog.For(options.LogInput, options.FrameStats is not null);
+            var states = StateLog.For(options);
             var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options, states), enabled: options.FixedDt is null));
             return WindowHost.Run(run, options, signal, ahead, states);
         }
@@ -110,7 +110,7 @@ public static class Program
     private static GameWorld Windowed(GameWorld game, Options options, StateLog? states)
     {
         // Before the first frame: the boot's frames, stepped on this worker, tell their changes too.
-        if (states is not null) game.States.Subscribe(states);
+        StateLog.Hear(states, game);
         // In the window the bot plays on at a watchable pace, for as long as the window is open.
         if (options.Autoplay) AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human, Report = Console.Out.WriteLine });
         return game;

@@ -1,3 +1,4 @@
+using Snugfit.Desktop.Cli;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Scenes;
 using Snugfit.Game.Comfort;
@@ -62,8 +63,16 @@ internal sealed class StateLog : IStateObserver
         AtRest[(int)Kind.AdsReady] = StateLines.AdsReadyNone;
     }
 
-    /// <summary>A log for a run that prints its state; null when nobody would read it, and the game then tells nobody.</summary>
-    public static StateLog? For(bool logInput, bool frameStats) => logInput || frameStats ? new StateLog() : null;
+    /// <summary>A log for a run that prints its state (<c>--log-input</c>, <c>--frame-stats</c>); null when nobody would read it,
+    /// and the game then tells nobody.</summary>
+    public static StateLog? For(Options options) => options.LogInput || options.FrameStats is not null ? new StateLog() : null;
+
+    /// <summary>Subscribes to <paramref name="game"/> before its first frame; a null log leaves it unheard.</summary>
+    public static GameWorld Hear(StateLog? log, GameWorld game)
+    {
+        if (log is not null) game.States.Subscribe(log);
+        return game;
+    }
 
     /// <summary>Writes the lines of the frames stepped since the last call; a pair level's slots go to <paramref name="slots"/>.</summary>
     public void Flush(Action<string>? states, Action<string>? slots)

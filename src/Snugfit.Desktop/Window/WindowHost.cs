@@ -102,9 +102,8 @@ internal sealed class WindowHost : IDisposable
         host.Settle(game);
         var haptics = game.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
         using var sound = new SoundPlayer(game, options.LogInput, host._audio);
-        var states = StateLog.For(options.LogInput, options.FrameStats is not null);
-        if (states is not null) game.States.Subscribe(states);
-        host.Loop(game, haptics, signal, sound, states);
+        var states = StateLog.For(options);
+        host.Loop(StateLog.Hear(states, game), haptics, signal, sound, states);
     }
 
     /// <summary>What needs the game's settings: the window's saved place and the comfort settings, before the first frame.</summary>
