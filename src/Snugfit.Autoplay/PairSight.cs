@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;

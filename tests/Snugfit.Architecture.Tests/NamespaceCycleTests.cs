@@ -4,7 +4,7 @@ namespace Snugfit.Architecture.Tests;
 
 /// <summary>The namespaces' uses of each other, counted on the compiled program: they point one way.</summary>
 /// <remarks>
-/// 25 pairs used each other among 288 uses of 53 namespaces before the renames; none do among 306 uses of 56 now. A part the
+/// 25 pairs used each other among 288 uses of 53 namespaces before the renames; none do now. A part the
 /// engine's world composes joins it from outside (its registry and its frame ticks), so the world names none of them.
 /// </remarks>
 public sealed class NamespaceCycleTests(ITestOutputHelper output)

@@ -1,6 +1,5 @@
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
-using Snugfit.Engine.Objects;
 using Snugfit.Platform;
 using Snugfit.Platform.Social;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Snugfit.Desktop.Rendering;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Objects;
 

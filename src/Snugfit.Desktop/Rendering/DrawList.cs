@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Objects;
 using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;

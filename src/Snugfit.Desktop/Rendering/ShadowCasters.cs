@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Objects;
 using Snugfit.Engine.Visuals.Meshes;
 
 namespace Snugfit.Desktop.Rendering;

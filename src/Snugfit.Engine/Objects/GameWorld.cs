@@ -1,7 +1,5 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Events;
 using Snugfit.Engine.Input;
-using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Engine.Objects;
 
@@ -58,6 +56,9 @@ public sealed partial class GameWorld : IDisposable
     public Random Random { get; }
 
     public CoroutineRunner Coroutines { get; }
+
+    /// <summary>The changes of what the player sees, for the host to show or log.</summary>
+    public StateChanges States { get; } = new();
     public PointerInput Input { get; }
 
     /// <summary>Hears every frame's time and input, for a recording of the play; null records nothing.</summary>

@@ -1,5 +1,3 @@
-using Snugfit.Engine.Objects;
-
 namespace Snugfit.Engine.Scenes;
 
 /// <summary>Builds the one-line messages of a rejected scene: file, then object, component and field.</summary>

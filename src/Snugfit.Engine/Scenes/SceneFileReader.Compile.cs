@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Scenes;
 

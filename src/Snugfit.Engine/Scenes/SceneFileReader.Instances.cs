@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Snugfit.Engine.Objects;
 
 namespace Snugfit.Engine.Scenes;
 

@@ -1,4 +1,3 @@
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Objects;
 
 namespace Snugfit.Game.Level;

@@ -29,6 +29,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     private ItemMatch3? _currentItem;
     private bool _waitingForStart;
     private HeldPress _press;
+    private PickUpsReport _pickUps;
 
     /// <summary>The carried item; null while idle.</summary>
     public ItemMatch3? CurrentItem => _currentItem;
@@ -45,12 +46,15 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     }
 
     // Nothing is picked through a camera still flying in; a press made meanwhile is kept, not lost.
-    protected override void Start() =>
+    protected override void Start()
+    {
         _waitingForStart = LevelStartGate.Wait(Game, () =>
         {
             _waitingForStart = false;
             TakeHeldPress();
         });
+        _pickUps.Update(Game, PickUpsAllowed);
+    }
 
     public void SetActive(bool active)
     {
@@ -61,6 +65,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     /// <summary>A press still held from while pick-ups were refused picks now: what it pressed, else what lies under the finger's latest point.</summary>
     private void TakeHeldPress()
     {
+        _pickUps.Update(Game, PickUpsAllowed);
         if (!_press.TryTake(PickUpsAllowed, out var point, out var pressed)) return;
         if (pressed?.GetComponent<ItemMatch3>() is { Placed: false } item) Take(item, point);
         else TakeItem(point);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Snugfit.Engine.Events;
-using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Objects;
 using Snugfit.Game.Sound;
 

@@ -1,4 +1,3 @@
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Objects;
 using Snugfit.Engine.Visuals.Ui;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Physics;
 using Snugfit.Engine.Tests.Physics;
 
 namespace Snugfit.Engine.Tests.Core;

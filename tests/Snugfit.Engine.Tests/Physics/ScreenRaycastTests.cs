@@ -1,6 +1,5 @@
 using System.Numerics;
 using Snugfit.Engine.Objects;
-using Snugfit.Engine.Physics;
 
 namespace Snugfit.Engine.Tests.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Snugfit.Engine.Mathx;
 using Snugfit.Engine.Objects;
-using Snugfit.Engine.Tweening;
 
 namespace Snugfit.Engine.Tests.Tweening;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Snugfit.Engine.Core;
 using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;

@@ -1,6 +1,5 @@
 using Snugfit.Autoplay;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Objects;
 using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game.Level;
@@ -9,7 +8,6 @@ using Snugfit.Game.Pairs;
 using Snugfit.Game.Shelves;
 using Snugfit.Game.Tests.Content;
 using Snugfit.Game.Tests.Pairs;
-using Snugfit.Tests;
 
 namespace Snugfit.Game.Tests.Menus;
 

@@ -1,5 +1,4 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Events;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
 using Snugfit.Game.Services.Ads;

@@ -1,5 +1,4 @@
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Scenes;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Snugfit.Engine.Objects;
 using Snugfit.Engine.Physics;
 using Snugfit.Engine.Visuals;
 

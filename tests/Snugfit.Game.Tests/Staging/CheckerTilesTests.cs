@@ -1,6 +1,5 @@
 using System.Numerics;
 using Snugfit.Engine.Mathx;
-using Snugfit.Engine.Objects;
 using Snugfit.Engine.Visuals;
 
 namespace Snugfit.Game.Tests.Staging;
