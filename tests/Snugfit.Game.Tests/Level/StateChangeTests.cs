@@ -50,7 +50,7 @@ public class StateChangeTests
     [Fact]
     public void The_pause_and_the_level_map_tell_each_pause_page_and_close_once()
     {
-        var g = new ComfortGame(1);
+        var g = new MenuGame(1);
         g.Ready();
         var heard = new Recorder();
         g.Game.States.Subscribe(heard);

@@ -14,14 +14,14 @@ namespace Snugfit.Game.Tests.Menus;
 /// <summary>The level map over the shipped build: what wins record, what it shows, and what a press on it plays.</summary>
 public class LevelMapTests
 {
-    private static LevelMap Map(ComfortGame g) => g.Menu.levelMap!;
+    private static LevelMap Map(MenuGame g) => g.Menu.levelMap!;
 
-    private static LevelMapTile Tile(ComfortGame g, int level) => Map(g).Tiles.First(t => t.GameObject.ActiveSelf && t.BuildIndex == level);
+    private static LevelMapTile Tile(MenuGame g, int level) => Map(g).Tiles.First(t => t.GameObject.ActiveSelf && t.BuildIndex == level);
 
-    private static void TapTile(ComfortGame g, int level) => g.Host.Tap(Tile(g, level).background.ScreenRect.Center);
+    private static void TapTile(MenuGame g, int level) => g.Host.Tap(Tile(g, level).background.ScreenRect.Center);
 
     /// <summary>Lets the bot play from where the game stands until it has won <paramref name="levels"/> more.</summary>
-    private static void BotWins(ComfortGame g, int levels)
+    private static void BotWins(MenuGame g, int levels)
     {
         var driver = AutoplayDriver.AttachTo(g.Game, new AutoplayOptions { LevelsToWin = levels });
         Assert.True(g.Host.RunUntil(() => driver.IsDone, 20_000) && driver.Failure is null, driver.Failure ?? $"the bot was {driver.Doing}");
@@ -31,7 +31,7 @@ public class LevelMapTests
     public void After_three_wins_the_map_shows_them_with_their_stars_opens_the_next_locks_the_rest_and_a_replay_leaves_the_saved_level()
     {
         var settings = new MemorySettingsStore();
-        var g = new ComfortGame(0, settings);
+        var g = new MenuGame(0, settings);
         BotWins(g, 3);
         Assert.True(g.Host.RunUntil(() => g.Game.Scenes.ActiveSceneBuildIndex == 4 && !g.Game.Scenes.HasPendingLoad, 600));
         g.Ready();
@@ -85,7 +85,7 @@ public class LevelMapTests
         var settings = new MemorySettingsStore();
         int last = ShippedLevels.SceneCount - 1;
         settings.SetInt(SavedKeys.Level, last);
-        var g = new ComfortGame(last, settings);
+        var g = new MenuGame(last, settings);
         g.Ready();
         g.Tap("mapButton");
         var map = Map(g);
@@ -115,7 +115,7 @@ public class LevelMapTests
     public void A_refused_pair_costs_its_star_and_the_moves_star()
     {
         int level = ShippedLevels.IndexOf("pairs02");
-        var g = new ComfortGame(level);
+        var g = new MenuGame(level);
         g.Ready();
         var station = g.Game.FindObjectOfType<ItemPlaceSystem>()!;
         var items = g.Game.FindObjectsOfType<ItemMatch3>();
@@ -136,7 +136,7 @@ public class LevelMapTests
     public void An_item_pushed_out_of_its_cells_costs_its_star_and_the_moves_star()
     {
         int level = ShippedLevels.IndexOf("level02");
-        var g = new ComfortGame(level);
+        var g = new MenuGame(level);
         g.Ready();
         var rules = g.Game.FindObjectOfType<LevelManager>()!;
         var cell = rules.GetCurrentItemsGridSystem()!.itemsGrids[0].GetGridPositions()[0, 0];
@@ -237,7 +237,7 @@ public class LevelMapTests
     public void Each_win_keeps_the_best_stars_and_the_fewest_moves(
         (LevelStars Stars, int Moves)[] wins, LevelStars stars, int moves)
     {
-        var g = new ComfortGame(1);
+        var g = new MenuGame(1);
         var progress = LevelProgress.Of(g.Game);
         Assert.Null(progress.Best(5));
         foreach (var (s, m) in wins) progress.Won(5, s, m);
@@ -291,7 +291,7 @@ public class LevelMapTests
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(SavedKeys.Level, 6);
-        var g = new ComfortGame(6, settings);
+        var g = new MenuGame(6, settings);
         var progress = LevelProgress.Of(g.Game);
         progress.Won(2, LevelStars.All, 3);
         progress.Reach(9);

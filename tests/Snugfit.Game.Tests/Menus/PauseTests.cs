@@ -17,7 +17,7 @@ public class PauseTests
     [Fact]
     public void A_pause_stops_game_time_tweens_sequences_and_physics_until_play_goes_on()
     {
-        var g = new ComfortGame(1);
+        var g = new MenuGame(1);
         g.Host.StepSeconds(1f);
         var items = g.Game.FindObjectsOfType<Item>();
         var falling = items[0];
@@ -55,7 +55,7 @@ public class PauseTests
     [Fact]
     public void While_paused_presses_never_reach_the_level_and_a_carry_in_progress_ends_at_the_pause()
     {
-        var g = new ComfortGame(1);
+        var g = new MenuGame(1);
         g.Ready();
         var item = g.Game.FindObjectsOfType<Item>()[1];
         var at = g.ScreenOf(item.GameObject);

@@ -16,11 +16,11 @@ public class RestartTests
     [InlineData(6, "pauseRestart")]
     public void A_restart_gives_the_level_as_a_fresh_load_does_and_leaves_the_saved_level(int level, string button)
     {
-        var fresh = new ComfortGame(level).Poses();
+        var fresh = new MenuGame(level).Poses();
 
         var settings = new MemorySettingsStore();
         settings.SetInt(SavedKeys.Level, 9);
-        var g = new ComfortGame(level, settings);
+        var g = new MenuGame(level, settings);
         g.Ready();
         // Play a little: an item onto the shelf, another knocked off the table.
         var rules = g.Game.FindObjectOfType<LevelManager>()!;
@@ -58,13 +58,13 @@ public class RestartTests
     public void A_restart_of_a_pair_level_gives_it_as_a_fresh_load_does_and_leaves_the_saved_level(string scene, string button)
     {
         int level = ShippedLevels.IndexOf(scene);
-        var first = new ComfortGame(level);
+        var first = new MenuGame(level);
         var fresh = first.Poses();
         var freshSlots = Slots(first);
 
         var settings = new MemorySettingsStore();
         settings.SetInt(SavedKeys.Level, 9);
-        var g = new ComfortGame(level, settings);
+        var g = new MenuGame(level, settings);
         g.Ready();
         // Play a little: a pair packed, an item left on a ring, another knocked off the table.
         var station = g.Game.FindObjectOfType<ItemPlaceSystem>()!;
@@ -104,13 +104,13 @@ public class RestartTests
     }
 
     /// <summary>What the two rings hold, by scene id: on a fresh load only a tutorial's item.</summary>
-    private static (string?, string?) Slots(ComfortGame g)
+    private static (string?, string?) Slots(MenuGame g)
     {
         var station = g.Game.FindObjectOfType<ItemPlaceSystem>()!;
         return (station.place1.Item?.GameObject.SceneId, station.place2.Item?.GameObject.SceneId);
     }
 
-    private static void AssertSamePoses(Dictionary<string, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> fresh, ComfortGame g)
+    private static void AssertSamePoses(Dictionary<string, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> fresh, MenuGame g)
     {
         var again = g.Poses();
         Assert.Equal(fresh.Keys.Order(), again.Keys.Order());
@@ -126,7 +126,7 @@ public class RestartTests
     public void The_boot_scene_has_no_restart_and_its_buttons_show_only_on_a_level()
     {
         var settings = new MemorySettingsStore();
-        var g = new ComfortGame(0, settings);
+        var g = new MenuGame(0, settings);
         g.Host.Step();
         Assert.False(g.Object("levelButtons").ActiveSelf);
         g.Menu.Restart();

@@ -14,7 +14,7 @@ public class SettingsTests
     {
         var root = Directory.CreateTempSubdirectory("snugfit-settings").FullName;
         var paths = DataPaths.ForRoot(root).EnsureCreated();
-        var first = new ComfortGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
+        var first = new MenuGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
         Assert.Equal((PlayerSettings.DefaultVolume, true, false), (first.Menu.Settings.Volume, first.Menu.Settings.HapticGlow, first.Menu.Settings.FullScreen));
         first.Menu.Pause();
         first.Tap("pauseSettings");
@@ -25,7 +25,7 @@ public class SettingsTests
         Assert.Equal("Sound 50%", first.Menu.volumeText!.text);
         first.Game.Quit();
 
-        var second = new ComfortGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
+        var second = new MenuGame(1, FileSettingsStore.Open(paths, new MemoryLog()));
         var s = second.Menu.Settings;
         Assert.Equal((0.5f, false, true), (s.Volume, s.HapticGlow, s.FullScreen), new VolumeNear());
         Assert.Equal("Sound 50%", second.Menu.volumeText!.text);
@@ -36,7 +36,7 @@ public class SettingsTests
     [Fact]
     public void Full_screen_switched_by_F11_while_the_settings_are_open_shows_on_their_toggle()
     {
-        var g = new ComfortGame(1);
+        var g = new MenuGame(1);
         g.Menu.Pause();
         g.Menu.OpenSettings();
         g.Host.Step();
@@ -66,7 +66,7 @@ public class SettingsTests
     {
         var settings = new MemorySettingsStore();
         settings.SetInt(SavedKeys.Level, 5);
-        var g = new ComfortGame(5, settings);
+        var g = new MenuGame(5, settings);
         g.Menu.Pause();
         g.Tap("pauseSettings");
         g.Tap("resetProgress");

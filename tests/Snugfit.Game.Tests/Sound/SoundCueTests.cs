@@ -16,7 +16,7 @@ public class SoundCueTests
     [Fact]
     public void A_level_played_through_cues_the_pick_ups_the_snaps_the_full_shelf_the_win_and_the_button_click()
     {
-        var g = new ComfortGame(1);
+        var g = new MenuGame(1);
         AutoplayDriver.AttachTo(g.Game, new AutoplayOptions { LevelsToWin = 1 });
         Assert.True(g.Host.RunUntil(() => g.Game.Scenes.ActiveSceneBuildIndex == 2, 6000));
         var heard = g.Game.Registry.Find<SoundCues>()!.Heard;
@@ -99,7 +99,7 @@ public class SoundCueTests
     [MemberData(nameof(PairActions))]
     public void A_pair_level_cues_its_pick_ups_mismatches_pairs_and_win(string what, string drags, string expected)
     {
-        var g = new ComfortGame(ShippedLevels.IndexOf("pairs01"));
+        var g = new MenuGame(ShippedLevels.IndexOf("pairs01"));
         g.Ready();
         var cues = g.Game.Registry.Find<SoundCues>()!;
         var station = g.Game.FindObjectOfType<ItemPlaceSystem>()!;

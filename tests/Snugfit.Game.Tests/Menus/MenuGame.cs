@@ -10,9 +10,9 @@ using Snugfit.Game.Shelves;
 namespace Snugfit.Game.Tests.Menus;
 
 /// <summary>A shipped level with the kept overlay, headless, and the overlay's controls pressed where they are drawn.</summary>
-internal sealed class ComfortGame
+internal sealed class MenuGame
 {
-    public ComfortGame(int level, ISettingsStore? settings = null)
+    public MenuGame(int level, ISettingsStore? settings = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         Host = ContentFixture.Start(ContentFixture.Shipped, Settings, startScene: level);
