@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Snugfit.Game.Comfort;
 using Snugfit.Game.Shelves;
@@ -32,6 +33,20 @@ internal sealed class PreviewLayer
         _landing.Clear();
         if (Visible) ShelvesPreview.Collect(game, _boxes);
         if (Landing) LandingPreview.Collect(game, _landing);
+    }
+
+    /// <summary>
+    /// Draws one box of each list, for <see cref="SceneRenderer.WarmUp"/>: a software GL compiles the shader for the preview's
+    /// depth states at their first draw, which was otherwise the frame that first showed a landing (20–35 ms).
+    /// </summary>
+    public void WarmUp()
+    {
+        var box = new PreviewBox(Vector3.Zero, new Vector3(0.1f), new Engine.Mathx.Color(1f, 1f, 1f, 0.5f));
+        _boxes.Add(box);
+        _landing.Add(box);
+        Draw();
+        _boxes.Clear();
+        _landing.Clear();
     }
 
     /// <summary>Draws the collected boxes; call it inside the 3D pass, after the scene.</summary>
