@@ -141,7 +141,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawInstancedOnce(box, _shaders.LitInstanced);
         DrawInstancedOnce(box, _shaders.Kind);
         (_blobs ??= new BlobShadows()).WarmUp(_meshes);
-        Preview.WarmUp();
         Rl3D.End();
     }
 
