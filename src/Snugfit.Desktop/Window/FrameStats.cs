@@ -37,7 +37,7 @@ internal sealed class FrameStats : IDisposable
     /// <summary>A step of the game that took half a frame or more is named, so that a hitch shows whether the game or its drawing took it.</summary>
     public void Step(double ms)
     {
-        if (ms >= SlowStepMs) Event(string.Create(CultureInfo.InvariantCulture, $"step {ms:0.0} ms"));
+        if (ms >= SlowStepMs) Event(string.Create(CultureInfo.InvariantCulture, $"slow step {ms:0.0} ms"));
     }
 
     /// <summary>Writes the frame stepped since the last call; the window's thread has done nothing else meanwhile.</summary>
