@@ -65,8 +65,9 @@ public sealed class SettingsWriteFailureTests : IDisposable
         bool waited = await Task.WhenAny(frames, Task.Delay(TimeSpan.FromSeconds(10))) != frames;
         bool dirty = store.IsDirty, written = File.Exists(_f.SettingsPath);
 
-        // Let the held write through: its bytes go down the pipe, which then takes the settings file's name.
-        using (var pipe = new FileStream(_f.TempPath, FileMode.Open, FileAccess.Read)) pipe.CopyTo(Stream.Null);
+        // Let the held write through: its bytes go down the pipe, which then takes the settings file's name. Read by a
+        // process that takes no lock, since the writer locks the file once it has it open.
+        using (var cat = System.Diagnostics.Process.Start("sh", ["-c", "cat \"$0\" > /dev/null", _f.TempPath])) cat.WaitForExit();
         await frames;
         Assert.False(waited, "a frame waited for the held write");
         Assert.True(dirty);
