@@ -114,7 +114,7 @@ public sealed partial class GameWorld : IDisposable
         Coroutines.Tick();
         for (int i = 0, n = _frameEnd.Count; i < n; i++) _frameEnd[i]();
         RemoveDestroyed();
-        Settings.Flush();
+        Settings.FlushSoon();
     }
 
     /// <summary>Runs <paramref name="tick"/> first in every frame, before the clock advances: a scene asked for last frame loads this way.</summary>
