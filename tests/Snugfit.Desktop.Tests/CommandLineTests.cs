@@ -7,6 +7,7 @@ using Snugfit.Game;
 
 namespace Snugfit.Desktop.Tests;
 
+[Collection(ProgramInThisProcess.Name)]
 public class CommandLineTests
 {
     public static TheoryData<string[]> BadArguments => new()

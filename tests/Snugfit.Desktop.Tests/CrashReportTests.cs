@@ -3,6 +3,7 @@ using Snugfit.Desktop.Hosting;
 
 namespace Snugfit.Desktop.Tests;
 
+[Collection(ProgramInThisProcess.Name)]
 public class CrashReportTests
 {
     private sealed class Note(string name, string text) : ICrashAttachment

@@ -106,6 +106,7 @@ public class QualitySettingTests
 }
 
 /// <summary>The measured quality in real windows: the verdict is logged with its figures, kept, and a slow machine gets the fast look.</summary>
+[RunsLong]
 public class QualityProbeWindowTests
 {
     private static readonly System.Text.RegularExpressions.Regex Verdict =

@@ -8,7 +8,8 @@ public class StartProbeWindowTests
 {
     private static Dictionary<string, long> Memory(XvfbServer x, TempDir dir, params string[] probe)
     {
-        using var run = new ProgramRun(x.Display, ["--start-probe", .. probe, "--data-dir", dir.Path]);
+        // The probe is the player's own start, as the start bench times it: by the clock, with the boot stepped ahead.
+        using var run = new ProgramRun(x.Display, ["--start-probe", .. probe, "--data-dir", dir.Path, ProgramRun.RealClock]);
         var line = run.WaitForLine(l => l.StartsWith(MemoryReport.Prefix + " ", StringComparison.Ordinal), seconds: 60);
         Assert.Equal(0, run.WaitForExit());
         Assert.Contains(StartBench.ProbeLine, run.Lines);
