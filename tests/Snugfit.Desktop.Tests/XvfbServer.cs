@@ -18,12 +18,20 @@ internal sealed class XvfbServer : IDisposable
     public XvfbServer(int width = 1280, int height = 1024)
     {
         Slots.Wait();
-        // With -displayfd and no display named, the server writes the number it took once it accepts clients: the wait is on that, not on a clock.
-        _process = Process.Start(new ProcessStartInfo(Tools.Find("Xvfb")!, $"-screen 0 {width}x{height}x24 -nolisten tcp -noreset -displayfd 1")
+        try
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
+            // With -displayfd and no display named, the server writes the number it took once it accepts clients: the wait is on that, not on a clock.
+            _process = Process.Start(new ProcessStartInfo(Tools.Find("Xvfb")!, $"-screen 0 {width}x{height}x24 -nolisten tcp -noreset -displayfd 1")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+        }
+        catch
+        {
+            Slots.Release();
+            throw;
+        }
         var stderr = new System.Text.StringBuilder();
         _process.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
         _process.BeginErrorReadLine();
