@@ -75,6 +75,7 @@ public sealed class PauseMenu : Component
         Game.Time.TimeScale = 0f;
         Game.Input.EndPress();
         Game.Input.ReceiversBlocked = true;
+        Game.States.Raise(new PauseChanged(true));
         ShowPanels();
     }
 
@@ -84,6 +85,7 @@ public sealed class PauseMenu : Component
         IsPaused = false;
         Game.Time.TimeScale = _scaleBefore;
         Game.Input.ReceiversBlocked = false;
+        Game.States.Raise(new PauseChanged(false));
         ShowPanels();
     }
 
@@ -143,10 +145,13 @@ public sealed class PauseMenu : Component
 
     private void ShowPanels(bool settings = false, bool confirm = false, bool map = false)
     {
+        bool mapWasShown = MapShown;
         pausePanel?.SetActive(IsPaused && !settings && !map);
         levelMap?.panel.SetActive(IsPaused && map);
         settingsPanel?.SetActive(IsPaused && settings);
         confirmPanel?.SetActive(IsPaused && confirm);
+        // The page on show is told by the map itself, as it turns to it.
+        if (mapWasShown && !MapShown) Game.States.Raise(LevelMapChanged.Closed);
         ShowSettings();
     }
 
