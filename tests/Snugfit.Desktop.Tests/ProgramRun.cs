@@ -38,7 +38,8 @@ internal sealed class ProgramRun : IDisposable
             info.ArgumentList.Add("--quality");
             info.ArgumentList.Add("fast");
         }
-        if (window && !args.Contains("--fixed-dt") && !args.Contains(RealClock))
+        // A replay takes its frame times from its recording.
+        if (window && !args.Contains("--fixed-dt") && !args.Contains("--replay") && !args.Contains(RealClock))
         {
             info.ArgumentList.Add("--fixed-dt");
             info.ArgumentList.Add(FrameSeconds);
