@@ -1,4 +1,3 @@
-using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
@@ -12,7 +11,7 @@ public class StartProbeWindowTests
         using var run = new ProgramRun(x.Display, ["--start-probe", .. probe, "--data-dir", dir.Path, ProgramRun.RealClock]);
         var line = run.WaitForLine(l => l.StartsWith(MemoryReport.Prefix + " ", StringComparison.Ordinal), seconds: 60);
         Assert.Equal(0, run.WaitForExit());
-        Assert.Contains(StartBench.ProbeLine, run.Lines);
+        Assert.Contains(FirstFrameProbe.Line, run.Lines);
         return MemoryReport.Parse(line)!;
     }
 
