@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Snugfit.Desktop.Audio;
-using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
@@ -247,8 +246,7 @@ internal sealed class WindowHost : IDisposable
             scene = game.Scenes.ActiveSceneName;
             if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
             {
-                Console.Out.WriteLine(StartBench.ProbeLine);
-                Console.Out.WriteLine(MemoryReport.Line());
+                FirstFrameProbe.Report();
                 break;
             }
             // The device opened on a worker meanwhile; its one warning, if any, comes with the first frame.
