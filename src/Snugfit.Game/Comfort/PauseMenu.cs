@@ -25,6 +25,8 @@ public sealed class PauseMenu : Component
     public Text? volumeText;
     public Toggle? hapticGlowToggle;
     public Toggle? fullScreenToggle;
+    /// <summary>The quality the window draws in, and whether it was chosen or measured.</summary>
+    public Text? qualityText;
 
     private float _scaleBefore = 1f;
     private ComfortSettings _settings = null!;
@@ -156,5 +158,6 @@ public sealed class PauseMenu : Component
             volumeText.text = "Sound " + MathF.Round(_settings.Volume * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         hapticGlowToggle?.SetIsOnWithoutNotify(_settings.HapticGlow);
         fullScreenToggle?.SetIsOnWithoutNotify(_settings.FullScreen);
+        if (qualityText is not null) qualityText.text = _settings.Quality;
     }
 }

@@ -49,6 +49,25 @@ public class SettingsTests
         Assert.False(g.Menu.fullScreenToggle.IsOn);
     }
 
+    // The window keeps the quality under these keys: a choice wins over what it measured, and an unknown value is none.
+    [Theory]
+    [InlineData(null, null, "Quality: full (measuring)")]
+    [InlineData(null, "fast", "Quality: fast (measured)")]
+    [InlineData(null, "full", "Quality: full (measured)")]
+    [InlineData("fast", "full", "Quality: fast (chosen)")]
+    [InlineData("ultra", "fast", "Quality: fast (measured)")]
+    public void The_settings_show_the_drawing_quality_and_whether_it_was_chosen_or_measured(string? chosen, string? measured, string shown)
+    {
+        var settings = new MemorySettingsStore();
+        if (chosen is not null) settings.SetString(ComfortSettings.QualityKey, chosen);
+        if (measured is not null) settings.SetString(ComfortSettings.MeasuredQualityKey, measured);
+        var g = new ComfortGame(1, settings);
+        g.Menu.Pause();
+        g.Tap("pauseSettings");
+        Assert.True(g.Menu.SettingsShown);
+        Assert.Equal(shown, g.Menu.qualityText!.text);
+    }
+
     [Theory]
     [InlineData(-3f, 0f)]
     [InlineData(7f, 1f)]
