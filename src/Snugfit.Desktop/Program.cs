@@ -55,6 +55,7 @@ public static class Program
         try
         {
             if (options.Replay is not null) return ReplayRun.Run(options, o => crash.Game = factory(o), Console.Out);
+            if (options.FromLog is not null) return InputLog.Convert(options, Console.Out);
             recording = PlayRecording.Open(options);
             int code = Run(options, o => Recorded(crash.Game = factory(o), recording, crash), crash);
             recording?.End(Console.Out);

@@ -33,7 +33,9 @@ public class CommandLineTests
         new[] { "--replay", "a.replay", "--record", "b.replay" },
         new[] { "--replay", "a.replay", "--fixed-dt", "0.02" },
         new[] { "--hash-every", "60" },
-        new[] { "--replay", "a.replay", "--window", "540x960" },
+        new[] { "--replay", "a.replay", "--window", "--headless" },
+        new[] { "--replay", "a.replay", "--screenshot", "a.png" },
+        new[] { "--replay", "a.replay", "--window", "10x10" },
         new[] { "--replay", "a.replay", "--hash-every", "0" },
         new[] { "--record", AppContext.BaseDirectory },
     };
@@ -65,6 +67,11 @@ public class CommandLineTests
         Assert.True(OptionsParser.Parse(["--help"]).Help);
         var replay = OptionsParser.Parse(["--replay", "a.replay", "--hash-every", "30", "--frames", "9"]);
         Assert.Equal(("a.replay", 30L, 9L), (replay.Replay, replay.HashEvery, replay.Frames));
+        // --window takes its size or none: a replay then plays in the window at the recording's own size.
+        var bare = OptionsParser.Parse(["--replay", "a.replay", "--window", "--log-input"]);
+        Assert.Equal((true, null, true), (bare.Window, bare.WindowSize, bare.LogInput));
+        Assert.Equal((true, (600, 900)), (OptionsParser.Parse(["--replay", "a.replay", "--window", "600x900"]) is var sized ? (sized.Window, sized.WindowSize) : default));
+        Assert.True(OptionsParser.Parse(["--replay", "a.replay", "--window"]).Window);
         Assert.Equal("r.replay", OptionsParser.Parse(["--record", "r.replay"]).Record);
         // A tour without a start level starts at the first level, not at the boot scene.
         Assert.Equal(1, OptionsParser.Parse(["--each-level", "--frames", "2"]).Level);

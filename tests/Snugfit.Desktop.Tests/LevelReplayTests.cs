@@ -1,3 +1,4 @@
+using System.Globalization;
 using Snugfit.Autoplay;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
@@ -18,8 +19,15 @@ public sealed class RerecordFactAttribute : FactAttribute
 
 /// <summary>
 /// The bot's winning play of every shipped level, recorded once and replayed here to the hashes it had: a change of any
-/// level's behaviour shows as the first frame whose hash moved.
+/// level's behaviour shows as the first frame whose state moved.
 /// </summary>
+/// <remarks>
+/// hashes.txt holds a line per <see cref="HashEvery"/> frames of each play and one for its end: the state hash there, then
+/// a byte of every frame's hash since the line before, in base64 (80 characters a line). Every frame of the replay is
+/// checked against its byte, and every line's frame against its whole hash, and the first frame that fails is named: it
+/// surely differs. A byte matches by chance one time in 256, so the frame named may come a frame after the first that
+/// differs; a difference that lasts to a line's frame is never missed.
+/// </remarks>
 public class LevelReplayTests
 {
     public const int HashEvery = 60;
@@ -34,10 +42,13 @@ public class LevelReplayTests
     public void A_levels_recorded_winning_play_replays_to_its_recorded_hashes(string level)
     {
         if (FirstDifference(level, ShippedBuild.Content) is { } differs)
-            Assert.Fail($"{differs}. If the change is meant, run tools/rerecord-replays.sh");
+            Assert.Fail($"{differs.Message}. If the change is meant, run tools/rerecord-replays.sh");
     }
 
-    /// <summary>One item's animation time changed in a copy of the content: the levels that have it, and only those, play otherwise.</summary>
+    /// <summary>
+    /// One item's animation time changed in a copy of the content: the levels that have it, and only those, play otherwise,
+    /// from the very frame whose state first differs, found by replaying on both contents side by side.
+    /// </summary>
     [Fact]
     public void A_changed_animation_time_fails_exactly_the_replays_of_the_levels_it_is_in_naming_the_first_frame_that_differs()
     {
@@ -53,27 +64,45 @@ public class LevelReplayTests
         Assert.Contains("\"animationTime\": 0.35", text);
         File.WriteAllText(scene, text.Replace("\"animationTime\": 0.35", "\"animationTime\": 0.5"));
 
-        var failed = ShippedBuild.Levels().Select(l => FirstDifference(l.Name, copy.Path)).OfType<string>().ToList();
+        var failed = ShippedBuild.Levels().Select(l => FirstDifference(l.Name, copy.Path)).OfType<Difference>().ToList();
 
         var only = Assert.Single(failed);
-        Assert.Matches(@"^pairs02 plays otherwise than it was recorded from a frame in \d+…\d+ on: ", only);
+        string file = Path.Combine(Recorded, "pairs02.replay");
+        var shipped = Replayed(file, ShippedBuild.Content).Frames;
+        var changed = Replayed(file, copy.Path).Frames;
+        int first = Enumerable.Range(0, Math.Min(shipped.Count, changed.Count)).First(i => shipped[i] != changed[i]) + 1;
+        Assert.Equal(("pairs02", (long)first), (only.Level, only.Frame));
+        Assert.StartsWith($"pairs02 plays otherwise than it was recorded from frame {first} on: ", only.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>Where the replay of <paramref name="level"/>'s recording on <paramref name="content"/> first leaves its recorded hashes; null where it keeps them all.</summary>
-    private static string? FirstDifference(string level, string content)
+    /// <summary>Where a level's replay first leaves its recorded play.</summary>
+    private sealed record Difference(string Level, long Frame, string Message);
+
+    /// <summary>The first frame of the replay of <paramref name="level"/>'s recording on <paramref name="content"/> that leaves its recorded play; null where none does.</summary>
+    /// <remarks>Every frame is checked, not only those with a whole hash: a play can differ for a while and come back, as a slower animation does.</remarks>
+    private static Difference? FirstDifference(string level, string content)
     {
         string file = Path.Combine(Recorded, level + ".replay");
-        if (!File.Exists(file)) return $"no recorded play of {level}";
-        var expected = File.ReadAllLines(Path.Combine(Recorded, HashesFile)).Where(l => l.StartsWith(level + " ", StringComparison.Ordinal)).ToList();
-        var actual = HashesOf(file, level, content);
-        int differs = Enumerable.Range(0, Math.Min(expected.Count, actual.Count)).FirstOrDefault(i => expected[i] != actual[i], -1);
-        if (differs < 0 && expected.Count == actual.Count) return null;
-        if (differs < 0) differs = Math.Min(expected.Count, actual.Count);
-        string was = differs < expected.Count ? expected[differs] : "(nothing)";
-        string now = differs < actual.Count ? actual[differs] : "(nothing)";
-        // Hashes are HashEvery frames apart: the first frame that differs lies after the last alike, up to this one.
-        int from = differs * HashEvery + 1;
-        return $"{level} plays otherwise than it was recorded from a frame in {from}…{from + HashEvery - 1} on: '{was}' is now '{now}'";
+        if (!File.Exists(file)) return new Difference(level, 0, $"no recorded play of {level}");
+        var stored = File.ReadAllLines(Path.Combine(Recorded, HashesFile)).Where(l => l.StartsWith(level + " ", StringComparison.Ordinal)).ToList();
+        if (stored.Count == 0) return new Difference(level, 0, $"no recorded hashes of {level}");
+        var bytes = stored.SelectMany(l => Convert.FromBase64String(l[(l.LastIndexOf(' ') + 1)..])).ToList();
+        var whole = stored.Select(l => l.Split(' ')).Where(t => t[1] == "frame").ToDictionary(t => long.Parse(t[2], CultureInfo.InvariantCulture), t => t[4]);
+        var (frames, end) = Replayed(file, content);
+        for (int i = 0; i < Math.Max(frames.Count, bytes.Count); i++)
+        {
+            long frame = i + 1;
+            string now = i < frames.Count ? frames[i] : "(nothing: the replay ended)";
+            bool alike = i < frames.Count && i < bytes.Count && TraceByte(frames[i]) == bytes[i]
+                && (!whole.TryGetValue(frame, out var was) || was == frames[i]);
+            if (!alike)
+            {
+                string recorded = whole.TryGetValue(frame, out var h) ? h : i < bytes.Count ? $"one ending in {bytes[i]:x2}" : "(nothing: the recording ended)";
+                return new Difference(level, frame, $"{level} plays otherwise than it was recorded from frame {frame} on: its hash there was {recorded}, is now {now}");
+            }
+        }
+        string ended = stored[^1].Split(' ') is var last && last[1] == "end" ? string.Join(' ', last[1..6]) : "(no end line)";
+        return ended == end ? null : new Difference(level, frames.Count, $"{level} ends otherwise than it was recorded: '{ended}' is now '{end}'");
     }
 
     /// <summary>Records the bot winning each shipped level from its start and writes the replays' hashes beside them, into the source tree.</summary>
@@ -96,19 +125,31 @@ public class LevelReplayTests
                 game.Quit();
                 recording.End(TextWriter.Null);
             }
-            lines.AddRange(HashesOf(file, name, ShippedBuild.Content));
+            var (frames, end) = Replayed(file, ShippedBuild.Content);
+            // A line per HashEvery frames with a byte of each of their hashes; the end line takes the frames left over.
+            for (int at = 0; at < frames.Count; at += HashEvery)
+            {
+                var span = frames.Skip(at).Take(HashEvery).ToList();
+                string trace = Convert.ToBase64String(span.Select(TraceByte).ToArray());
+                lines.Add(span.Count == HashEvery ? $"{name} frame {at + HashEvery} hash {span[^1]} {trace}" : $"{name} {end} {trace}");
+            }
+            if (frames.Count % HashEvery == 0) lines.Add($"{name} {end} ");
         }
         File.WriteAllLines(Path.Combine(target, HashesFile), lines);
     }
 
-    private static List<string> HashesOf(string file, string level, string content)
+    /// <summary>The byte of a frame's hash that the stored trace keeps.</summary>
+    private static byte TraceByte(string hash) => Convert.FromHexString(hash[^2..])[0];
+
+    /// <summary>Every frame's hash, in order, and the replay's end line ("end frame N hash H").</summary>
+    private static (List<string> Frames, string End) Replayed(string file, string content)
     {
         var output = new StringWriter();
-        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = HashEvery }, DesktopGames.Create, output);
+        int code = ReplayRun.Run(new Options { Replay = file, ContentDir = content, HashEvery = 1 }, DesktopGames.Create, output);
         Assert.Equal(0, code);
-        return output.ToString().Split('\n')
-            .Where(l => l.StartsWith("frame ", StringComparison.Ordinal) || l.StartsWith("end frame ", StringComparison.Ordinal))
-            .Select(l => $"{level} {l.Trim()}").ToList();
+        var lines = output.ToString().Split('\n').Select(l => l.Trim()).ToList();
+        return (lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).Select(l => l.Split(' ')[^1]).ToList(),
+            lines.Single(l => l.StartsWith("end frame ", StringComparison.Ordinal)));
     }
 
     private static string SourceFolder()

@@ -117,10 +117,10 @@ public class QualityProbeWindowTests
 
     private static int Frames => QualityProbe.SkippedFrames + QualityProbe.ProbeFrames + 20;
 
-    private static string[] Run(XvfbServer x, TempDir dir, Dictionary<string, string> environment)
+    private static string[] Run(XvfbServer x, TempDir dir, Dictionary<string, string> environment, params string[] more)
     {
-        using var run = new ProgramRun(x.Display, environment, "--level", "1", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--no-msaa", "--data-dir", dir.Path, ProgramRun.MeasuredQuality);
+        using var run = new ProgramRun(x.Display, environment, [.. more, "--level", "1", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--no-msaa", "--data-dir", dir.Path, ProgramRun.MeasuredQuality]);
         Assert.Equal(0, run.WaitForExit());
         return File.ReadAllLines(dir.File("logs/snugfit.log")).Where(l => l.Contains("Render quality")).ToArray();
     }
@@ -145,5 +145,19 @@ public class QualityProbeWindowTests
             var line = Assert.Single(Run(x, dir, new() { ["SNUGFIT_SLOW_FRAME_MS"] = "40" }));
             Assert.StartsWith("fast", Verdict.Match(line).Groups[1].Value);
         }
+    }
+
+    [XvfbFact]
+    public void A_frame_is_timed_to_the_end_of_its_drawing_not_to_the_paced_swap()
+    {
+        // One shelf and a few items take a few ms in the full look even on a software GL; timed through the swap, every
+        // frame read as the whole 16.7 ms the pacing waits out, and every machine got the fast look.
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var m = Verdict.Match(Assert.Single(Run(x, dir, [], "--content", Fixtures.Shelves, "--window", "270x480")));
+        double p95 = double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double budget = double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(p95 < budget * QualityProbe.Margin, m.Value);
+        Assert.Equal("full", m.Groups[1].Value);
     }
 }

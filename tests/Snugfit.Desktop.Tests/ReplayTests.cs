@@ -183,6 +183,60 @@ public class ReplayTests
         Assert.Equal(0, code);
         Assert.Contains($"replay: {foreign} was recorded on content 0, this build's is {ContentHash.Of(Fixtures.Shelves)}; playing on", output);
         Assert.Contains("end frame 3 hash ", output);
+        // In the window without a display: one line, the display's exit code, nothing played.
+        using var noDisplay = new ProgramRun(null, "--replay", foreign, "--content", Fixtures.Shelves, "--window");
+        Assert.Equal(Program.ExitNoDisplay, noDisplay.WaitForExit());
+        Assert.EndsWith("a window needs a display. Leave out --window to replay headless.", Assert.Single(noDisplay.Stderr.Trim().Split('\n')));
+        Assert.DoesNotContain(noDisplay.Lines, l => l.StartsWith("end frame", StringComparison.Ordinal));
+    }
+
+    /// <summary>A replay's <c>--log-input</c> lines, read back by <c>--from-log</c>, make its recording again: every frame to the byte, the same hash.</summary>
+    [Fact]
+    public void The_log_input_lines_of_a_replay_make_its_recording_again_frame_for_frame()
+    {
+        using var dir = new TempDir();
+        var (file, recorded, _) = RecordBot(dir, 600, ShippedBuild.Content);
+        string log = dir.File("play.log");
+        File.WriteAllText(log, Run(["--replay", file, "--content", ShippedBuild.Content, "--log-input"], DesktopGames.Create, out _));
+        Assert.Contains("step 0.016666668", File.ReadAllLines(log));
+        string again = dir.File("again.replay");
+        string said = Run(["--from-log", log, "--record", again, "--level", "1", "--content", ShippedBuild.Content], NoGame, out int code);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"recorded {again}: 600 frames from {log}", said.Trim());
+        static string Frames(string f) => File.ReadAllText(f) is var t ? t[t.IndexOf("\nframes\n", StringComparison.Ordinal)..] : "";
+        Assert.Equal(Frames(file), Frames(again));
+        Assert.Equal(recorded, Run(["--replay", again, "--content", ShippedBuild.Content], DesktopGames.Create, out _)
+            .Split('\n').Single(l => l.StartsWith("end frame", StringComparison.Ordinal)).Trim());
+    }
+
+    private static readonly GameFactory NoGame = _ => throw new InvalidOperationException("no game for a log to convert");
+
+    public static TheoryData<string, string> BadLogs => new()
+    {
+        { "", "no 'step' line: the capture holds no frame, or comes from a build that did not log them at line 1, byte 1" },
+        { "pointer down 1 2\nscore 1/2\n", "no 'step' line: the capture holds no frame, or comes from a build that did not log them at line 3, byte 1" },
+        { "step 0.016\nstep fast\n", "not a number: 'fast' at line 2, byte 1" },
+        { "step 0.016\nkey jump\n", "no key 'jump' at line 2, byte 1" },
+        { "play area 0 0 540 960\npointer press 1 2\nstep 0.016\n", "no pointer event 'press' at line 2, byte 1" },
+        { "pointer down 1 NaN\nstep 0.016\n", "not a number: 'NaN' at line 1, byte 1" },
+        { "step -0.5\n", "a frame time of -0.5 at line 1, byte 1" },
+    };
+
+    /// <summary>A capture that does not read is refused in one line naming it and the line, and no recording is written.</summary>
+    [Theory, MemberData(nameof(BadLogs))]
+    public void A_log_that_does_not_make_a_recording_is_refused_naming_its_line(string text, string problem)
+    {
+        using var dir = new TempDir();
+        string log = dir.File("bad.log"), file = dir.File("bad.replay");
+        File.WriteAllText(log, text);
+        var was = Console.Error;
+        var error = new StringWriter();
+        Console.SetError(error);
+        try { Assert.Equal(Program.ExitUsage, Program.Run(["--from-log", log, "--record", file], NoGame)); }
+        finally { Console.SetError(was); }
+        Assert.Equal($"snugfit: --from-log {log}: {problem}", error.ToString().Trim());
+        Assert.False(File.Exists(file));
     }
 
     [Fact]
@@ -221,17 +275,19 @@ public class ReplayTests
     }
 }
 
-/// <summary>A play recorded in the real window, with the mouse, replayed headless: the window's own final hash, every time.</summary>
+/// <summary>A play recorded in the real window, with the mouse, replayed headless and in the window: the window's own hashes, every time.</summary>
 public class WindowReplayTests
 {
     [XvfbFact]
-    public void A_window_play_with_a_drag_a_tap_and_keys_replays_headless_to_the_windows_final_hash_three_times()
+    public void A_window_play_with_a_drag_a_tap_and_keys_replays_headless_three_times_and_in_the_window_to_the_same_hashes()
     {
         var (item, cells, shortItem, shortCell) = ShelvesWindowTests.Points();
         using var x = new XvfbServer();
         using var dir = new TempDir();
         string file = dir.File("window.replay");
-        using (var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--data-dir", dir.File("play"), "--record", file))
+        string shot = dir.File("recorded.png"), replayedShot = dir.File("replayed.png");
+        using (var run = new ProgramRun(x.Display, "--content", Fixtures.Shelves, "--log-input", "--data-dir", dir.File("play"), "--record", file,
+                   "--screenshot", shot))
         {
             var window = GameWindow.Of(x, run);
             run.WaitForLine(l => l == "shelves open 1");
@@ -244,6 +300,9 @@ public class WindowReplayTests
             run.WaitForLine(l => l == "paused");
             window.Xdo.Run("key", "Escape");
             run.WaitForLine(l => l == "resumed");
+            // Off the items, so that no hover outline is in the last picture: a replay has no mouse to hover with.
+            window.Mouse.MoveTo(new System.Numerics.Vector2(5, 5));
+            run.WaitUntil(all => all.LastOrDefault(l => l.StartsWith("hover ", StringComparison.Ordinal)) is null or "hover none", "no item hovered");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
             var recorded = run.Lines.Single(l => l.StartsWith($"recorded {file}: ", StringComparison.Ordinal));
@@ -254,14 +313,43 @@ public class WindowReplayTests
             Assert.Contains(" k pause", text);
             Assert.Contains("\na ", text);
             static List<string> Pointers(IEnumerable<string> lines) => lines.Where(l => l.StartsWith("pointer ", StringComparison.Ordinal)).ToList();
+            static List<string> Hashes(IEnumerable<string> lines) => lines.Where(l => l.Contains("frame ", StringComparison.Ordinal) && l.Contains(" hash ", StringComparison.Ordinal)).ToList();
+            List<string>? headless = null;
             for (int i = 0; i < 3; i++)
             {
                 // The first replay prints its pointer events as the window printed them.
-                using var replay = new ProgramRun(null, ["--replay", file, "--content", Fixtures.Shelves, .. i == 0 ? ["--log-input"] : Array.Empty<string>()]);
+                using var replay = new ProgramRun(null, ["--replay", file, "--content", Fixtures.Shelves, "--hash-every", "30", .. i == 0 ? ["--log-input"] : Array.Empty<string>()]);
                 Assert.Equal(0, replay.WaitForExit(60));
                 Assert.Equal(hash, replay.Lines.Single(l => l.StartsWith("end frame", StringComparison.Ordinal)));
                 if (i == 0) Assert.Equal(Pointers(run.Lines), Pointers(replay.Lines));
+                if (i == 0) headless = Hashes(replay.Lines);
+                else Assert.Equal(headless, Hashes(replay.Lines));
             }
+
+            // The window's own log lines, read back, make a recording that replays to the same hashes.
+            string log = dir.File("window.log"), fromLog = dir.File("from-log.replay");
+            File.WriteAllLines(log, run.Lines);
+            using (var convert = new ProgramRun(null, "--from-log", log, "--record", fromLog, "--content", Fixtures.Shelves))
+                Assert.Equal(0, convert.WaitForExit(30));
+            using (var replay = new ProgramRun(null, "--replay", fromLog, "--content", Fixtures.Shelves, "--hash-every", "30"))
+            {
+                Assert.Equal(0, replay.WaitForExit(60));
+                Assert.Equal(headless, Hashes(replay.Lines));
+            }
+
+            // In the window, every replayed frame drawn: the same hashes on the way and at the end, and the last picture the run's own.
+            using var inWindow = new ProgramRun(x.Display, "--replay", file, "--content", Fixtures.Shelves, "--hash-every", "30", "--window",
+                "--log-input", "--screenshot", replayedShot);
+            Assert.Equal(0, inWindow.WaitForExit(120));
+            Assert.Equal(headless, Hashes(inWindow.Lines));
+            Assert.Equal(Pointers(run.Lines), Pointers(inWindow.Lines));
+            Assert.Contains("score 1/2", inWindow.Lines);
+            Picture.Keep(shot, replayedShot);
+            using var was = Picture.Load(shot);
+            using var again = Picture.Load(replayedShot);
+            Assert.Equal((was.Image.Width, was.Image.Height), (again.Image.Width, again.Image.Height));
+            int changed = Pixels.Changed(was.Image, again.Image, 0, 0, was.Image.Width, was.Image.Height);
+            Assert.True(changed < was.Image.Width * was.Image.Height / 100, $"{changed} pixels differ from the recorded run's last picture");
         }
     }
 }

@@ -11,8 +11,11 @@ public sealed record CommandLineOption(string Name, string? Value, string Help, 
     /// <summary>Other spellings that read the same.</summary>
     public IReadOnlyList<string> Aliases { get; init; } = [];
 
-    /// <summary>How the option is written, as the usage and the README show it: <c>--level N</c>.</summary>
-    public string Syntax => Value is null ? Name : $"{Name} {Value}";
+    /// <summary>The value may be left out (nothing follows, or the next option does); the option then gets an empty <see cref="OptionValue"/>.</summary>
+    public bool ValueOptional { get; init; }
+
+    /// <summary>How the option is written, as the usage and the README show it: <c>--level N</c>, <c>--window [WxH]</c>.</summary>
+    public string Syntax => Value is null ? Name : ValueOptional ? $"{Name} [{Value}]" : $"{Name} {Value}";
 
     public static CommandLineOption Switch(string name, string help, Func<Options, Options> apply) => new(name, null, help, (o, _) => apply(o));
 
@@ -22,6 +25,9 @@ public sealed record CommandLineOption(string Name, string? Value, string Help, 
 /// <summary>The value given to an option, read into the type the option wants; a value that does not fit throws <see cref="UsageException"/>.</summary>
 public readonly record struct OptionValue(string Name, string Text)
 {
+    /// <summary>An optional value was left out.</summary>
+    public bool Missing => Text is null;
+
     public int Int(int min)
     {
         if (!int.TryParse(Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)

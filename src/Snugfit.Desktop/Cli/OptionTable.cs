@@ -28,20 +28,27 @@ public static class OptionTable
         Valued("--record", "FILE", "write the play to FILE as it goes: seed, content, every frame's time and input",
             (o, v) => o with { Record = v.Text }),
         Valued("--replay", "FILE", """
-            play a recording back headless in place of the mouse; print a state hash every
-            --hash-every N frames (default 600) and at the end
+            play a recording back in place of the mouse and the clock, headless, or in the window
+            with --window; print a state hash every --hash-every N frames (default 600) and at the end
             """, (o, v) => o with { Replay = v.Text }),
+        Valued("--from-log", "LOG", """
+            with --record FILE: write the recording that a capture of --log-input's lines describes
+            (its pointer, key and step lines), from --seed and --level, then exit
+            """, (o, v) => o with { FromLog = v.Text }),
         Valued("--hash-every", "N", "with --replay: a state hash every N frames (default 600)", (o, v) => o with { HashEvery = v.Int(1) }),
         Switch("--validate-levels", "load every scene of the build, report errors, exit 1 if any", o => o with { ValidateLevels = true }),
-        Valued("--window", "WxH", "window size in pixels at start (default: the last run's, else fitted to the screen)",
-            (o, v) => o with { WindowSize = v.Size() }),
+        Valued("--window", "WxH", """
+            window size in pixels at start (default: the last run's, else fitted to the screen);
+            with --replay, play in the window (default size: the recording's play area)
+            """, (o, v) => o with { Window = true, WindowSize = v.Missing ? null : v.Size() }) with { ValueOptional = true },
         Switch("--no-msaa", "accepted for older scripts: the window never multisamples", o => o with { NoMsaa = true }),
         Switch("--log-input", """
             print button hook on or off (whether a click inside one frame is caught),
             every pointer event sent to the game, each new play area, haptic pulse, scene, score,
             pick-ups on and off, what the pair slots hold, pause, focus loss, landing verdict and sound, the F3 and F4
             toggles, the star dialog at rest or gone, the services' screens on show,
-            ad card, banner, overlay panel, privacy screen and ending, and which ads are loaded
+            ad card, banner, overlay panel, privacy screen and ending, which ads are loaded, and
+            each frame's time and key that reaches the game (the lines --from-log reads)
             """, o => o with { LogInput = true }),
         Valued("--frame-stats", "FILE", "write every window frame's time, work, scene and events to FILE (tab-separated)",
             (o, v) => o with { FrameStats = v.Text }),

@@ -37,10 +37,14 @@ public sealed record Options
     public bool Preview { get; init; }
     /// <summary>Writes the play (seed, content, every frame's time and input) to this file as it goes.</summary>
     public string? Record { get; init; }
-    /// <summary>Plays a recording back headless, in place of the mouse, and prints state hashes.</summary>
+    /// <summary>Plays a recording back, headless or in the window, in place of the mouse and the clock, and prints state hashes.</summary>
     public string? Replay { get; init; }
+    /// <summary>A capture of <c>--log-input</c>'s lines, to be written as a recording to <see cref="Record"/>.</summary>
+    public string? FromLog { get; init; }
     /// <summary>A replay prints a state hash every this many frames, besides the one at its end.</summary>
     public long? HashEvery { get; init; }
+    /// <summary><c>--window</c> was given, with a size or without: a replay then plays in the window.</summary>
+    public bool Window { get; init; }
     /// <summary>Window size in pixels at start.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

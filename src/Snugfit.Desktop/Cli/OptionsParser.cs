@@ -18,9 +18,13 @@ public static class OptionsParser
                 return args[++i];
             }
             var option = OptionTable.Find(arg) ?? throw new UsageException($"unknown argument '{arg}'");
-            o = option.Apply(o, option.Value is null ? default : new OptionValue(arg, Value()));
+            bool given = option.Value is not null
+                && !(option.ValueOptional && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)));
+            o = option.Apply(o, given ? new OptionValue(arg, Value()) : new OptionValue(arg, null!));
         }
         if (o.Replay is not null) Replayable(o);
+        if (o.FromLog is not null && (o.Record is null || o.Replay is not null))
+            throw new UsageException("--from-log writes the recording of a log to --record FILE, and plays nothing: give --record, leave out --replay");
         if (o.HashEvery is not null && o.Replay is null) throw new UsageException("--hash-every goes with --replay FILE");
         if (o.Record is not null && (o.EachLevel || o.BenchRender || o.BenchStart || o.ValidateLevels))
             throw new UsageException("--record records a play; a tour, a benchmark or a check plays none");
@@ -53,13 +57,13 @@ public static class OptionsParser
             { Seed: not 0 } => "--seed",
             { FixedDt: not null } => "--fixed-dt",
             { EachLevel: true } => "--each-level",
-            { Screenshot: not null } => "--screenshot",
             { BenchRender: true } => "--bench-render",
             { BenchStart: true } => "--bench-start",
             _ => null,
         };
         if (clash is not null) throw new UsageException($"--replay takes the start, the frame times and the input from its file; leave out {clash}");
-        if (o.WindowSize is not null) throw new UsageException("--replay plays without a window; leave out --window");
+        if (o.Window && o.Headless) throw new UsageException("--replay plays in the window with --window, else headless; leave out one of --window and --headless");
+        if (o.Screenshot is not null && !o.Window) throw new UsageException("--screenshot with --replay needs the window: add --window");
     }
 }
 

@@ -44,7 +44,8 @@ internal sealed class PlayRecording : IDisposable
         var header = new RecordingHeader(_options.Seed, _options.Level, ContentHash.Of(_options.Content),
             (0, 0, PlayArea.LogicalWidth, PlayArea.LogicalHeight), (game.Settings as FileSettingsStore)?.Serialized());
         _recorder = new PlayRecorder(_output, header);
-        game.Recorder = _recorder;
+        // The window's log then holds all a recording does, frame by frame (--from-log).
+        game.Recorder = _options.LogInput && !_options.Headless ? new InputLog.Printed(_recorder, Console.Out) : _recorder;
         _game = game;
         crash.Attach(new Attachment(_recorder));
     }

@@ -11,7 +11,7 @@ using Snugfit.Game.Comfort;
 
 namespace Snugfit.Desktop.Replay;
 
-/// <summary>Plays a recording back without a window: its frame times and input in place of the clock and the mouse.</summary>
+/// <summary>Plays a recording back, headless or in the window: its frame times and input in place of the clock and the mouse.</summary>
 /// <remarks>
 /// It plays on a data folder of its own, made from the recording's saved settings, so the player's progress is neither
 /// read nor changed.
@@ -31,6 +31,11 @@ public static class ReplayRun
             Console.Error.WriteLine($"snugfit: --replay {path}: {e.Message}");
             return Program.ExitUsage;
         }
+        if (options.Window && X11Display.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"snugfit: {problem}; a window needs a display. Leave out --window to replay headless.");
+            return Program.ExitNoDisplay;
+        }
         var header = recording.Header;
         string content = ContentHash.Of(options.Content);
         if (content != header.ContentHash)
@@ -48,7 +53,10 @@ public static class ReplayRun
             var paths = DataPaths.ForRoot(folder).EnsureCreated();
             if (header.Settings is { } saved) File.WriteAllBytes(paths.SettingsFile, saved);
             using var game = factory(options with { DataDir = folder, Seed = header.Seed, Level = header.Level });
-            long played = Play(game, recording, options.Frames ?? long.MaxValue, options.HashEvery ?? DefaultHashEvery, output, options.LogInput);
+            var feed = new RecordedFrames(recording, options.HashEvery ?? DefaultHashEvery, output, options.LogInput);
+            long played = options.Window
+                ? PlayInWindow(game, options, recording, feed)
+                : Play(game, feed, options.Frames ?? long.MaxValue);
             if (recording.IsCut && played == recording.Frames.Count)
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"replay: {path} was cut after frame {played} (the run that wrote it did not end); played its {played} whole frames"));
@@ -63,28 +71,60 @@ public static class ReplayRun
     }
 
     /// <summary>Plays the recorded frames in order, up to <paramref name="maxFrames"/> or the game's quitting; answers how many ran.</summary>
-    /// <param name="logInput">Each pointer event is printed as the window's <c>--log-input</c> prints it.</param>
-    public static long Play(GameWorld game, Recording recording, long maxFrames, long hashEvery, TextWriter output, bool logInput = false)
+    private static long Play(GameWorld game, RecordedFrames feed, long maxFrames)
     {
-        long frame = 0;
-        foreach (var f in recording.Frames)
+        while (feed.Played < maxFrames && !game.QuitRequested && feed.Next(game, key => GameKeys.Press(game, key)) is float seconds)
         {
-            if (frame >= maxFrames || game.QuitRequested) break;
+            game.Step(seconds);
+            feed.Stepped(game);
+        }
+        return feed.Played;
+    }
+
+    /// <summary>The window, sized as asked or else to the recording's play area, draws every replayed frame.</summary>
+    private static long PlayInWindow(GameWorld game, Options options, Recording recording, RecordedFrames feed)
+    {
+        var (_, _, width, height) = recording.Area;
+        var size = options.WindowSize ?? (Math.Max(width, WindowHost.MinWidth), Math.Max(height, WindowHost.MinHeight));
+        WindowHost.Replay(game, options with { WindowSize = size }, feed);
+        return feed.Played;
+    }
+
+    /// <summary>A recording's frames, one after another, with a state hash printed every so many.</summary>
+    /// <param name="logInput">Each pointer event, key and frame time is printed as the window's <c>--log-input</c> prints it.</param>
+    private sealed class RecordedFrames(Recording recording, long hashEvery, TextWriter output, bool logInput) : IFrameFeed
+    {
+        public long Played { get; private set; }
+
+        public bool Done => Played >= recording.Frames.Count;
+
+        public float? Next(GameWorld game, Action<GameKey> press)
+        {
+            if (Done) return null;
+            var f = recording.Frames[(int)Played];
             for (int i = f.First; i < f.First + f.Count; i++)
             {
                 var input = recording.Inputs[i];
-                if (input.IsKey) GameKeys.Press(game, input.Key);
+                if (input.IsKey)
+                {
+                    if (logInput) output.WriteLine(InputLog.KeyLine(input.Key));
+                    press(input.Key);
+                }
                 else
                 {
                     game.Input.Enqueue(input.Pointer);
                     if (logInput) output.WriteLine(MouseInput.LogLine(input.Pointer));
                 }
             }
-            game.Step(f.Seconds);
-            frame++;
-            if (frame % hashEvery == 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {frame} hash {HashOf(game)}"));
+            if (logInput) output.WriteLine(InputLog.StepLine(f.Seconds));
+            return f.Seconds;
         }
-        return frame;
+
+        public void Stepped(GameWorld game)
+        {
+            Played++;
+            if (Played % hashEvery == 0) output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {Played} hash {HashOf(game)}"));
+        }
     }
 
     private static void Remove(string folder)

@@ -62,6 +62,7 @@ internal sealed class MouseInput(bool log, ButtonEvents? events)
     }
 
     /// <summary>The line <c>--log-input</c> prints for a pointer event, in the window and in a replay alike.</summary>
+    /// <remarks>The point in its shortest exact form, so that a capture of these lines makes a recording that feeds the same points.</remarks>
     internal static string LogLine(PointerEvent e) =>
-        string.Create(CultureInfo.InvariantCulture, $"pointer {e.Phase.ToString().ToLowerInvariant()} {e.Position.X:0.#} {e.Position.Y:0.#}");
+        string.Create(CultureInfo.InvariantCulture, $"pointer {e.Phase.ToString().ToLowerInvariant()} {e.Position.X} {e.Position.Y}");
 }

@@ -37,6 +37,8 @@ internal sealed class WindowHost : IDisposable
     private ComfortSettings _comfort = null!;
     private QualityProbe _probe = null!;
     private bool _focused;
+    // A replay's frames, in place of the mouse, the keys and the clock; null in a player's window.
+    private IFrameFeed? _feed;
 
     private WindowHost(Options options, BootAhead ahead)
     {
@@ -85,6 +87,21 @@ internal sealed class WindowHost : IDisposable
         var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
         using var sound = new SoundPlayer(world, options.LogInput, host._audio);
         return host.Loop(world, haptics, signal, sound);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="feed"/>'s frames on <paramref name="game"/> in the window, one drawn frame each, until they are
+    /// done, the window closes or a signal arrives. The game is left to the caller, not quit.
+    /// </summary>
+    public static void Replay(GameWorld game, Options options, IFrameFeed feed)
+    {
+        using var signal = new TerminationSignal();
+        using var host = new WindowHost(options, new BootAhead()) { _feed = feed };
+        host._renderer.WarmUp();
+        host.Settle(game);
+        var haptics = game.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
+        using var sound = new SoundPlayer(game, options.LogInput, host._audio);
+        host.Loop(game, haptics, signal, sound);
     }
 
     /// <summary>What needs the game's settings: the window's saved place and the comfort settings, before the first frame.</summary>
@@ -161,8 +178,11 @@ internal sealed class WindowHost : IDisposable
                 if (!_options.EachLevel && _options.Screenshot is { } shot) DrawFrame(game, pulse, shot);
                 break;
             }
-            Keys(game);
-            Focus(game);
+            if (_feed is null)
+            {
+                Keys(game);
+                Focus(game);
+            }
             FollowFullScreenSetting();
             UpdateArea(game);
             // One clock from the worker's frames on: the library's frame time would count the window's opening and warm-up,
@@ -172,11 +192,20 @@ internal sealed class WindowHost : IDisposable
             // Timed here, not by the game's clock, which caps a long frame: a hitch must show at its full length.
             if (counted > 0) stats?.Frame(counted, Stopwatch.GetElapsedTime(began, work).TotalMilliseconds, workMs, scene);
             began = work;
-            mouse.Poll(game, _area);
-            game.Step(_options.FixedDt ?? real);
+            if (_feed is null)
+            {
+                mouse.Poll(game, _area);
+                game.Step(_options.FixedDt ?? real);
+            }
+            else
+            {
+                if (_feed.Next(game, key => Press(game, key)) is not float seconds) break;
+                game.Step(seconds);
+                _feed.Stepped(game);
+            }
             pulse.Enabled = _comfort.HapticGlow;
             pulse.Advance(real);
-            _renderer.Scene.Highlight = mouse.Hovered(game, _area);
+            _renderer.Scene.Highlight = _feed is null ? mouse.Hovered(game, _area) : null;
             state.After(game);
             Pace(game);
             _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _probe.Current);
@@ -187,10 +216,10 @@ internal sealed class WindowHost : IDisposable
 
             // A tour from the boot scene counts its frames from the level the boot loads: the boot only brings the services up.
             if (_options.EachLevel && game.Scenes.ActiveSceneBuildIndex == 0) frame = 0;
-            bool last = _options.Frames is long n && frame >= n;
-            DrawFrame(game, pulse, last ? ShotPath(game) : null, probed);
+            bool last = (_options.Frames is long n && frame >= n) || _feed?.Done == true;
+            long drawn = DrawFrame(game, pulse, last ? ShotPath(game) : null, probed);
             if (measured)
-                _probe.Frame(game.Scenes.ActiveSceneBuildIndex, probed ? Stopwatch.GetElapsedTime(work).TotalMilliseconds : real * 1000.0);
+                _probe.Frame(game.Scenes.ActiveSceneBuildIndex, probed ? Stopwatch.GetElapsedTime(work, drawn).TotalMilliseconds : real * 1000.0);
             counted++;
             workMs = Stopwatch.GetElapsedTime(work).TotalMilliseconds;
             // A scene's first frame has compiled its shaders and uploaded its meshes: what that freed goes back.
@@ -208,6 +237,8 @@ internal sealed class WindowHost : IDisposable
             if (!_options.EachLevel || !NextLevel(game)) break;
             frame = 0;
         }
+        // A replay's game is its caller's, to quit and to hash as a headless replay does.
+        if (_feed is not null) return 0;
         SavePlacement(game.Settings);
         game.Quit();
         // The Quit button has quit the game already, and flushed, before the window's place was taken.
@@ -225,7 +256,8 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <param name="finish">Wait for the GL to carry the frame out before the swap, so that its time is the frame's work.</param>
-    private void DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot, bool finish = false)
+    /// <returns>When the frame's work ended: before the swap, which waits out the rest of a paced frame.</returns>
+    private long DrawFrame(GameWorld game, HapticPulse pulse, string? screenshot, bool finish = false)
     {
         Raylib.BeginDrawing();
         _renderer.Draw(game, _area, pulse);
@@ -235,6 +267,7 @@ internal sealed class WindowHost : IDisposable
             Rlgl.DrawRenderBatchActive();
             Gl.Finish();
         }
+        long drawn = Stopwatch.GetTimestamp();
         if (screenshot is not null)
         {
             // Whatever still waits in the library's batch must reach the back buffer before it is read.
@@ -242,6 +275,7 @@ internal sealed class WindowHost : IDisposable
             Screenshot.Save(_area, screenshot);
         }
         Raylib.EndDrawing();
+        return drawn;
     }
 
     /// <summary>Spends <see cref="SlowFrameMs"/> as a slower machine's drawing would, busy, not asleep.</summary>
@@ -273,7 +307,7 @@ internal sealed class WindowHost : IDisposable
         var area = PlayArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (area == _area) return;
         _area = area;
-        (game.Recorder as PlayRecorder)?.Area(area.X, area.Y, area.Width, area.Height);
+        game.Recorder?.Area(area.X, area.Y, area.Width, area.Height);
         if (_options.LogInput)
             Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play area {area.X} {area.Y} {area.Width} {area.Height}"));
     }
@@ -282,13 +316,17 @@ internal sealed class WindowHost : IDisposable
     {
         // The queue keeps a tap shorter than a frame, which the key's up-or-down state misses on a slow frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (KeyOf((KeyboardKey)key) is not { } pressed) continue;
-            GameKeys.Press(game, pressed);
-            if (pressed == GameKey.Preview) TogglePreview();
-            else if (pressed == GameKey.DevPanel && _options.LogInput && game.FindObjectOfType<KorvaleDevPanel>() is { } panel)
-                Console.Out.WriteLine(panel.Visible ? "dev panel on" : "dev panel off");
-        }
+            if (KeyOf((KeyboardKey)key) is { } pressed) Press(game, pressed);
+    }
+
+    /// <summary>A key, pressed or replayed: the game's part, then the window's own.</summary>
+    private void Press(GameWorld game, GameKey key)
+    {
+        GameKeys.Press(game, key);
+        if (key == GameKey.Preview) TogglePreview();
+        else if (key == GameKey.DevPanel && _options.LogInput && game.FindObjectOfType<KorvaleDevPanel>() is { } panel)
+            Console.Out.WriteLine(panel.Visible ? "dev panel on" : "dev panel off");
+        else if (key == GameKey.FocusLost && _options.LogInput) Console.Out.WriteLine("focus lost");
     }
 
     private static GameKey? KeyOf(KeyboardKey key) => key switch
@@ -305,11 +343,7 @@ internal sealed class WindowHost : IDisposable
     private void Focus(GameWorld game)
     {
         bool focused = Raylib.IsWindowFocused();
-        if (_focused && !focused)
-        {
-            GameKeys.Press(game, GameKey.FocusLost);
-            if (_options.LogInput) Console.Out.WriteLine("focus lost");
-        }
+        if (_focused && !focused) Press(game, GameKey.FocusLost);
         _focused = focused;
     }
 

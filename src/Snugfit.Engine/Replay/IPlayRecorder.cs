@@ -25,4 +25,7 @@ public interface IPlayRecorder
 
     /// <summary>The frame takes its input; the game calls this just before it dispatches the pointer events.</summary>
     void Commit();
+
+    /// <summary>The play area moved or changed size (window pixels); input stays in play-area points, so this is for the reader.</summary>
+    void Area(int x, int y, int width, int height);
 }

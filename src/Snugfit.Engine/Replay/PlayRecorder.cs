@@ -101,7 +101,6 @@ public sealed class PlayRecorder : IPlayRecorder, IDisposable
         _count = 0;
     }
 
-    /// <summary>The play area moved or changed size (window pixels); input stays in play-area points, so this is for the reader.</summary>
     public void Area(int x, int y, int width, int height) =>
         Line(string.Create(CultureInfo.InvariantCulture, $"a {x} {y} {width} {height}\n"), last: false);
 

@@ -19,4 +19,14 @@ public readonly record struct RecordedInput(bool IsKey, PointerPhase Phase, Vect
     };
 
     internal static readonly string[] KeyNames = ["pause", "restart", "devpanel", "fullscreen", "preview", "blur"];
+
+    /// <summary>The key's name in a recording: "pause", "blur" …</summary>
+    public static string NameOf(GameKey key) => KeyNames[(int)key];
+
+    public static bool TryKey(string name, out GameKey key)
+    {
+        int i = Array.IndexOf(KeyNames, name);
+        key = (GameKey)Math.Max(i, 0);
+        return i >= 0;
+    }
 }

@@ -15,9 +15,10 @@ public sealed class Recording
     /// <summary>Far more than an hour of play: a bigger file is not one of ours.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private Recording(RecordingHeader header, List<RecordedFrame> frames, List<RecordedInput> inputs, bool cut)
+    private Recording(RecordingHeader header, List<RecordedFrame> frames, List<RecordedInput> inputs, bool cut, (int, int, int, int)? area)
     {
         Header = header;
+        Area = area ?? header.Area;
         Frames = frames;
         Inputs = inputs;
         IsCut = cut;
@@ -26,6 +27,9 @@ public sealed class Recording
     public RecordingHeader Header { get; }
     public IReadOnlyList<RecordedFrame> Frames { get; }
     public IReadOnlyList<RecordedInput> Inputs { get; }
+
+    /// <summary>The window's first play area (x, y, width, height in window pixels), else the header's.</summary>
+    public (int X, int Y, int Width, int Height) Area { get; }
 
     /// <summary>The run that wrote it did not end whole (killed, crashed): it holds the frames up to the cut.</summary>
     public bool IsCut { get; }
@@ -43,6 +47,7 @@ public sealed class Recording
         var frames = new List<RecordedFrame>();
         var inputs = new List<RecordedInput>();
         float seconds = float.NaN;
+        (int, int, int, int)? area = null;
         while (reader.Next(out var line, out bool whole))
         {
             if (line.Length > 0 && line.Trim('.').Length == 0)
@@ -52,7 +57,7 @@ public sealed class Recording
                 continue;
             }
             // A line the cut ended may read as a good one that says less ("@0.01" of "@0.0167"): it is never played.
-            if (!whole) return new Recording(header, frames, inputs, cut: true);
+            if (!whole) return new Recording(header, frames, inputs, cut: true, area);
             var tokens = line.Split(' ');
             switch (tokens[0])
             {
@@ -62,18 +67,19 @@ public sealed class Recording
                     frames.Add(new RecordedFrame(seconds, first, inputs.Count - first));
                     break;
                 case "a" when tokens.Length == 5:
-                    Int(tokens[1], reader.Number); Int(tokens[2], reader.Number); Int(tokens[3], reader.Number); Int(tokens[4], reader.Number);
+                    var a = (Int(tokens[1], reader.Number), Int(tokens[2], reader.Number), Int(tokens[3], reader.Number), Int(tokens[4], reader.Number));
+                    area ??= a;
                     break;
                 case "end" when tokens.Length == 2:
                     if (Int(tokens[1], reader.Number) != frames.Count)
                         throw new InputFileException($"the end line counts {tokens[1]} frames where the file holds {frames.Count}", reader.Number, 1);
                     if (reader.Next(out var after, out _) && after.Length > 0) throw Bad("nothing may follow the end line", reader.Number);
-                    return new Recording(header, frames, inputs, cut: false);
+                    return new Recording(header, frames, inputs, cut: false, area);
                 default:
                     throw Bad($"not a frame line: '{Clip(line)}'", reader.Number);
             }
         }
-        return new Recording(header, frames, inputs, cut: true);
+        return new Recording(header, frames, inputs, cut: true, area);
     }
 
     private static RecordingHeader ReadHeader(ref Reader reader)
