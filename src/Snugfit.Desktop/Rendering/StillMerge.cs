@@ -249,7 +249,7 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
             var local = Vector3.Transform(eye, inverse);
             // A mirroring pose turns the winding, and with it which side is the front.
             float side = world.GetDeterminant() < 0f ? -1f : 1f;
-            foreach (var plane in planes)
+            foreach (ref readonly var plane in planes.AsSpan())
                 if (Faces(plane, local, side)) front++;
         }
         else front = planes.Length;
@@ -261,11 +261,15 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
     private void Face(Group g, Vector3 eye)
     {
         var indices = new Span<ushort>(g.Gpu.Indices, g.Source.Length);
-        int front = 0, back = g.Planes.Length;
-        for (int t = 0; t < g.Planes.Length; t++)
+        var source = g.Source;
+        var planes = g.Planes;
+        int front = 0, back = planes.Length;
+        for (int t = 0; t < planes.Length; t++)
         {
-            int at = Faces(g.Planes[t], eye, 1f) ? front++ : --back;
-            g.Source.AsSpan(3 * t, 3).CopyTo(indices.Slice(3 * at, 3));
+            int at = 3 * (Faces(planes[t], eye, 1f) ? front++ : --back);
+            indices[at] = source[3 * t];
+            indices[at + 1] = source[3 * t + 1];
+            indices[at + 2] = source[3 * t + 2];
         }
         g.Front = front;
         g.FacedEye = eye;
