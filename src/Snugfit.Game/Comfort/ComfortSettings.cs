@@ -44,9 +44,11 @@ public sealed class ComfortSettings(ISettingsStore store)
         set => store.SetInt(FullScreenKey, value ? 1 : 0);
     }
 
-    /// <summary>The drawing quality and why: chosen, else measured, else full while the window measures what this machine holds.</summary>
-    public string Quality =>
-        Known(store.GetString(QualityKey)) is { } chosen ? $"Quality: {chosen} (chosen)"
+    /// <summary>The drawing quality and why: the one the program was started with (<paramref name="started"/>), else the one chosen,
+    /// else the one measured, else full while the window measures what this machine holds.</summary>
+    public string QualityLine(string? started = null) =>
+        Known(started) is { } given ? $"Quality: {given} (command line)"
+        : Known(store.GetString(QualityKey)) is { } chosen ? $"Quality: {chosen} (chosen)"
         : Known(store.GetString(MeasuredQualityKey)) is { } measured ? $"Quality: {measured} (measured)"
         : "Quality: full (measuring)";
 
