@@ -224,8 +224,9 @@ internal sealed unsafe class StillMerge(StillMerge.IStore? store = null) : IDisp
         _gone.Clear();
         foreach (var (key, p) in _parts) if (p.Seen != _stamp) _gone.Add(key);
         foreach (var key in _gone) _parts.Remove(key);
-        // Counts of parts gone, or of meshes a part no longer takes, would pile up across scenes.
-        if (_fronts.Count > 4 * _parts.Count + 1024) _fronts.Clear();
+        // Counts of parts gone, or of meshes a part no longer takes, would pile up across scenes and grow the table in the middle
+        // of play; cleared, it keeps its room and is counted again in a frame.
+        if (_gone.Count > 0 || _fronts.Count > 4 * _parts.Count + 1024) _fronts.Clear();
     }
 
     /// <summary>Whether part <paramref name="index"/> of <paramref name="renderer"/> has moved lately: it is drawn whole, and again into the shadow map.</summary>
