@@ -95,8 +95,9 @@ public static class Program
         if (window)
         {
             var ahead = new BootAhead();
-            var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options), enabled: options.FixedDt is null));
-            return WindowHost.Run(run, options, signal, ahead);
+            var states = StateLog.For(options);
+            var run = Task.Run(() => ahead.Run(Windowed(Build(factory, options), options, states), enabled: options.FixedDt is null));
+            return WindowHost.Run(run, options, signal, ahead, states);
         }
         // The run ends here whichever way it goes, and the game's physics memory with it.
         using var game = Build(factory, options);
@@ -106,8 +107,10 @@ public static class Program
         return RenderBench.Run(game, options);
     }
 
-    private static GameWorld Windowed(GameWorld game, Options options)
+    private static GameWorld Windowed(GameWorld game, Options options, StateLog? states)
     {
+        // Before the first frame: the boot's frames, stepped on this worker, tell their changes too.
+        StateLog.Hear(states, game);
         // In the window the bot plays on at a watchable pace, for as long as the window is open.
         if (options.Autoplay) AutoplayDriver.AttachTo(game, new AutoplayOptions { Pace = BotPace.Human, Report = Console.Out.WriteLine });
         return game;

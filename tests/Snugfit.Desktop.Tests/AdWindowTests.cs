@@ -10,6 +10,7 @@ using Snugfit.Game.Services.Privacy;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
 using Snugfit.Platform.Ads;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -76,17 +77,17 @@ public class AdWindowTests
     internal static void WinByMouse(ProgramRun run, ReportedMouse mouse, Layout layout)
     {
         // The shelf opens after its start delay; only then does a drop on it go in.
-        run.WaitForAll("score 0/2", "pick-ups on", "shelves open 1");
+        run.WaitForAll(StateLines.Score("0/2"), StateLines.PickUpsOn, StateLines.ShelvesOpen(1));
         mouse.Drag(layout.Long, layout.LongCells);
-        run.WaitForLine(l => l == "score 1/2");
+        run.WaitForLine(l => l == StateLines.Score("1/2"));
         mouse.Drag(layout.Short, layout.ShortCell);
-        run.WaitForLine(l => l == "score 2/2");
-        run.WaitForLine(l => l == "end panel on");
+        run.WaitForLine(l => l == StateLines.Score("2/2"));
+        run.WaitForLine(l => l == StateLines.EndPanelOn);
     }
 
     /// <summary>Waits until the ad of <paramref name="kind"/> has loaded: a press before that goes on without an ad.</summary>
     private static void WaitForAd(ProgramRun run, string kind) =>
-        run.WaitForLatest("ads ready ", l => l.Split(' ').Contains(kind), $"the {kind} loaded");
+        run.WaitForLatest(StateLines.AdsReadyPrefix, l => l.Split(' ').Contains(kind), $"the {kind} loaded");
 
     internal static Vector2 ButtonCentre(GameWorld game, string id) =>
         Centre(game.FindObjectsOfType<Button>().Single(b => b.GameObject.SceneId?.EndsWith(id, StringComparison.Ordinal) == true));
@@ -117,20 +118,20 @@ public class AdWindowTests
         var agreed = dir.File("consent-agreed.png");
         using (var run = Start(x, dir.File("a"), ConsentSwitch, "--screenshot", form))
         {
-            run.WaitForLine(l => l == "privacy consent");
+            run.WaitForLine(l => l == StateLines.Privacy("consent"));
             using var shot = Shot(run, form);
             AssertNear(Bytes(ui.lockedPlayColor), At(shot, playPaint), "the play button before the confirmations");
         }
         using (var run = Start(x, dir.File("b"), ConsentSwitch, "--screenshot", agreed))
         {
             var mouse = GameWindow.Of(x, run).Mouse;
-            run.WaitForLine(l => l == "privacy consent");
+            run.WaitForLine(l => l == StateLines.Privacy("consent"));
             mouse.Click(age);
             mouse.Click(agree);
             using var shot = Shot(run, agreed);
             AssertNear(Bytes(ui.playColor), At(shot, playPaint), "the play button with both confirmations on");
-            Assert.Contains("privacy consent", run.Lines);
-            Assert.DoesNotContain("privacy closed", run.Lines);
+            Assert.Contains(StateLines.Privacy("consent"), run.Lines);
+            Assert.DoesNotContain(StateLines.PrivacyClosed, run.Lines);
         }
         Picture.Keep(form, agreed);
     }
@@ -142,8 +143,8 @@ public class AdWindowTests
         using var dir = new TempDir();
         var level = dir.File("banner-and-overlay.png");
         using var run = Start(x, dir.File("a"), null, "--screenshot", level);
-        run.WaitForLine(l => l == "banner on");
-        run.WaitForLine(l => l == "overlay on");
+        run.WaitForLine(l => l == StateLines.BannerOn);
+        run.WaitForLine(l => l == StateLines.OverlayOn);
         using var shot = Shot(run, level);
         Picture.Keep(level);
 
@@ -178,8 +179,8 @@ public class AdWindowTests
             WinByMouse(run, mouse, layout);
             WaitForAd(run, "interstitial");
             mouse.Click(layout.Next);
-            run.WaitForLine(l => l == "ad interstitial");
-            Assert.DoesNotContain(run.Lines, l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
+            run.WaitForLine(l => l == StateLines.Ad("interstitial", false));
+            Assert.DoesNotContain(run.Lines, l => l.StartsWith(StateLines.ScenePrefix(2), StringComparison.Ordinal));
             if (!goThrough)
             {
                 using var shot = Shot(run, card);
@@ -188,11 +189,11 @@ public class AdWindowTests
                 AssertNear(new Color(250, 194, 89, 255), Raylib.GetImageColor(shot.Image, 80, 300), "the card's art");
                 continue;
             }
-            run.WaitForLine(l => l == "ad interstitial closable");
+            run.WaitForLine(l => l == StateLines.Ad("interstitial", true));
             mouse.Click(layout.Close);
-            run.WaitForLine(l => l == "ad closed");
-            run.WaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
-            run.WaitForLine(l => l == "score 0/2");
+            run.WaitForLine(l => l == StateLines.AdClosed);
+            run.WaitForLine(l => l.StartsWith(StateLines.ScenePrefix(2), StringComparison.Ordinal));
+            run.WaitForLine(l => l == StateLines.Score("0/2"));
             using var next = Shot(run, after);
             Assert.True(Pixels.Luma(Raylib.GetImageColor(next.Image, 20, 480)) > 150, "the card is still up on the next level");
         }
@@ -212,11 +213,11 @@ public class AdWindowTests
         var settings = dir.File("privacy-settings.png");
         using var run = Start(x, dir.File("a"), null, "--screenshot", settings);
         var window = GameWindow.Of(x, run);
-        run.WaitForLine(l => l == "score 0/2");
+        run.WaitForLine(l => l == StateLines.Score("0/2"));
         window.Key("Escape");
-        run.WaitForLine(l => l == "paused");
+        run.WaitForLine(l => l == StateLines.Paused);
         window.Mouse.Click(privacy);
-        run.WaitForLine(l => l == "privacy settings");
+        run.WaitForLine(l => l == StateLines.Privacy("settings"));
         using var shot = Shot(run, settings);
         Picture.Keep(settings);
         // The screen's light card covers the middle, where the pause panel's buttons were.
@@ -233,16 +234,16 @@ public class AdWindowTests
         var card = dir.File("rewarded.png");
         using var run = Start(x, dir.File("a"), null, "--screenshot", card);
         var mouse = GameWindow.Of(x, run).Mouse;
-        run.WaitForAll("score 0/2", "pick-ups on");
+        run.WaitForAll(StateLines.Score("0/2"), StateLines.PickUpsOn);
         WaitForAd(run, "rewarded");
         mouse.Click(skip);
-        run.WaitForLine(l => l == "ad rewarded closable");
+        run.WaitForLine(l => l == StateLines.Ad("rewarded", true));
         using var shot = Shot(run, card);
         Picture.Keep(card);
         Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 20, 480)) < 60, "no dark card over the level");
         // The bar's light track runs across the card above the Skip button.
         Assert.True(Pixels.Luma(Raylib.GetImageColor(shot.Image, 270, 810)) > Pixels.Luma(Raylib.GetImageColor(shot.Image, 270, 780)) + 20, "no progress bar");
-        Assert.Contains("scene 1 Two on a shelf, with ads", run.Lines);
-        Assert.DoesNotContain(run.Lines, l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
+        Assert.Contains(StateLines.Scene(1, "Two on a shelf, with ads"), run.Lines);
+        Assert.DoesNotContain(run.Lines, l => l.StartsWith(StateLines.ScenePrefix(2), StringComparison.Ordinal));
     }
 }

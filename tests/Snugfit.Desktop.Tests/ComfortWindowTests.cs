@@ -7,6 +7,7 @@ using Snugfit.Engine.Hosting;
 using Snugfit.Game;
 using Snugfit.Tests;
 using Snugfit.Desktop.Window;
+using Snugfit.Game.Shelves;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -32,7 +33,7 @@ public class ComfortWindowTests
     {
         var run = Start(x, content, dataDir, args);
         var window = GameWindow.Of(x, run);
-        run.WaitForLine(l => l.StartsWith("score 0/", StringComparison.Ordinal));
+        run.WaitForLine(l => l.StartsWith(StateLines.Score("0/"), StringComparison.Ordinal));
         return (run, window);
     }
 
@@ -55,24 +56,24 @@ public class ComfortWindowTests
         using (var run = pausedRun)
         {
             window.Key("Escape");
-            run.WaitForLine(l => l == "paused");
+            run.WaitForLine(l => l == StateLines.Paused);
             // A drag on the level while paused reaches nothing: a press that picked the item would sound in its own frame.
             window.Mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
             Assert.DoesNotContain("sound PickUp", run.Lines);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
-            Assert.DoesNotContain("score 1/2", run.Lines);
+            Assert.DoesNotContain(StateLines.Score("1/2"), run.Lines);
         }
         (var restartedRun, window) = Playing(x, Fixtures.Shelves, dir.File("c"), "--screenshot", restarted);
         using (var run = restartedRun)
         {
             window.Mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
             Assert.Contains("sound PickUp", run.Lines);
-            run.WaitForLine(l => l == "score 1/2");
+            run.WaitForLine(l => l == StateLines.Score("1/2"));
             window.Key("r");
-            run.WaitForLine(l => l == "score 0/2");
+            run.WaitForLine(l => l == StateLines.Score("0/2"));
             // The restart is a scene load like any other: a script waiting for the level sees it come on again.
-            run.WaitUntil(all => all.Count(l => l.StartsWith("scene 1 ", StringComparison.Ordinal)) == 2, "the scene line again after the restart");
+            run.WaitUntil(all => all.Count(l => l.StartsWith(StateLines.ScenePrefix(1), StringComparison.Ordinal)) == 2, "the scene line again after the restart");
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -107,13 +108,13 @@ public class ComfortWindowTests
         run.WaitForLine(l => l == "hover long");
         window.Xdo.Run("windowfocus", RootWindow(x));
         run.WaitForLine(l => l == "focus lost");
-        run.WaitForLine(l => l == "paused");
+        run.WaitForLine(l => l == StateLines.Paused);
         // Paused, nothing can be picked, so nothing is highlighted.
         var lines = run.Lines.ToList();
         Assert.True(lines.LastIndexOf("hover none") > lines.IndexOf("hover long"), "the highlight stayed on during the pause");
         window.Xdo.Run("windowfocus", window.Id);
         window.Key("Escape");
-        run.WaitForLine(l => l == "resumed");
+        run.WaitForLine(l => l == StateLines.Resumed);
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
     }
@@ -290,7 +291,7 @@ public class ComfortWindowTests
         var (run, window) = Playing(x, Fixtures.Shelves, dir.Path);
         using var running = run;
         window.Key("Escape");
-        run.WaitForLine(l => l == "paused");
+        run.WaitForLine(l => l == StateLines.Paused);
         // The pause card's last button.
         window.Mouse.Click(new Vector2(270, 664));
         Assert.Equal(0, run.WaitForExit(20));
@@ -307,13 +308,13 @@ public class ComfortWindowTests
         var cells = at(new Vector3(-0.5f, 1, -2));
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var green = Hold(x, dir.File("green"), dir.File("green.png"), at("long"), cells, "landing accepted", (mouse, run) =>
+        var green = Hold(x, dir.File("green"), dir.File("green.png"), at("long"), cells, StateLines.Landing(DropVerdict.Accepted), (mouse, run) =>
             mouse.Click(at("selector")));
-        var red = Hold(x, dir.File("red"), dir.File("red.png"), at("long"), cells, "landing wrongkind", (mouse, run) =>
+        var red = Hold(x, dir.File("red"), dir.File("red.png"), at("long"), cells, StateLines.Landing(DropVerdict.WrongKind), (mouse, run) =>
         {
             mouse.Click(at("selector"));
             mouse.Drag(at("short"), at(new Vector3(1, 1, -2)));
-            run.WaitForLine(l => l == "score 1/3");
+            run.WaitForLine(l => l == StateLines.Score("1/3"));
         });
 
         Picture.Keep(green, red);
@@ -344,11 +345,11 @@ public class ComfortWindowTests
         var at = Points(Fixtures.Select);
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var shot = Hold(x, dir.File("red-item"), dir.File("red-item.png"), at("short"), at(new Vector3(1, 1, -2)), "landing wrongkind", (mouse, run) =>
+        var shot = Hold(x, dir.File("red-item"), dir.File("red-item.png"), at("short"), at(new Vector3(1, 1, -2)), StateLines.Landing(DropVerdict.WrongKind), (mouse, run) =>
         {
             mouse.Click(at("selector"));
             mouse.Drag(at("long"), at(new Vector3(-0.5f, 1, -2)));
-            run.WaitForLine(l => l == "score 1/3");
+            run.WaitForLine(l => l == StateLines.Score("1/3"));
         });
         Picture.Keep(shot);
         using var picture = Picture.Load(shot);
@@ -372,7 +373,7 @@ public class ComfortWindowTests
             setUp(mouse, run);
             mouse.Press(from);
             mouse.Carry(from, to);
-            run.WaitForLatest("landing ", l => l == landing, landing);
+            run.WaitForLatest(StateLines.LandingPrefix, l => l == landing, landing);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Snugfit.Game.Level;
 using static Snugfit.Desktop.Tests.AdWindowTests;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -29,7 +30,7 @@ public class EndingWindowTests
             var mouse = GameWindow.Of(x, run).Mouse;
             WinByMouse(run, mouse, layout);
             mouse.Click(layout.Next);
-            run.WaitForLine(l => l == "ending on");
+            run.WaitForLine(l => l == StateLines.EndingOn);
             if (!goThrough)
             {
                 using var picture = Shot(run, shot);
@@ -39,13 +40,13 @@ public class EndingWindowTests
                 var gold = Raylib.GetImageColor(picture.Image, (int)badge.X + 30, (int)badge.Y + 30);
                 Assert.True(gold.R > 220 && gold.G > 170 && gold.B < 140, $"no gold badge, found {gold}");
                 Assert.True(Pixels.Luma(Raylib.GetImageColor(picture.Image, 10, 940)) < 200, "the level around the card is not dimmed");
-                Assert.DoesNotContain(run.Lines, l => l.StartsWith("scene 1 ", StringComparison.Ordinal));
+                Assert.DoesNotContain(run.Lines, l => l.StartsWith(StateLines.ScenePrefix(1), StringComparison.Ordinal));
                 continue;
             }
             mouse.Click(goOn);
-            run.WaitForLine(l => l == "ending off");
-            run.WaitForLine(l => l.StartsWith("scene 1 ", StringComparison.Ordinal));
-            run.WaitForLine(l => l == "score 0/2");
+            run.WaitForLine(l => l == StateLines.EndingOff);
+            run.WaitForLine(l => l.StartsWith(StateLines.ScenePrefix(1), StringComparison.Ordinal));
+            run.WaitForLine(l => l == StateLines.Score("0/2"));
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Game;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -39,12 +40,12 @@ public class FaultWindowTests
         using var x = new XvfbServer();
         using var run = new ProgramRun(x.Display, "--content", content, "--level", "1", "--log-input", "--no-msaa", "--data-dir", dir.File("data"));
         var window = GameWindow.Of(x, run);
-        run.WaitForLine(l => l == "shelves open 1");
+        run.WaitForLine(l => l == StateLines.ShelvesOpen(1));
         window.Mouse.Drag(At("long"), host.ScreenPointOf(new Vector3(-0.5f, 1, -2)));
-        run.WaitForLine(l => l == "score 1/2");
+        run.WaitForLine(l => l == StateLines.Score("1/2"));
         window.Mouse.Drag(At("short"), host.ScreenPointOf(new Vector3(1, 1, -2)));
-        run.WaitForLine(l => l == "score 2/2");
-        run.WaitForLine(l => l == "end panel on");
+        run.WaitForLine(l => l == StateLines.Score("2/2"));
+        run.WaitForLine(l => l == StateLines.EndPanelOn);
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
 

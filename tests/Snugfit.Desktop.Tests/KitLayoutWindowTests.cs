@@ -8,6 +8,7 @@ using Snugfit.Game;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Platform;
 using Snugfit.Platform.Overlay;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -90,7 +91,7 @@ public class KitLayoutWindowTests
         var path = dir.File($"overlay-tab-{width}.png");
         using (var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", $"{width}x{height}", "--screenshot", path, "--data-dir", dir.File("data")))
         {
-            run.WaitForAll("overlay on", "pick-ups on");
+            run.WaitForAll(StateLines.OverlayOn, StateLines.PickUpsOn);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -122,16 +123,16 @@ public class KitLayoutWindowTests
         using (var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--screenshot", card, "--data-dir", data))
         {
             var mouse = GameWindow.Of(x, run).Mouse;
-            run.WaitForAll("overlay on", "pick-ups on");
+            run.WaitForAll(StateLines.OverlayOn, StateLines.PickUpsOn);
             mouse.Click(tab);
-            run.WaitForLine(l => l == "overlay open");
+            run.WaitForLine(l => l == StateLines.OverlayOpen);
             mouse.Click(offers);
-            run.WaitForLine(l => l == "screens " + OverlayStandIn.PageKind);
+            run.WaitForLine(l => l == StateLines.Screens([OverlayStandIn.PageKind]));
             // The card's one button closes it; the panel stays open under it.
             mouse.Click(new Vector2(270, 480 + 165 - 56));
-            run.WaitForLine(l => l == "screens none");
+            run.WaitForLine(l => l == StateLines.ScreensNone);
             mouse.Click(hide);
-            run.WaitForLine(l => l == "overlay off");
+            run.WaitForLine(l => l == StateLines.OverlayOff);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -139,12 +140,12 @@ public class KitLayoutWindowTests
             "the player's Hide was not kept in the data folder");
 
         using var again = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--data-dir", data);
-        again.WaitForAll("pick-ups on");
+        again.WaitForAll(StateLines.PickUpsOn);
         // Past the library's launch, which answers after 1.5 s.
         Thread.Sleep(3000);
         again.Terminate();
         Assert.Equal(0, again.WaitForExit(20));
-        Assert.DoesNotContain("overlay on", again.Lines);
+        Assert.DoesNotContain(StateLines.OverlayOn, again.Lines);
     }
 
     public static TheoryData<string> ModalPanels => new() { "pause", "star dialog" };
@@ -162,11 +163,11 @@ public class KitLayoutWindowTests
         {
             using var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--window", "540x960", "--screenshot", shot, "--data-dir", dir.File(Path.GetFileNameWithoutExtension(shot)));
             var window = GameWindow.Of(x, run);
-            run.WaitForAll("overlay on", "pick-ups on");
+            run.WaitForAll(StateLines.OverlayOn, StateLines.PickUpsOn);
             if (cover && modal == "pause")
             {
                 window.Key("Escape");
-                run.WaitForLine(l => l == "paused");
+                run.WaitForLine(l => l == StateLines.Paused);
             }
             else if (cover) StarDialogWindowTests.OpenFromDevPanel(run, window);
             run.Terminate();

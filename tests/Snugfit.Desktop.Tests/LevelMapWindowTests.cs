@@ -8,6 +8,7 @@ using UiImage = Snugfit.Engine.Presentation.Ui.Image;
 using Snugfit.Engine.Services;
 using Snugfit.Game;
 using Snugfit.Game.Comfort;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -50,8 +51,8 @@ public class LevelMapWindowTests
     {
         var run = new ProgramRun(x.Display, ["--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
         var window = GameWindow.Of(x, run);
-        run.WaitForLine(l => l.StartsWith("scene 4 ", StringComparison.Ordinal));
-        run.WaitForLine(l => l == "pick-ups on");
+        run.WaitForLine(l => l.StartsWith(StateLines.ScenePrefix(4), StringComparison.Ordinal));
+        run.WaitForLine(l => l == StateLines.PickUpsOn);
         return (run, window);
     }
 
@@ -70,7 +71,7 @@ public class LevelMapWindowTests
         using (var run = shown)
         {
             window.Mouse.Click(chip);
-            run.WaitForLine(l => l.StartsWith("map page 1 of ", StringComparison.Ordinal));
+            run.WaitForLine(l => l.StartsWith(StateLines.MapPagePrefix(1), StringComparison.Ordinal));
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }
@@ -93,12 +94,12 @@ public class LevelMapWindowTests
         using (var run = replay)
         {
             window.Mouse.Click(chip);
-            run.WaitForLine(l => l.StartsWith("map page 1 of ", StringComparison.Ordinal));
+            run.WaitForLine(l => l.StartsWith(StateLines.MapPagePrefix(1), StringComparison.Ordinal));
             var level2 = tiles[1];
             window.Mouse.Click(new Vector2(level2.X + level2.Width / 2, level2.Y + level2.Height / 2));
-            run.WaitForLine(l => l == "map closed");
-            run.WaitForLine(l => l == "scene 2 Level 2");
-            run.WaitForLine(l => l == "pick-ups on");
+            run.WaitForLine(l => l == StateLines.MapClosed);
+            run.WaitForLine(l => l == StateLines.Scene(2, "Level 2"));
+            run.WaitForLine(l => l == StateLines.PickUpsOn);
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));
         }

@@ -6,6 +6,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Game;
 using Snugfit.Game.Pairs;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -41,8 +42,8 @@ public class PairsWindowTests
         using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("one"), "--screenshot", held))
         {
             var mouse = GameWindow.Of(x, run).Mouse;
-            run.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
-            run.WaitForLine(l => l == "pick-ups on");
+            run.WaitForLine(l => l.StartsWith(StateLines.ScenePrefix(level), StringComparison.Ordinal));
+            run.WaitForLine(l => l == StateLines.PickUpsOn);
             mouse.Drag(first, ring1);
             // The slot is written when the flight into it has landed.
             run.WaitForLine(IsHeldByTheFirstSlot);
@@ -58,8 +59,8 @@ public class PairsWindowTests
 
         using var pairRun = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("two"));
         var pairMouse = GameWindow.Of(x, pairRun).Mouse;
-        pairRun.WaitForLine(l => l.StartsWith($"scene {level} ", StringComparison.Ordinal));
-        pairRun.WaitForLine(l => l == "pick-ups on");
+        pairRun.WaitForLine(l => l.StartsWith(StateLines.ScenePrefix(level), StringComparison.Ordinal));
+        pairRun.WaitForLine(l => l == StateLines.PickUpsOn);
         pairMouse.Drag(first, ring1);
         pairRun.WaitForLine(IsHeldByTheFirstSlot);
         pairMouse.Drag(second, ring2);
@@ -169,15 +170,15 @@ public class PairsWindowTests
             mouse.Drag(pair.A, ring1);
             run.WaitForLine(IsHeldByTheFirstSlot);
             mouse.Drag(pair.B, ring2);
-            run.WaitForLine(l => l == $"score pairs {count}/3");
+            run.WaitForLine(l => l == StateLines.Score($"pairs {count}/3"));
         }
 
         // Two pairs: the second lands on the first in the bag, where it used to stay in sight.
         using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("two"), "--screenshot", packed))
         {
             var mouse = GameWindow.Of(x, run).Mouse;
-            run.WaitForLine(l => l == "score pairs 0/3");
-            run.WaitForLine(l => l == "pick-ups on");
+            run.WaitForLine(l => l == StateLines.Score("pairs 0/3"));
+            run.WaitForLine(l => l == StateLines.PickUpsOn);
             Pack(run, mouse, pairs[0], 1);
             Pack(run, mouse, pairs[1], 2);
             // The bag's glint over the shut bag lasts a moment.
@@ -195,15 +196,15 @@ public class PairsWindowTests
 
         using var all = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("all"));
         var hand = GameWindow.Of(x, all).Mouse;
-        all.WaitForLine(l => l == "pick-ups on");
+        all.WaitForLine(l => l == StateLines.PickUpsOn);
         for (int i = 0; i < pairs.Count; i++) Pack(all, hand, pairs[i], i + 1);
-        all.WaitForLine(l => l == "end panel on");
+        all.WaitForLine(l => l == StateLines.EndPanelOn);
         all.Terminate();
         Assert.Equal(0, all.WaitForExit(20));
-        Assert.Equal(["score pairs 0/3", "score pairs 1/3", "score pairs 2/3", "score pairs 3/3"], all.Lines.Where(l => l.StartsWith("score ", StringComparison.Ordinal)));
+        Assert.Equal([StateLines.Score("pairs 0/3"), StateLines.Score("pairs 1/3"), StateLines.Score("pairs 2/3"), StateLines.Score("pairs 3/3")], all.Lines.Where(l => l.StartsWith(StateLines.ScorePrefix, StringComparison.Ordinal)));
     }
 
-    private static bool IsHeldByTheFirstSlot(string line) => line.StartsWith("slots ", StringComparison.Ordinal) && line.Split(' ') is [_, not "-", "-"];
+    private static bool IsHeldByTheFirstSlot(string line) => line.StartsWith(StateLines.SlotsPrefix, StringComparison.Ordinal) && line.Split(' ') is [_, not "-", "-"];
 
     private static void Box(Vector2 at, int half, out int x0, out int y0, out int x1, out int y1)
     {

@@ -5,6 +5,7 @@ using Snugfit.Game.Services.Privacy;
 using Snugfit.Platform;
 using Snugfit.Platform.Analytics;
 using static Snugfit.Desktop.Tests.AdWindowTests;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -54,16 +55,16 @@ public class PrivacyWindowTests
         using (var run = Start(x, data, null))
         {
             var window = GameWindow.Of(x, run);
-            run.WaitForAll("score 0/2", "pick-ups on");
+            run.WaitForAll(StateLines.Score("0/2"), StateLines.PickUpsOn);
             window.Key("Escape");
-            run.WaitForLine(l => l == "paused");
+            run.WaitForLine(l => l == StateLines.Paused);
             window.Mouse.Click(layout.PausePrivacy);
-            run.WaitForLine(l => l == "privacy settings");
+            run.WaitForLine(l => l == StateLines.Privacy("settings"));
             window.Mouse.Click(layout.Analytics);
             window.Mouse.Click(layout.Done);
-            run.WaitForLine(l => l == "privacy fix");
+            run.WaitForLine(l => l == StateLines.Privacy("fix"));
             window.Mouse.Click(layout.Confirm);
-            run.WaitForLine(l => l == "privacy closed");
+            run.WaitForLine(l => l == StateLines.PrivacyClosed);
             Quit(run);
         }
         var before = EventLines(data);
@@ -72,7 +73,7 @@ public class PrivacyWindowTests
         using (var run = Start(x, data, null))
         {
             // The level's start event is sent as the level comes on.
-            run.WaitForAll("score 0/2", "pick-ups on");
+            run.WaitForAll(StateLines.Score("0/2"), StateLines.PickUpsOn);
             Quit(run);
         }
         Assert.Equal(before, EventLines(data));
@@ -92,19 +93,19 @@ public class PrivacyWindowTests
         using (var run = Start(x, data, ConsentSwitch))
         {
             var mouse = GameWindow.Of(x, run).Mouse;
-            run.WaitForLine(l => l == "privacy consent");
+            run.WaitForLine(l => l == StateLines.Privacy("consent"));
             mouse.Click(age);
             mouse.Click(agree);
             mouse.Click(play);
-            run.WaitForLine(l => l == "privacy closed");
+            run.WaitForLine(l => l == StateLines.PrivacyClosed);
             Quit(run);
         }
         using (var run = Start(x, data, ConsentSwitch))
         {
             // The form would come up as the ad SDK comes up, which is when the ads start loading.
-            run.WaitForAll("banner on", "ads ready interstitial rewarded", "score 0/2");
+            run.WaitForAll(StateLines.BannerOn, StateLines.AdsReady(true, true), StateLines.Score("0/2"));
             Quit(run);
-            Assert.DoesNotContain("privacy consent", run.Lines);
+            Assert.DoesNotContain(StateLines.Privacy("consent"), run.Lines);
         }
     }
 

@@ -6,6 +6,7 @@ using Snugfit.Desktop.Replay;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Replay;
 using Snugfit.Files;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -290,16 +291,16 @@ public class WindowReplayTests
                    "--screenshot", shot))
         {
             var window = GameWindow.Of(x, run);
-            run.WaitForLine(l => l == "shelves open 1");
+            run.WaitForLine(l => l == StateLines.ShelvesOpen(1));
             window.Mouse.Drag(item, cells);
-            run.WaitForLine(l => l == "score 1/2");
+            run.WaitForLine(l => l == StateLines.Score("1/2"));
             // A click shorter than a frame, on the short item, then Esc twice: pause and resume.
             window.Mouse.Tap(shortItem);
             window.Mouse.Drag(shortItem, shortCell);
             window.Xdo.Run("key", "Escape");
-            run.WaitForLine(l => l == "paused");
+            run.WaitForLine(l => l == StateLines.Paused);
             window.Xdo.Run("key", "Escape");
-            run.WaitForLine(l => l == "resumed");
+            run.WaitForLine(l => l == StateLines.Resumed);
             // Off the items, so that no hover outline is in the last picture: a replay has no mouse to hover with.
             window.Mouse.MoveTo(new System.Numerics.Vector2(5, 5));
             run.WaitUntil(all => all.LastOrDefault(l => l.StartsWith("hover ", StringComparison.Ordinal)) is null or "hover none", "no item hovered");
@@ -343,7 +344,7 @@ public class WindowReplayTests
             Assert.Equal(0, inWindow.WaitForExit(120));
             Assert.Equal(headless, Hashes(inWindow.Lines));
             Assert.Equal(Pointers(run.Lines), Pointers(inWindow.Lines));
-            Assert.Contains("score 1/2", inWindow.Lines);
+            Assert.Contains(StateLines.Score("1/2"), inWindow.Lines);
             Picture.Keep(shot, replayedShot);
             using var was = Picture.Load(shot);
             using var again = Picture.Load(replayedShot);

@@ -4,6 +4,7 @@ using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Game;
 using Snugfit.Game.Shelves;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -43,13 +44,13 @@ public class SelectionWindowTests
             using var run = new ProgramRun(x.Display, "--level", ShippedBuild.IndexOf(Level).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 "--window", "540x960", "--log-input", "--no-msaa", "--screenshot", shot, "--data-dir", dir.File(Path.GetFileNameWithoutExtension(shot)));
             var mouse = GameWindow.Of(x, run).Mouse;
-            run.WaitForAll("score 0/5", "pick-ups on");
+            run.WaitForAll(StateLines.Score("0/5"), StateLines.PickUpsOn);
             mouse.Click(at.Label);
-            run.WaitForLine(l => l == "shelves open 1");
+            run.WaitForLine(l => l == StateLines.ShelvesOpen(1));
             if (drop)
             {
                 mouse.Drag(at.Bottle, at.Cells);
-                run.WaitForLine(l => l == "score 1/5");
+                run.WaitForLine(l => l == StateLines.Score("1/5"));
             }
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(20));

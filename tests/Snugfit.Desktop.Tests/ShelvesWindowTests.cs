@@ -30,7 +30,7 @@ public class ShelvesWindowTests
         var run = new ProgramRun(x.Display, ["--content", Fixture, "--log-input", "--no-msaa", "--data-dir", dataDir, .. args]);
         var window = GameWindow.Of(x, run);
         // The shelf opens after its start delay; only then does a drop on it go in.
-        run.WaitForLine(l => l == "shelves open 1");
+        run.WaitForLine(l => l == StateLines.ShelvesOpen(1));
         return (run, window);
     }
 
@@ -50,7 +50,7 @@ public class ShelvesWindowTests
         using var running = run;
         window.Mouse.Drag(item, cells);
         // The placing flight lands, then the score changes.
-        run.WaitForLine(l => l == "score 1/2");
+        run.WaitForLine(l => l == StateLines.Score("1/2"));
         // Key presses go to the window under the pointer: there is no window manager to give focus.
         window.Xdo.Run("key", "F3");
         run.WaitForLine(l => l == "preview on");
@@ -83,16 +83,16 @@ public class ShelvesWindowTests
         var (run, window) = Start(x, dir.Path);
         using var running = run;
         window.Mouse.Drag(longItem, longCells);
-        run.WaitForLine(l => l == "score 1/2");
+        run.WaitForLine(l => l == StateLines.Score("1/2"));
         window.Mouse.Drag(shortItem, shortCell);
-        run.WaitForLine(l => l == "score 2/2");
+        run.WaitForLine(l => l == StateLines.Score("2/2"));
         // The finish closes the shelf, then the end panel fades in and takes presses; its Next button fills the middle.
-        run.WaitForLine(l => l == "end panel on");
+        run.WaitForLine(l => l == StateLines.EndPanelOn);
         var (down, up) = window.Mouse.Tap(new Vector2(270, 480));
         Assert.Equal(new Vector2(270, 480), PointerLine.Point(down));
         Assert.StartsWith("pointer up", up);
         Assert.Equal(new Vector2(270, 480), PointerLine.Point(up));
-        run.WaitForLine(l => l.StartsWith("scene 2 ", StringComparison.Ordinal));
+        run.WaitForLine(l => l.StartsWith(StateLines.ScenePrefix(2), StringComparison.Ordinal));
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
         // The win saved the next level.
@@ -117,7 +117,7 @@ public class ShelvesWindowTests
         Assert.StartsWith("pointer up", up);
         Assert.True(Vector2.Distance(item, down) < 1f && Vector2.Distance(item, PointerLine.Point(up)) < 1f, $"click at {item}, got {down} and {up}");
         window.Mouse.Drag(item, cells);
-        run.WaitForLine(l => l == "score 1/2");
+        run.WaitForLine(l => l == StateLines.Score("1/2"));
         run.Terminate();
         Assert.Equal(0, run.WaitForExit(20));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -16,7 +17,7 @@ public class StarDialogWindowTests
     {
         var run = new ProgramRun(x.Display, "--log-input", "--no-msaa", "--data-dir", dir.Path, "--screenshot", shot);
         var window = GameWindow.Of(x, run);
-        run.WaitForLine(l => l.StartsWith("score ", StringComparison.Ordinal), 60);
+        run.WaitForLine(l => l.StartsWith(StateLines.ScorePrefix, StringComparison.Ordinal), 60);
         OpenFromDevPanel(run, window);
         return (run, window.Mouse);
     }
@@ -27,7 +28,7 @@ public class StarDialogWindowTests
         window.Xdo.Run("key", "--window", window.Id, "F4");
         run.WaitForLine(l => l == "dev panel on");
         window.Mouse.Click(RatePromptButton);
-        run.WaitForLine(l => l == "star dialog open, rating 0");
+        run.WaitForLine(l => l == StateLines.StarDialogOpen(0));
         window.Xdo.Run("key", "--window", window.Id, "F4");
         run.WaitForLine(l => l == "dev panel off");
     }
@@ -46,7 +47,7 @@ public class StarDialogWindowTests
         {
             mouse.Click(Stars[3]);
             // At rest: the tapped star's pulse is over.
-            run.WaitForLine(l => l == "star dialog open, rating 4");
+            run.WaitForLine(l => l == StateLines.StarDialogOpen(4));
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(30));
         }
@@ -72,10 +73,10 @@ public class StarDialogWindowTests
         using (run)
         {
             mouse.Click(Stars[4]);
-            run.WaitForLine(l => l == "star dialog open, rating 5");
+            run.WaitForLine(l => l == StateLines.StarDialogOpen(5));
             mouse.Click(Validate);
             // The dialog fades out while the store answers the request.
-            run.WaitForAll("star dialog closed", "screens review");
+            run.WaitForAll(StateLines.StarDialogClosed, StateLines.Screens(["review"]));
             run.Terminate();
             Assert.Equal(0, run.WaitForExit(30));
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -142,7 +143,7 @@ public class WindowTests
         Assert.Equal(frames - 1, lines.Length - 1);
         var first = lines[1].Split('\t');
         Assert.Equal("1", first[0]);
-        Assert.Contains("scene 1", first[4]);
+        Assert.Contains(StateLines.ScenePrefix(1), first[4]);
         Assert.All(lines.Skip(1), l =>
         {
             var f = l.Split('\t');

@@ -17,18 +17,23 @@ public class KitFrameBenchmark
     private GameWorld _game = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => _game = QuietLevel();
+
+    /// <summary>Level 1 reached through the boot scene and past its opening, so only the steady frame is measured.</summary>
+    /// <param name="observer">Subscribed to the game's state changes before its first frame, as the window's log is.</param>
+    internal static GameWorld QuietLevel(IStateObserver? observer = null)
     {
-        _game = GameSetup.Create(new GameSetupOptions
+        var game = GameSetup.Create(new GameSetupOptions
         {
             ContentDir = ShippedContent.Dir,
             Settings = new MemorySettingsStore(),
             Log = new MemoryLog(),
             Seed = 1,
         });
-        for (int i = 0; i < 600 && _game.Scenes.ActiveSceneBuildIndex != 1; i++) _game.Step(1f / 60f);
-        // Past the level's opening, so only the steady frame is measured.
-        for (int i = 0; i < 300; i++) _game.Step(1f / 60f);
+        if (observer is not null) game.States.Subscribe(observer);
+        for (int i = 0; i < 600 && game.Scenes.ActiveSceneBuildIndex != 1; i++) game.Step(1f / 60f);
+        for (int i = 0; i < 300; i++) game.Step(1f / 60f);
+        return game;
     }
 
     [GlobalCleanup]

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using Snugfit.Engine.Core;
-using Snugfit.Engine.Physics;
+using Snugfit.Engine.Presentation;
 using Snugfit.Engine.Presentation.Meshes;
-using Snugfit.Game.Shelves;
 
 namespace Snugfit.Desktop.Rendering;
 
-/// <summary>Without a shadow map, a soft dark patch on the surface under each item, so it still sits on something.</summary>
+/// <summary>Without a shadow map, a soft dark patch on the surface under each object that asks for one (<see cref="ShadowHint"/>).</summary>
 internal sealed unsafe class BlobShadows : IDisposable
 {
     // Above the thin mats and pads laid over colliders' tops; seen from above a few centimetres do not show.
@@ -29,7 +28,7 @@ internal sealed unsafe class BlobShadows : IDisposable
 
     public int Count => _blobs.Count;
 
-    /// <summary>Finds the surface under every item on screen; a carried item's patch follows it along the table.</summary>
+    /// <summary>Finds the surface under every object that asks for a patch; a carried item's patch follows it along the table.</summary>
     public void Collect(GameWorld game)
     {
         _blobs.Clear();
@@ -37,15 +36,13 @@ internal sealed unsafe class BlobShadows : IDisposable
         for (int i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<Item>() is not { Enabled: true } item) continue;
-            var p = go.Transform.Position;
-            // The ray starts inside the item's own collider, which it passes through.
-            if (!game.Physics.Raycast(new Snugfit.Engine.Core.Ray(p + Vector3.UnitY * 0.1f, -Vector3.UnitY), out var hit, MaxDrop, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)) continue;
-            var size = new Vector2(item.gridSize.X * item.cellSize.X, item.gridSize.Y * item.cellSize.Y) * Spread;
-            // Fainter and wider as the item rises off its surface.
-            float rise = Math.Clamp((p.Y - hit.Point.Y) * 0.5f, 0f, 1f);
+            if (go.IsDestroyed || !go.ActiveInHierarchy || go.GetComponent<ShadowHint>() is not { Enabled: true } hint) continue;
+            if (!hint.FindSurface(MaxDrop, out var surface)) continue;
+            var size = hint.size * Spread;
+            // Fainter and wider as the object rises off its surface.
+            float rise = Math.Clamp((go.Transform.Position.Y - surface.Y) * 0.5f, 0f, 1f);
             var m = Matrix4x4.CreateScale(size.X * (1f + rise * 0.4f), 1f, size.Y * (1f + rise * 0.4f))
-                * Matrix4x4.CreateTranslation(hit.Point + Vector3.UnitY * Lift);
+                * Matrix4x4.CreateTranslation(surface + Vector3.UnitY * Lift);
             _blobs.Add((RlConvert.Matrix(m), (byte)(Ink.A * (1f - rise * 0.7f))));
         }
     }

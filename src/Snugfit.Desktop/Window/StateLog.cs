@@ -1,157 +1,124 @@
-using System.Globalization;
+using Snugfit.Desktop.Cli;
+using Snugfit.Engine.Core;
+using Snugfit.Engine.Scenes;
+using Snugfit.Game.Comfort;
 using Snugfit.Game.Level;
+using Snugfit.Game.Pairs;
+using Snugfit.Game.Presentation;
 using Snugfit.Game.Services.Ads;
+using Snugfit.Game.Services.Privacy;
 using Snugfit.Game.Services.Review;
 using Snugfit.Game.Services.Screens;
 using Snugfit.Game.Shelves;
-using Snugfit.Engine.Core;
-using Snugfit.Game.Comfort;
-using Snugfit.Game.Services.Privacy;
 
 namespace Snugfit.Desktop.Window;
 
 /// <summary>
-/// With <c>--log-input</c>, prints each scene that comes on, each score the level HUD shows, how many shelves stand open,
-/// when the end panel takes presses, when items can be picked, each pause and resume, the level map's page on show, each change of the landing preview's verdict, the star dialog once it is at rest
-/// or gone, the stand-ins' screens on show and each change of the ad card, banner, overlay panel, privacy screen and the ending, which ads are loaded, so a script driving the window knows when to go on.
+/// With <c>--log-input</c> or <c>--frame-stats</c>, hears the game's state changes and prints a line (<see cref="StateLines"/>)
+/// for each that a script driving the window waits for: each scene that comes on, each score the HUD shows, how many shelves
+/// stand open, the end panel, pick-ups, pause, the map's page, the landing verdict, the star dialog, the kit's screens, the ad
+/// card, banner, overlay, privacy screen and ending, which ads are loaded; under <c>--log-input</c> also what a pair level's
+/// slots hold.
 /// </summary>
-/// <param name="write">Where the lines go (the console under <c>--log-input</c>, a frame-stats file); null for nowhere.</param>
-internal sealed class StateLog(Action<string>? write)
+/// <remarks>
+/// A frame shows one state of each thing, so each kind prints at most one line a frame, its state at the frame's end, and
+/// only when that differs from its last line; the kinds print in one fixed order. Subscribed before the game's first frame,
+/// which may be stepped on the worker that boots it: what those frames changed prints with the window's first.
+/// </remarks>
+internal sealed class StateLog : IStateObserver
 {
-    private const string DialogClosed = "star dialog closed";
-    private const string NoScreens = "screens none";
-    private const string NoAdsReady = "ads ready none";
-    private const string MapClosed = "map closed";
+    private enum Kind { Shelves, Panel, PickUps, Pause, Map, Ad, Banner, Overlay, Privacy, Ending, Landing, Score, Dialog, Screens, AdsReady, Slots }
 
-    // One line per change: "ad interstitial", "ad interstitial closable", "banner on", "overlay on", "privacy consent" …
-    private static readonly (string Label, string AtRest, Func<GameWorld, string> Read)[] Screens =
+    /// <summary>What each kind shows before anything is told: a first state that is the same prints nothing.</summary>
+    private static readonly string?[] AtRest = new string?[Enum.GetValues<Kind>().Length];
+
+    /// <summary>
+    /// A new scene's HUD, shelves, drag controller and pair station start afresh: what each shows at the start, and the line
+    /// taken as printed (null: the first state prints even if it repeats the last). No shelf is open yet: every scene says so.
+    /// </summary>
+    private static readonly (Kind Kind, string? Start, string? Printed)[] OfTheScene =
     [
-        ("ad", "closed", g => AdScreens.Of(g) is { Card: { } card } ads ? ads.CloseButton is null ? card : $"{card} closable" : "closed"),
-        ("banner", "off", g => AdScreens.Of(g)?.BannerShown == true ? "on" : "off"),
-        ("overlay", "off", g => g.FindObjectOfType<OverlayPanel>() is { Shown: true } o ? o.IsOpen ? "open" : "on" : "off"),
-        ("privacy", "closed", g => g.FindObjectOfType<KorvalePrivacyUI>()?.Showing ?? "closed"),
-        ("ending", "off", g => EndingScreen.Of(g)?.Shown == true ? "on" : "off"),
+        (Kind.Shelves, StateLines.ShelvesOpen(0), null), (Kind.Panel, StateLines.EndPanelOff, StateLines.EndPanelOff),
+        (Kind.PickUps, StateLines.PickUpsOff, StateLines.PickUpsOff), (Kind.Score, null, null), (Kind.Slots, null, null),
     ];
 
-    private readonly Action<string>? _write = write;
-    private readonly string?[] _shown = new string?[Screens.Length];
-    private int _loads;
-    private string? _score;
-    private int _open = -1;
-    private bool _panel;
-    private bool _paused;
-    private bool _pickUps;
-    private string _dialog = DialogClosed;
-    private string _screens = NoScreens;
-    private string _adsReady = NoAdsReady;
-    private string _map = MapClosed;
-    private ServiceScreens? _presenter;
-    private DropVerdict _landing = DropVerdict.NoSnap;
+    private readonly string?[] _latest = (string?[])AtRest.Clone();
+    private readonly string?[] _printed = (string?[])AtRest.Clone();
+    private string? _scene;
 
-    public void After(GameWorld game)
+    static StateLog()
     {
-        if (_write is null) return;
-        // Counted by loads, not by index: a restart loads the same scene again, and a script waits for it as for any other.
-        if (game.Scenes.LoadCount != _loads)
-        {
-            _loads = game.Scenes.LoadCount;
-            int index = game.Scenes.ActiveSceneBuildIndex;
-            _score = null;
-            _open = -1;
-            _panel = false;
-            _pickUps = false;
-            _write!(string.Create(CultureInfo.InvariantCulture, $"scene {index} {game.Scenes.ActiveSceneName}"));
-        }
-        var ui = game.FindObjectOfType<LevelUI>();
-        Shelves(game);
-        // The panel takes presses from the start of its fade in.
-        bool panel = ui?.endPanelCanvasGroup is { blocksRaycasts: true } group && group.GameObject.ActiveInHierarchy;
-        if (panel != _panel)
-        {
-            _panel = panel;
-            _write!(panel ? "end panel on" : "end panel off");
-        }
-        // Presses made before this are held until the level's start flights are over.
-        bool pickUps = game.FindObjectOfType<ItemMoveController>()?.PickUpsAllowed
-                       ?? game.FindObjectOfType<Snugfit.Game.Pairs.ItemMoveControllerMatch3>()?.PickUpsAllowed ?? false;
-        if (pickUps != _pickUps)
-        {
-            _pickUps = pickUps;
-            _write!(pickUps ? "pick-ups on" : "pick-ups off");
-        }
-        bool paused = game.Singletons.Get<PauseMenu>()?.IsPaused ?? false;
-        if (paused != _paused)
-        {
-            _paused = paused;
-            _write!(paused ? "paused" : "resumed");
-        }
-        Print(ref _map, game.Singletons.Get<PauseMenu>() is { MapShown: true, levelMap: { } map }
-            ? string.Create(CultureInfo.InvariantCulture, $"map page {map.Page + 1} of {map.PageCount}")
-            : MapClosed);
-        for (int i = 0; i < Screens.Length; i++)
-        {
-            var now = Screens[i].Read(game);
-            // A screen already up at the first reading (its service answered before the first frame) is news too.
-            if (now != (_shown[i] ?? Screens[i].AtRest)) _write!($"{Screens[i].Label} {now}");
-            _shown[i] = now;
-        }
-        var landing = LandingPreview.Test(game).Verdict;
-        if (landing != _landing)
-        {
-            _landing = landing;
-            _write!($"landing {landing.ToString().ToLowerInvariant()}");
-        }
-        var score = ui?.scoreText?.text;
-        if (score is not null && score != _score)
-        {
-            _score = score;
-            _write!($"score {score}");
-        }
-        Kit(game);
+        AtRest[(int)Kind.Panel] = StateLines.EndPanelOff;
+        AtRest[(int)Kind.PickUps] = StateLines.PickUpsOff;
+        AtRest[(int)Kind.Pause] = StateLines.Resumed;
+        AtRest[(int)Kind.Map] = StateLines.MapClosed;
+        AtRest[(int)Kind.Ad] = StateLines.AdClosed;
+        AtRest[(int)Kind.Banner] = StateLines.BannerOff;
+        AtRest[(int)Kind.Overlay] = StateLines.OverlayOff;
+        AtRest[(int)Kind.Privacy] = StateLines.PrivacyClosed;
+        AtRest[(int)Kind.Ending] = StateLines.EndingOff;
+        AtRest[(int)Kind.Landing] = StateLines.Landing(DropVerdict.NoSnap);
+        AtRest[(int)Kind.Dialog] = StateLines.StarDialogClosed;
+        AtRest[(int)Kind.Screens] = StateLines.ScreensNone;
+        AtRest[(int)Kind.AdsReady] = StateLines.AdsReadyNone;
     }
 
-    private void Kit(GameWorld game)
+    /// <summary>A log for a run that prints its state (<c>--log-input</c>, <c>--frame-stats</c>); null when nobody would read it,
+    /// and the game then tells nobody.</summary>
+    public static StateLog? For(Options options) => options.LogInput || options.FrameStats is not null ? new StateLog() : null;
+
+    /// <summary>Subscribes to <paramref name="game"/> before its first frame; a null log leaves it unheard.</summary>
+    public static GameWorld Hear(StateLog? log, GameWorld game)
     {
-        // On its way in or out the dialog keeps the last state printed.
-        var dialog = KorvaleReviewsManager.Instance(game)?.Prompt switch
+        if (log is not null) game.States.Subscribe(log);
+        return game;
+    }
+
+    /// <summary>Writes the lines of the frames stepped since the last call; a pair level's slots go to <paramref name="slots"/>.</summary>
+    public void Flush(Action<string>? states, Action<string>? slots)
+    {
+        if (_scene is { } scene)
         {
-            { IsAtRest: true } open => string.Create(CultureInfo.InvariantCulture, $"star dialog open, rating {open.Rating}"),
-            { IsShowing: true } => _dialog,
-            _ => DialogClosed,
-        };
-        Print(ref _dialog, dialog);
-
-        _presenter ??= game.FindObjectOfType<ServiceScreens>();
-        var shown = _presenter?.Shown;
-        Print(ref _screens, shown is { Count: > 0 } ? "screens " + string.Join(' ', shown.Select(s => s.Kind)) : NoScreens);
-
-        // A press on Next or Skip before its ad has loaded goes on without one.
-        var ads = KorvaleAdvertisingManager.Instance(game);
-        Print(ref _adsReady, (ads?.IsInterstitialAdReady() == true, ads?.IsRewardedVideoAdReady() == true) switch
+            states?.Invoke(scene);
+            _scene = null;
+            foreach (var (kind, _, printed) in OfTheScene) _printed[(int)kind] = printed;
+        }
+        for (int i = 0; i < _latest.Length; i++)
         {
-            (true, true) => "ads ready interstitial rewarded",
-            (true, false) => "ads ready interstitial",
-            (false, true) => "ads ready rewarded",
-            _ => NoAdsReady,
-        });
+            var line = _latest[i];
+            if (line is null || line == _printed[i]) continue;
+            _printed[i] = line;
+            (i == (int)Kind.Slots ? slots : states)?.Invoke(line);
+        }
     }
 
-    private void Print(ref string last, string now)
+    public void Changed(StateChange change)
     {
-        if (now == last) return;
-        last = now;
-        _write!(now);
+        switch (change)
+        {
+            case SceneLoaded s:
+                // Counted by loads, not by index: a restart loads the same scene again, and a script waits for it as for any other.
+                _scene = StateLines.Scene(s.BuildIndex, s.Name);
+                foreach (var (kind, start, _) in OfTheScene) _latest[(int)kind] = start;
+                break;
+            case ShelvesOpenChanged s: Set(Kind.Shelves, StateLines.ShelvesOpen(s.Count)); break;
+            case EndPanelChanged s: Set(Kind.Panel, s.TakesPresses ? StateLines.EndPanelOn : StateLines.EndPanelOff); break;
+            case PickUpsChanged s: Set(Kind.PickUps, s.Allowed ? StateLines.PickUpsOn : StateLines.PickUpsOff); break;
+            case PauseChanged s: Set(Kind.Pause, s.Paused ? StateLines.Paused : StateLines.Resumed); break;
+            case LevelMapChanged s: Set(Kind.Map, s.Shown ? StateLines.MapPage(s.Page + 1, s.PageCount) : StateLines.MapClosed); break;
+            case AdCardChanged s: Set(Kind.Ad, StateLines.Ad(s.Card, s.Closable)); break;
+            case BannerChanged s: Set(Kind.Banner, s.Shown ? StateLines.BannerOn : StateLines.BannerOff); break;
+            case OverlayChanged s: Set(Kind.Overlay, StateLines.Overlay(s.Shown, s.Open)); break;
+            case PrivacyChanged s: Set(Kind.Privacy, StateLines.Privacy(s.Showing)); break;
+            case EndingChanged s: Set(Kind.Ending, s.Shown ? StateLines.EndingOn : StateLines.EndingOff); break;
+            case LandingChanged s: Set(Kind.Landing, StateLines.Landing(s.Verdict)); break;
+            case ScoreShown s: Set(Kind.Score, StateLines.Score(s.Text)); break;
+            case StarDialogChanged s: Set(Kind.Dialog, s.Rating is int rating ? StateLines.StarDialogOpen(rating) : StateLines.StarDialogClosed); break;
+            case ServiceScreensChanged s: Set(Kind.Screens, StateLines.Screens(s.Kinds)); break;
+            case AdsReadyChanged s: Set(Kind.AdsReady, StateLines.AdsReady(s.Interstitial, s.Rewarded)); break;
+            case SlotsChanged s: Set(Kind.Slots, StateLines.Slots(s.First, s.Second)); break;
+        }
     }
 
-    /// <summary>How many shelves stand open, their doors done moving: only then does an item dropped on one go in.</summary>
-    private void Shelves(GameWorld game)
-    {
-        int open = 0;
-        foreach (var shelf in game.FindObjectsOfType<ItemsGridSystem>())
-            if (shelf.IsOpen && (shelf.animator is not { IsDestroyed: false } a || (a.CurrentStateName == ItemsGridSystem.OpenTrigger && a.IsStateFinished && !a.IsInTransition)))
-                open++;
-        if (open == _open) return;
-        _open = open;
-        _write!(string.Create(CultureInfo.InvariantCulture, $"shelves open {open}"));
-    }
+    private void Set(Kind kind, string line) => _latest[(int)kind] = line;
 }

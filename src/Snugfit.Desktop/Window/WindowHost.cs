@@ -75,7 +75,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Opens the window and runs the game in it until the window closes, the frames are done, the game quits or a signal arrives.</summary>
     /// <param name="game">The game, perhaps still being built and booted: taken over once the window has warmed up; its failure ends the run.</param>
     /// <param name="ahead">What steps the game on the worker until the window takes it over.</param>
-    public static int Run(Task<GameWorld> game, Options options, TerminationSignal signal, BootAhead ahead)
+    /// <param name="states">The log the game tells its state changes, subscribed before its first frame; null for none.</param>
+    public static int Run(Task<GameWorld> game, Options options, TerminationSignal signal, BootAhead ahead, StateLog? states)
     {
         using var host = new WindowHost(options, ahead);
         // The game goes on booting meanwhile; the window's first frame then finds the shaders compiled.
@@ -86,7 +87,7 @@ internal sealed class WindowHost : IDisposable
         host.Settle(world);
         var haptics = world.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
         using var sound = new SoundPlayer(world, options.LogInput, host._audio);
-        return host.Loop(world, haptics, signal, sound);
+        return host.Loop(world, haptics, signal, sound, states);
     }
 
     /// <summary>
@@ -101,7 +102,8 @@ internal sealed class WindowHost : IDisposable
         host.Settle(game);
         var haptics = game.Services.Find<IHaptics>() as RecordingHaptics ?? new RecordingHaptics();
         using var sound = new SoundPlayer(game, options.LogInput, host._audio);
-        host.Loop(game, haptics, signal, sound);
+        var states = StateLog.For(options);
+        host.Loop(StateLog.Hear(states, game), haptics, signal, sound, states);
     }
 
     /// <summary>What needs the game's settings: the window's saved place and the comfort settings, before the first frame.</summary>
@@ -149,7 +151,7 @@ internal sealed class WindowHost : IDisposable
         new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Save(settings);
     }
 
-    private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal, SoundPlayer sound)
+    private int Loop(GameWorld game, RecordingHaptics haptics, TerminationSignal signal, SoundPlayer sound, StateLog? state)
     {
         using var buttons = ButtonEvents.Install(_hook.GetAwaiter().GetResult());
         // Without the hook a click inside one slow frame is lost; a script must be able to tell which it got.
@@ -157,15 +159,14 @@ internal sealed class WindowHost : IDisposable
         var mouse = new MouseInput(_options.LogInput, buttons);
         var pulse = new HapticPulse(haptics, _options.LogInput);
         using var stats = _options.FrameStats is { } file ? new FrameStats(file) : null;
-        Action<string>? states = (_options.LogInput, stats) switch
+        Action<string>? lines = (_options.LogInput, stats) switch
         {
             (true, null) => Console.Out.WriteLine,
             (false, { } s) => s.Event,
             (true, { } s) => line => { Console.Out.WriteLine(line); s.Event(line); },
             _ => null,
         };
-        var state = new StateLog(states);
-        var slots = new SlotLog(_options.LogInput);
+        Action<string>? slots = _options.LogInput ? Console.Out.WriteLine : null;
         // The frame before this one, written once its whole time (to this frame's start) is known.
         long counted = 0, began = 0;
         double workMs = 0;
@@ -206,12 +207,11 @@ internal sealed class WindowHost : IDisposable
             pulse.Enabled = _comfort.HapticGlow;
             pulse.Advance(real);
             _renderer.Scene.Highlight = _feed is null ? mouse.Hovered(game, _area) : null;
-            state.After(game);
+            state?.Flush(lines, slots);
             Pace(game);
             _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _probe.Current);
             // The panel is made with the boot scene's overlay; it shows a quality given at start as given.
             if (_options.Quality is { } given && game.Singletons.Get<PauseMenu>() is { StartedQuality: null } menu) menu.StartedQuality = QualitySetting.Name(given);
-            slots.After(game);
             // Only a quality nobody chose is measured: a probed frame waits for the GL, which a chosen one need not.
             bool measured = _options.Quality is null && QualitySetting.Saved(game.Settings) is null;
             bool probed = measured && _probe.Probing;

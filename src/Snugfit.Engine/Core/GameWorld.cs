@@ -63,6 +63,9 @@ public sealed partial class GameWorld : IDisposable
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public ChannelRegistry Channels { get; }
+
+    /// <summary>The changes of what the player sees, for the host to show or log.</summary>
+    public StateChanges States { get; } = new();
     public PointerInput Input { get; }
 
     /// <summary>Hears every frame's time and input, for a recording of the play; null records nothing.</summary>

@@ -47,6 +47,8 @@ public sealed class SceneManager
         ActiveSceneName = content.Name;
         LoadCount++;
         Templates = content.Templates;
+        // Before the scene's objects wake: what they raise as they start belongs to this scene.
+        _game.States.Raise(new SceneLoaded(index, content.Name));
         _game.StartScene(content);
     }
 }

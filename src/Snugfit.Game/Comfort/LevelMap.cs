@@ -97,6 +97,7 @@ public sealed class LevelMap : Component
         }
         if (pageText is not null)
             pageText.text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Page {_page + 1} of {PageCount}");
+        if (panel.ActiveSelf) Game.States.Raise(new LevelMapChanged(true, _page, PageCount));
         Enable(previousPage, _page > 0);
         Enable(nextPage, _page < PageCount - 1);
     }

@@ -80,6 +80,7 @@ public sealed class PauseMenu : Component
         Game.Time.TimeScale = 0f;
         Game.Input.EndPress();
         Game.Input.ReceiversBlocked = true;
+        Game.States.Raise(new PauseChanged(true));
         ShowPanels();
     }
 
@@ -89,6 +90,7 @@ public sealed class PauseMenu : Component
         IsPaused = false;
         Game.Time.TimeScale = _scaleBefore;
         Game.Input.ReceiversBlocked = false;
+        Game.States.Raise(new PauseChanged(false));
         ShowPanels();
     }
 
@@ -148,10 +150,13 @@ public sealed class PauseMenu : Component
 
     private void ShowPanels(bool settings = false, bool confirm = false, bool map = false)
     {
+        bool mapWasShown = MapShown;
         pausePanel?.SetActive(IsPaused && !settings && !map);
         levelMap?.panel.SetActive(IsPaused && map);
         settingsPanel?.SetActive(IsPaused && settings);
         confirmPanel?.SetActive(IsPaused && confirm);
+        // The page on show is told by the map itself, as it turns to it.
+        if (mapWasShown && !MapShown) Game.States.Raise(LevelMapChanged.Closed);
         ShowSettings();
     }
 

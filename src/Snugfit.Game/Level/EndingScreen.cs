@@ -51,20 +51,26 @@ public sealed class EndingScreen : Component, ICoveringScreen
         if (summaryText is not null) summaryText.text = summary.Replace(LevelsToken, count, StringComparison.Ordinal);
         if (countText is not null) countText.text = count;
         _shownOn = Game.Scenes.ActiveSceneBuildIndex;
-        panel?.SetActive(true);
+        SetShown(true);
     }
 
     // A level played from another screen over it (the level map) leaves the ending behind.
     protected override void Update()
     {
-        if (Shown && (Game.Scenes.HasPendingLoad || Game.Scenes.ActiveSceneBuildIndex != _shownOn)) panel?.SetActive(false);
+        if (Shown && (Game.Scenes.HasPendingLoad || Game.Scenes.ActiveSceneBuildIndex != _shownOn)) SetShown(false);
     }
 
     /// <summary>Leaves the ending for the level the progress goes on with.</summary>
     public void GoOn()
     {
         if (!Shown) return;
-        panel?.SetActive(false);
+        SetShown(false);
         Game.Scenes.LoadScene(_next);
+    }
+
+    private void SetShown(bool shown)
+    {
+        panel?.SetActive(shown);
+        Game.States.Raise(new EndingChanged(Shown));
     }
 }

@@ -37,6 +37,7 @@ public sealed class LevelUI : Component
     private bool _lastLevelDone;
     private readonly PlayTally _tally = new();
     private int _movesNeeded;
+    private string? _shownScore;
 
     /// <summary>What the player has done in this play of the level.</summary>
     public PlayTally Tally => _tally;
@@ -56,13 +57,17 @@ public sealed class LevelUI : Component
         _movesNeeded = maxScore;
         endPanelCanvasGroup.Alpha = 0f;
         endPanelCanvasGroup.blocksRaycasts = false;
+        Game.States.Raise(new EndPanelChanged(false));
         if (progressBar is not null) _startColor = progressBar.color;
     }
 
     public void SetScore(int score)
     {
         if (scoreText is null || progressBar is null) return;
-        scoreText.text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        var text = scorePrefix + score.ToString(CultureInfo.InvariantCulture) + "/" + _maxScore.ToString(CultureInfo.InvariantCulture);
+        // A pick-up shows the count again: only a new one is news.
+        if (text != _shownScore) Game.States.Raise(new ScoreShown(_shownScore = text));
+        scoreText.text = text;
         progressBar.FillAmount = (float)score / _maxScore;
     }
 
@@ -99,6 +104,7 @@ public sealed class LevelUI : Component
         Game.Tweens.Fade(endPanelCanvasGroup, active ? 1f : 0f, fadeTime);
         // The panel catches presses from the start of its fade.
         endPanelCanvasGroup.blocksRaycasts = active;
+        Game.States.Raise(new EndPanelChanged(active));
         if (!active) return;
 
         var stars = _tally.Stars(_movesNeeded);

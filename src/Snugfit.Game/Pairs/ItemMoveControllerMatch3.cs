@@ -28,6 +28,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     private ItemMatch3? _currentItem;
     private bool _waitingForStart;
     private Presentation.HeldPress _press;
+    private Presentation.PickUpsReport _pickUps;
 
     /// <summary>The carried item; null while idle.</summary>
     public ItemMatch3? CurrentItem => _currentItem;
@@ -44,12 +45,15 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     }
 
     // Nothing is picked through a camera still flying in; a press made meanwhile is kept, not lost.
-    protected override void Start() =>
+    protected override void Start()
+    {
         _waitingForStart = Presentation.LevelStartGate.Wait(Game, () =>
         {
             _waitingForStart = false;
             TakeHeldPress();
         });
+        _pickUps.Update(Game, PickUpsAllowed);
+    }
 
     public void SetActive(bool active)
     {
@@ -60,6 +64,7 @@ public sealed class ItemMoveControllerMatch3 : Component, IItemDragController
     /// <summary>A press still held from while pick-ups were refused picks now: what it pressed, else what lies under the finger's latest point.</summary>
     private void TakeHeldPress()
     {
+        _pickUps.Update(Game, PickUpsAllowed);
         if (!_press.TryTake(PickUpsAllowed, out var point, out var pressed)) return;
         if (pressed?.GetComponent<ItemMatch3>() is { Placed: false } item) Take(item, point);
         else TakeItem(point);

@@ -61,7 +61,13 @@ public sealed partial class ItemPlaceSystem : Component
         _itemsList = new List<ItemMatch3>();
         Game.Channels.Create(MismatchEvent);
         Game.Channels.Create(TakeOverEvent);
+        place1.Changed = place2.Changed = ReportSlots;
     }
+
+    // What the slots hold from the start: the first report says the station is there.
+    protected override void Start() => ReportSlots();
+
+    private void ReportSlots() => Game.States.Raise(new SlotsChanged(place1.Item?.GameObject, place2.Item?.GameObject));
 
     public float GetUpOffset() => upOffset;
 

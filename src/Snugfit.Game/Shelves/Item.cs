@@ -74,6 +74,8 @@ public sealed partial class Item : Component
         _sphereCollider = GetComponent<SphereCollider>();
         _capsuleCollider = GetComponent<CapsuleCollider>();
         _rigidbody = GetComponent<Rigidbody>();
+        // Where no shadow map is drawn, a patch of the footprint's size still sets the item on its surface.
+        (GetComponent<ShadowHint>() ?? GameObject.AddComponent<ShadowHint>()).size = new Vector2(gridSize.X * cellSize.X, gridSize.Y * cellSize.Y);
         SetKinematic(false);
         StartPosition = Transform.Position;
         StartRotation = Transform.EulerAngles;

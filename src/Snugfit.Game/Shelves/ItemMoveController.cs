@@ -26,6 +26,8 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     private Camera? _camera;
     private bool _waitingForStart;
     private Presentation.HeldPress _press;
+    private Presentation.PickUpsReport _pickUps;
+    private DropVerdict _landing;
 
     /// <summary>The carried item; null while idle.</summary>
     public Item? CurrentItem => _currentItem;
@@ -44,12 +46,25 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     }
 
     // Nothing is picked through a camera still flying in; a press made meanwhile is kept, not lost.
-    protected override void Start() =>
+    protected override void Start()
+    {
         _waitingForStart = Presentation.LevelStartGate.Wait(Game, () =>
         {
             _waitingForStart = false;
             TakeHeldPress();
         });
+        _pickUps.Update(Game, PickUpsAllowed);
+    }
+
+    // The dry run costs rays: it is run only while someone listens, and only while an item is carried or just was.
+    protected override void Update()
+    {
+        if (!Game.States.Observed || (_currentItem is null && _landing == DropVerdict.NoSnap)) return;
+        var now = TestRelease().Verdict;
+        if (now == _landing) return;
+        _landing = now;
+        Game.States.Raise(new LandingChanged(now));
+    }
 
     /// <summary>Allows or forbids pick-ups; carrying and release still work.</summary>
     public void SetActive(bool active)
@@ -61,6 +76,7 @@ public sealed partial class ItemMoveController : Component, IItemDragController
     /// <summary>A press still held from while pick-ups were refused picks now: what it pressed, else what lies under the finger's latest point.</summary>
     private void TakeHeldPress()
     {
+        _pickUps.Update(Game, PickUpsAllowed);
         if (!_press.TryTake(PickUpsAllowed, out var point, out var pressed)) return;
         if (pressed?.GetComponent<Item>() is { Freeze: false }) Take(pressed, point);
         else TakeItem(point);

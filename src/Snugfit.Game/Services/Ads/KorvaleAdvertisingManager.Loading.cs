@@ -84,9 +84,14 @@ public sealed partial class KorvaleAdvertisingManager
         }
         _sdk?.LoadRewardedAd(_rewardedVideoAdUnit);
         _rewardedAdsInitialized = true;
+        TellReady();
     }
 
-    private void OnInterstitialLoaded(string unit, AdInfo info) => InterstitialAdsRetryAttempt = 0;
+    private void OnInterstitialLoaded(string unit, AdInfo info)
+    {
+        InterstitialAdsRetryAttempt = 0;
+        TellReady();
+    }
 
     private void OnInterstitialLoadFailed(string unit, AdErrorInfo error)
     {
@@ -105,6 +110,7 @@ public sealed partial class KorvaleAdvertisingManager
     private void OnInterstitialDisplayFailed(string unit, AdErrorInfo error, AdInfo info)
     {
         _interstitialOnScreen = false;
+        TellReady();
         Game.Log.Error("Interstitial ad failed to display: " + error.AdLoadFailureInfo + " Error Code: " + error.Code);
         _channels.RaiseInterstitialAdFinished();
         LoadInterstitial();
@@ -112,8 +118,9 @@ public sealed partial class KorvaleAdvertisingManager
 
     private void OnRewardedAdLoaded(string unit, AdInfo info)
     {
-        _channels.RaiseRewardedVideoLoaded();
         RewardedVideoAdsRetryAttempt = 0;
+        TellReady();
+        _channels.RaiseRewardedVideoLoaded();
     }
 
     private void OnRewardedAdLoadFailed(string unit, AdErrorInfo error)
@@ -130,6 +137,7 @@ public sealed partial class KorvaleAdvertisingManager
 
     private void OnRewardedAdDisplayFailed(string unit, AdErrorInfo error, AdInfo info)
     {
+        TellReady();
         _channels.RaiseRewardedVideoAdFinished();
         LoadRewardedAd();
     }
@@ -137,7 +145,17 @@ public sealed partial class KorvaleAdvertisingManager
     // The reward's own label and amount are the SDK's; the game grants what the show asked for.
     private void OnRewardedAdReceivedReward(string unit, AdReward reward, AdInfo info) => ResolveReward();
 
-    private void OnAdDisplayed(string unit, AdInfo info) { }
+    // A loaded ad is used up as it shows.
+    private void OnAdDisplayed(string unit, AdInfo info) => TellReady();
+
+    /// <summary>Readiness changes only as an ad loads or shows (or fails to): told from there.</summary>
+    private void TellReady()
+    {
+        var now = (IsInterstitialAdReady(), IsRewardedVideoAdReady());
+        if (now == _toldReady || Instance(Game) != this) return;
+        _toldReady = now;
+        Game.States.Raise(new AdsReadyChanged(now.Item1, now.Item2));
+    }
 
     private void OnAdClicked(string unit, AdInfo info) { }
 

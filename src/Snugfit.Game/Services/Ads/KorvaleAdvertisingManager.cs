@@ -44,6 +44,7 @@ public sealed partial class KorvaleAdvertisingManager : Component
     private bool _subscribed;
     private bool _isCopy;
     private bool _interstitialOnScreen;
+    private (bool Interstitial, bool Rewarded) _toldReady;
 
     /// <summary>The live manager of <paramref name="game"/>, or null.</summary>
     public static KorvaleAdvertisingManager? Instance(GameWorld game) => game.Singletons.Get<KorvaleAdvertisingManager>();

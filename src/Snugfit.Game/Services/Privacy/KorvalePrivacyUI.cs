@@ -26,6 +26,7 @@ public sealed class KorvalePrivacyUI : Component, ICoveringScreen
     public bool initialized;
 
     private readonly List<Button> _policyButtons = new();
+    private string? _told;
 
     /// <summary>The partner buttons made from the template, in list order.</summary>
     public IReadOnlyList<Button> PolicyButtons => _policyButtons;
@@ -58,6 +59,7 @@ public sealed class KorvalePrivacyUI : Component, ICoveringScreen
 
     protected override void Start()
     {
+        Tell();
         if (Manager(Game) is not { } manager) return;
         analytics.IsOn = manager.GetAnalyticsTracking();
         advertising.IsOn = manager.GetAdvertisingTracking();
@@ -75,6 +77,7 @@ public sealed class KorvalePrivacyUI : Component, ICoveringScreen
         Game.Log.Warning("SHOWING CONSENT PROMPT");
         GameObject.SetActive(true);
         consentForm.SetActive(true);
+        Tell();
     }
 
     public void ShowPrivacySettings()
@@ -82,6 +85,7 @@ public sealed class KorvalePrivacyUI : Component, ICoveringScreen
         HideSubScreens();
         GameObject.SetActive(true);
         manageDataSettings.SetActive(true);
+        Tell();
         // Shown again later: the toggles tell what is stored now, without storing anything.
         if (Manager(Game) is { } m)
         {
@@ -111,6 +115,7 @@ public sealed class KorvalePrivacyUI : Component, ICoveringScreen
         }
         HideSubScreens();
         fixSettings.SetActive(true);
+        Tell();
     }
 
     public void OnSetFinalSettings()
@@ -140,5 +145,14 @@ public sealed class KorvalePrivacyUI : Component, ICoveringScreen
     {
         HideSubScreens();
         GameObject.SetActive(false);
+        Tell();
+    }
+
+    private void Tell()
+    {
+        var now = Showing;
+        if (now == _told) return;
+        _told = now;
+        Game.States.Raise(new PrivacyChanged(now));
     }
 }

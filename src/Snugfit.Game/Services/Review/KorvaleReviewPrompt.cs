@@ -33,6 +33,7 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
     private Coroutine? _bounce;
     private Coroutine? _fade;
     private Coroutine? _pulse;
+    private int? _told;
 
     /// <summary>The last tapped star's rating, 0 before any tap.</summary>
     public int Rating => _rating;
@@ -106,8 +107,27 @@ public sealed class KorvaleReviewPrompt : Component, ICoveringScreen
         // One hide at a time: a second press during the fade-out would call the handler twice.
         _hiding = true;
         if (FirstChild is { } child) StartCoroutine(Bounce(child, fadeOutBounce, fadeOutDuration, null));
-        if (_group is not null) StartCoroutine(Fade(_group, fadeOutDuration, 1f, 0f, () => GameObject.SetActive(false)));
-        else GameObject.SetActive(false);
+        if (_group is not null) StartCoroutine(Fade(_group, fadeOutDuration, 1f, 0f, Close));
+        else Close();
+    }
+
+    private void Close()
+    {
+        GameObject.SetActive(false);
+        Tell(null);
+    }
+
+    // Only while it shows: the dialog comes to rest when its last animation ends, and tells the rating it rests with.
+    protected override void Update()
+    {
+        if (IsAtRest) Tell(_rating);
+    }
+
+    private void Tell(int? rating)
+    {
+        if (rating == _told) return;
+        _told = rating;
+        Game.States.Raise(new StarDialogChanged(rating));
     }
 
     private static bool Running(Coroutine? routine) => routine is { IsRunning: true };

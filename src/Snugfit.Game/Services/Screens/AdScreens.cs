@@ -39,6 +39,7 @@ public sealed class AdScreens : Component, ICoveringScreen
     private int _shownSeconds = -1;
     private GameObject? _banner;
     private UiRect? _strip;
+    private (string? Card, bool Closable) _told;
 
     /// <summary>The shown card's close button while a player can press it, else null.</summary>
     public Button? CloseButton => _close is { } b && b.GameObject.ActiveSelf ? b : null;
@@ -79,15 +80,27 @@ public sealed class AdScreens : Component, ICoveringScreen
             if (_shown is not null) _card = BuildCard(_shown);
         }
         if (_shown is not null) Tick(_shown);
+        // The card and its close button change here only: told as they do.
+        var card = (Card, CloseButton is not null);
+        if (card != _told)
+        {
+            _told = card;
+            Game.States.Raise(new AdCardChanged(card.Card, card.Item2));
+        }
 
         bool bannerUp = _sdk.VisibleBanner is not null;
-        if (bannerUp && _banner is null) _banner = BuildBanner(_sdk.VisibleBanner!.Value.Color);
+        if (bannerUp && _banner is null)
+        {
+            _banner = BuildBanner(_sdk.VisibleBanner!.Value.Color);
+            Game.States.Raise(new BannerChanged(true));
+        }
         else if (!bannerUp && _banner is not null)
         {
             Game.Destroy(_banner);
             _banner = null;
             _strip = null;
             SafeArea.Of(Game).Uncover(this);
+            Game.States.Raise(new BannerChanged(false));
         }
         // Every frame: the strip's pixels follow the screen's size.
         if (_strip is not null) SafeArea.Of(Game).Cover(this, _strip.ScreenRect);

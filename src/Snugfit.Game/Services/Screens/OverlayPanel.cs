@@ -31,6 +31,7 @@ public sealed class OverlayPanel : Component
     private GameObject? _root;
     private Button? _tab;
     private (string Side, int Padding, bool Open) _built;
+    private (bool Shown, bool Open) _told;
 
     public static OverlayPanel AddTo(GameWorld game, OverlayStandIn overlay)
     {
@@ -71,6 +72,10 @@ public sealed class OverlayPanel : Component
             _built = look;
             _root = Build(look.Side == "right", look.TopPadding, look.Open);
         }
+        var now = (Shown, IsOpen);
+        if (now == _told) return;
+        _told = now;
+        Game.States.Raise(new OverlayChanged(now.Shown, now.IsOpen));
     }
 
     private GameObject Build(bool right, float top, bool open)

@@ -66,6 +66,7 @@ public sealed class ServiceScreens : Component, ICoveringScreen
             if (!_shown.TryGetValue(screen, out var go)) _shown[screen] = go = Build(screen);
             go.GetComponent<Canvas>()!.sortingOrder = order++;
         }
+        if (Game.States.Observed) Game.States.Raise(new ServiceScreensChanged(_shown.Keys.Select(k => k.Kind).ToArray()));
     }
 
     private GameObject Build(StandInScreen screen)
