@@ -1,5 +1,4 @@
 using Snugfit.Engine.Core;
-using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Replay;
@@ -82,10 +81,9 @@ public static class Program
             Console.Error.WriteLine($"snugfit: {problem}; a window needs a display. Run with --headless to play without one.");
             return ExitNoDisplay;
         }
-        if (options.BenchStart) return StartBench.Run(options);
-        if (options.StartProbe == StartProbe.Bare) return StartBench.BareWindow(options);
+        if (options.StartProbe == StartProbe.Bare) return FirstFrameProbe.BareWindow(options);
 
-        bool window = !options.Headless && !options.BenchRender;
+        bool window = !options.Headless;
         // Before the window opens: a second copy on the same data folder only says so.
         try { Claim(options); }
         catch (GameAlreadyRunningException e) { return AlreadyRunning(e, window); }
@@ -102,9 +100,8 @@ public static class Program
         // The run ends here whichever way it goes, and the game's physics memory with it.
         using var game = Build(factory, options);
         // Without a window nobody would see the boot scene waiting for a level that is not there.
-        if (options.Headless && options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
-        if (options.Headless) return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
-        return RenderBench.Run(game, options);
+        if (options.Level is null && game.Scenes.SceneCount < 2) return SceneError(LevelLoader.NoLevelMessage);
+        return options.Autoplay ? HeadlessAutoplayRun(game, options, signal) : HeadlessRun.Run(game, options, signal);
     }
 
     private static GameWorld Windowed(GameWorld game, Options options, StateLog? states)

@@ -15,6 +15,7 @@ using Snugfit.Desktop.Window;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>The services kit's screens in the real window: consent form, banner, overlay panel and an interstitial card on the way to the next level.</summary>
+[RunsLong]
 public class AdWindowTests
 {
     internal const string ConsentSwitch = "ads.consent";

@@ -1,4 +1,3 @@
-// Each window test runs its own X server and a software-rendered program; run side by side they starve
-// each other of CPU, frames slow down and the mouse-driven tests lose their timing.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each window test has an X server of its own (XvfbServer caps how many run at once) and its game steps fixed frame
+// times, so a machine kept busy by the tests beside it slows a test's frames down but changes nothing of what it sees.
 [assembly: Snugfit.Tests.EndGamesAfterEachTest]

@@ -7,6 +7,7 @@ using Snugfit.Game;
 
 namespace Snugfit.Desktop.Tests;
 
+[Collection(ProgramInThisProcess.Name)]
 public class CommandLineTests
 {
     public static TheoryData<string[]> BadArguments => new()
@@ -38,6 +39,8 @@ public class CommandLineTests
         new[] { "--replay", "a.replay", "--window", "10x10" },
         new[] { "--replay", "a.replay", "--hash-every", "0" },
         new[] { "--record", AppContext.BaseDirectory },
+        new[] { "--start-probe", "game", "--record", "b.replay" },
+        new[] { "--replay", "a.replay", "--start-probe", "bare" },
     };
 
     [Theory, MemberData(nameof(BadArguments))]

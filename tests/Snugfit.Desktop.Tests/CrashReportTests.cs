@@ -3,6 +3,7 @@ using Snugfit.Desktop.Hosting;
 
 namespace Snugfit.Desktop.Tests;
 
+[Collection(ProgramInThisProcess.Name)]
 public class CrashReportTests
 {
     private sealed class Note(string name, string text) : ICrashAttachment
@@ -105,7 +106,7 @@ public class CrashReportTests
     {
         using var dir = new TempDir();
         using var x = window ? new XvfbServer() : null;
-        string[] args = ["40", "--content", Fixtures.Shelves, "--level", "1", "--frames", "600", "--data-dir", dir.Path, .. window ? Array.Empty<string>() : ["--headless"]];
+        string[] args = ["40", "--content", Fixtures.Shelves, "--level", "1", "--frames", "600", "--data-dir", dir.Path, .. window ? new[] { "--fixed-dt", ProgramRun.FrameSeconds } : ["--headless"]];
         using var run = ProgramRun.Of("FailingGame.dll", x?.Display, args);
 
         Assert.Equal(Program.ExitCrash, run.WaitForExit(60));

@@ -3,6 +3,7 @@ using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
 
+[Collection(ProgramInThisProcess.Name)]
 public class IconTests
 {
     [Fact]

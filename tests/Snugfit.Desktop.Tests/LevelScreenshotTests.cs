@@ -1,6 +1,7 @@
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>Every shipped level, at its start, on screen.</summary>
+[RunsLong]
 public class LevelScreenshotTests(LevelTour tour) : IClassFixture<LevelTour>
 {
     public static TheoryData<int, string> Levels()

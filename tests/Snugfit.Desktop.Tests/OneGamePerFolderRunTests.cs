@@ -40,8 +40,10 @@ public class OneGamePerFolderRunTests
     {
         using var dir = new TempDir();
         using var x = new XvfbServer();
-        using var first = new ProgramRun(null, "--headless", "--frames", "100000000", "--data-dir", dir.Path);
-        WaitForLock(DataPaths.ForRoot(dir.Path));
+        using var first = new ProgramRun(null, "--headless", "--autoplay", "--data-dir", dir.Path);
+        // The bot's first win shows that the first copy plays, so holds the folder. A probe of the lock would not do: taken
+        // for a moment while the first copy starts, it makes the first copy the one that finds the folder in use.
+        first.WaitForLine(l => l.StartsWith("level01 ", StringComparison.Ordinal) && l.Contains(" won "), 60);
 
         using var second = new ProgramRun(x.Display, "--data-dir", dir.Path);
         var xdo = new Xdotool(x.Display);
@@ -55,22 +57,6 @@ public class OneGamePerFolderRunTests
         // Well before it would close by itself.
         Assert.Equal(Program.ExitAlreadyRunning, second.WaitForExit(10));
         Assert.Contains("another copy of Snugfit is running", second.Stderr);
-    }
-
-    /// <summary>Until the first copy holds its folder: its lock can then no longer be taken.</summary>
-    private static void WaitForLock(DataPaths paths)
-    {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until)
-        {
-            if (Directory.Exists(paths.DataDirectory))
-            {
-                using var probe = DataDirectoryLock.TryTake(paths.DataDirectory);
-                if (probe is null) return;
-            }
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException("the first copy never took its folder");
     }
 
     private static int Sessions(DataPaths paths) =>

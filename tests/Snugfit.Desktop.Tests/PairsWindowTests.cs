@@ -11,6 +11,7 @@ using Snugfit.Desktop.Window;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>A pair level played in the real window with the mouse, read back from its screenshots.</summary>
+[RunsLong]
 public class PairsWindowTests
 {
     /// <summary>Where two items of one kind and the two rings are drawn, read from the same level run headless.</summary>
@@ -173,8 +174,10 @@ public class PairsWindowTests
             run.WaitForLine(l => l == StateLines.Score($"pairs {count}/3"));
         }
 
-        // Two pairs: the second lands on the first in the bag, where it used to stay in sight.
-        using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("two"), "--screenshot", packed))
+        // Two pairs: the second lands on the first in the bag, where it used to stay in sight. The glint after them is waited
+        // out by the clock, so the game steps by the clock too: on fixed frame times a busy machine would leave it half done.
+        using (var run = new ProgramRun(x.Display, "--level", $"{level}", "--log-input", "--no-msaa", "--data-dir", dir.File("two"), "--screenshot", packed,
+            ProgramRun.RealClock))
         {
             var mouse = GameWindow.Of(x, run).Mouse;
             run.WaitForLine(l => l == StateLines.Score("pairs 0/3"));

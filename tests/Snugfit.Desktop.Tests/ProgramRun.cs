@@ -30,13 +30,22 @@ internal sealed class ProgramRun : IDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
         foreach (var a in args) info.ArgumentList.Add(a);
-        // A window measures which quality this machine holds; what a test sees must not hang on how busy the machine is.
-        if (display is not null && dll == "snugfit.dll" && !args.Contains("--quality") && !args.Contains(MeasuredQuality))
+        // A window measures which quality this machine holds, and steps the game by the clock; what a test sees must not
+        // hang on how busy the machine is, with other tests' windows beside it.
+        bool window = display is not null && dll == "snugfit.dll";
+        if (window && !args.Contains("--quality") && !args.Contains(MeasuredQuality))
         {
             info.ArgumentList.Add("--quality");
             info.ArgumentList.Add("fast");
         }
+        // A replay takes its frame times from its recording.
+        if (window && !args.Contains("--fixed-dt") && !args.Contains("--replay") && !args.Contains(RealClock))
+        {
+            info.ArgumentList.Add("--fixed-dt");
+            info.ArgumentList.Add(FrameSeconds);
+        }
         info.ArgumentList.Remove(MeasuredQuality);
+        info.ArgumentList.Remove(RealClock);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
         info.Environment.Remove("WAYLAND_DISPLAY");
@@ -50,6 +59,12 @@ internal sealed class ProgramRun : IDisposable
 
     /// <summary>Put among the arguments of a window run that leaves the quality to the program's own measure.</summary>
     public const string MeasuredQuality = "(measured quality)";
+
+    /// <summary>Put among the arguments of a window run whose game must step by the clock, as a player's does.</summary>
+    public const string RealClock = "(real clock)";
+
+    /// <summary>The frame time of a window run that names none: a frame of the window's 60 a second.</summary>
+    public const string FrameSeconds = "0.0166667";
 
     public int Id => _process.Id;
 
@@ -103,7 +118,7 @@ internal sealed class ProgramRun : IDisposable
     }
 
     /// <summary>Sends SIGTERM, as a desktop session ending would.</summary>
-    public void Terminate() => Process.Start("kill", ["-TERM", _process.Id.ToString()])!.WaitForExit();
+    public void Terminate() => Tools.Terminate(_process.Id);
 
     public void Dispose()
     {

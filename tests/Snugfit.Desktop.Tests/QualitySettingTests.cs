@@ -110,14 +110,15 @@ public class QualitySettingTests
 }
 
 /// <summary>The measured quality in real windows: the verdict is logged with its figures, kept, and a slow machine gets the fast look.</summary>
+[RunsLong]
 public class QualityProbeWindowTests
 {
-    private static readonly System.Text.RegularExpressions.Regex Verdict =
+    internal static readonly System.Text.RegularExpressions.Regex Verdict =
         new(@"Render quality (full|fast): the full look's frames took ([0-9.]+) ms \(p95\) of a ([0-9.]+) ms frame", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     private static int Frames => QualityProbe.SkippedFrames + QualityProbe.ProbeFrames + 20;
 
-    private static string[] Run(XvfbServer x, TempDir dir, Dictionary<string, string> environment, params string[] more)
+    internal static string[] Run(XvfbServer x, TempDir dir, Dictionary<string, string> environment, params string[] more)
     {
         using var run = new ProgramRun(x.Display, environment, [.. more, "--level", "1", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--no-msaa", "--data-dir", dir.Path, ProgramRun.MeasuredQuality]);
@@ -146,18 +147,24 @@ public class QualityProbeWindowTests
             Assert.StartsWith("fast", Verdict.Match(line).Groups[1].Value);
         }
     }
+}
 
+/// <summary>How fast the full look's frames are drawn: timed beside other tests' windows, a frame takes what they take from
+/// the machine, so this runs alone.</summary>
+[Collection(RunsAlone.Name)]
+public class QualityProbeTimingWindowTests
+{
     [XvfbFact]
     public void A_frame_is_timed_to_the_end_of_its_drawing_not_to_the_paced_swap()
     {
         // One shelf and a few items take a few ms in the full look even on a software GL; timed through the swap, every
-        // frame read as the whole 16.7 ms the pacing waits out, and every machine got the fast look.
+        // frame read as the whole 16.7 ms the pacing waits out, and every machine got the fast look. The bar is the frame
+        // itself, not the verdict's margin: what is checked is that the wait is not counted, not how fast this machine is.
         using var x = new XvfbServer();
         using var dir = new TempDir();
-        var m = Verdict.Match(Assert.Single(Run(x, dir, [], "--content", Fixtures.Shelves, "--window", "270x480")));
+        var m = QualityProbeWindowTests.Verdict.Match(Assert.Single(QualityProbeWindowTests.Run(x, dir, [], "--content", Fixtures.Shelves, "--window", "270x480")));
         double p95 = double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         double budget = double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(p95 < budget * QualityProbe.Margin, m.Value);
-        Assert.Equal("full", m.Groups[1].Value);
+        Assert.True(p95 < budget, m.Value);
     }
 }

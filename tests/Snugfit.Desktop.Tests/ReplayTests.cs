@@ -11,6 +11,7 @@ using Snugfit.Desktop.Window;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>Plays recorded with <c>--record</c> and played back with <c>--replay</c>: the same hashes as the run, every time.</summary>
+[Collection(ProgramInThisProcess.Name)]
 public class ReplayTests
 {
     /// <summary>A memory stream that keeps where each write began, so a test knows which frames a cut leaves whole.</summary>
@@ -37,7 +38,7 @@ public class ReplayTests
         return (file, line[(line.IndexOf("end frame", StringComparison.Ordinal))..].Trim(), output);
     }
 
-    /// <summary>The program in this process, its standard output read back (the tests of this assembly run one at a time).</summary>
+    /// <summary>The program in this process, its standard output read back (the tests of its collection take turns).</summary>
     private static string Run(string[] args, GameFactory factory, out int code)
     {
         var was = Console.Out;

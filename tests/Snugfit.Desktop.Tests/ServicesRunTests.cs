@@ -8,6 +8,7 @@ using Snugfit.Platform.Analytics;
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>The services kit in the program as it ships: its composition root, its data folders, headless.</summary>
+[Collection(ProgramInThisProcess.Name)]
 public class ServicesRunTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Snugfit.Desktop.Rendering;
 
 namespace Snugfit.Desktop.Tests;
 
+[Collection(ProgramInThisProcess.Name)]
 public class ShaderFileTests
 {
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "shaders");

@@ -1,4 +1,3 @@
-using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Tests;
@@ -8,10 +7,11 @@ public class StartProbeWindowTests
 {
     private static Dictionary<string, long> Memory(XvfbServer x, TempDir dir, params string[] probe)
     {
-        using var run = new ProgramRun(x.Display, ["--start-probe", .. probe, "--data-dir", dir.Path]);
+        // The probe is the player's own start, as the start bench times it: by the clock, with the boot stepped ahead.
+        using var run = new ProgramRun(x.Display, ["--start-probe", .. probe, "--data-dir", dir.Path, ProgramRun.RealClock]);
         var line = run.WaitForLine(l => l.StartsWith(MemoryReport.Prefix + " ", StringComparison.Ordinal), seconds: 60);
         Assert.Equal(0, run.WaitForExit());
-        Assert.Contains(StartBench.ProbeLine, run.Lines);
+        Assert.Contains(FirstFrameProbe.Line, run.Lines);
         return MemoryReport.Parse(line)!;
     }
 

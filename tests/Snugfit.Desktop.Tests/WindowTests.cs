@@ -144,6 +144,8 @@ public class WindowTests
         var first = lines[1].Split('\t');
         Assert.Equal("1", first[0]);
         Assert.Contains(StateLines.ScenePrefix(1), first[4]);
+        // This build compiles as it runs: the first frame compiles code, and says how much.
+        Assert.Matches(@"jit \d+ methods \d+\.\d ms", first[4]);
         Assert.All(lines.Skip(1), l =>
         {
             var f = l.Split('\t');

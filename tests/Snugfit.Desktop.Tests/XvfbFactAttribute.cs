@@ -23,4 +23,7 @@ internal static class Tools
         }
         return null;
     }
+
+    /// <summary>Sends SIGTERM to the process <paramref name="pid"/>.</summary>
+    public static void Terminate(int pid) => System.Diagnostics.Process.Start("kill", ["-TERM", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
 }

@@ -55,15 +55,7 @@ public static class OptionTable
         Switch("--preview", "show the cell preview from the start (F3 toggles it in the window)", o => o with { Preview = true }),
         Valued("--quality", "fast|full", "drawing quality (default: the saved setting, else what this machine was measured to hold)",
             (o, v) => o with { Quality = v.Choice(("fast", RenderQuality.Fast), ("full", RenderQuality.Full)) }),
-        Switch("--bench-render", """
-            time every level and the extras in both qualities, pass by pass, then exit
-            (with --level N, only that scene)
-            """, o => o with { BenchRender = true }),
-        Switch("--bench-start", """
-            time process start to the first drawn frame against a bare window, and both one's memory,
-            then exit (with --level N, the game starts at that scene)
-            """, o => o with { BenchStart = true }),
-        Valued("--start-probe", "game|bare", "(used by --bench-start) print \"first frame\" and a memory line once the saved level is drawn, then quit",
+        Valued("--start-probe", "game|bare", "(used by the start bench) print \"first frame\" and a memory line once the saved level is drawn, then quit",
             (o, v) => o with { StartProbe = v.Choice(("game", Cli.StartProbe.Game), ("bare", Cli.StartProbe.Bare)) }),
         Valued("--write-icon", "FILE", "write the program's icon as a PNG, then exit", (o, v) => o with { WriteIcon = v.Text }),
         Switch("--help", "print this text", o => o with { Help = true }) with { Aliases = ["-h"] },

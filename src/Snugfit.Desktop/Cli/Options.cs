@@ -22,10 +22,7 @@ public sealed record Options
     public string? FrameStats { get; init; }
     /// <summary>Accepted for older scripts; the window never multisamples (the scene is smoothed by its own pass).</summary>
     public bool NoMsaa { get; init; }
-    public bool BenchRender { get; init; }
-    /// <summary>Times process start to the first drawn frame, of the game and of a bare window, then exits.</summary>
-    public bool BenchStart { get; init; }
-    /// <summary>Set in the processes <see cref="BenchStart"/> starts: print one line at the first drawn frame of the saved level, then quit.</summary>
+    /// <summary>Set in the processes the start bench starts: print one line at the first drawn frame of the saved level, then quit.</summary>
     public StartProbe? StartProbe { get; init; }
     /// <summary>The drawing quality asked for; null leaves it to the saved setting, else to the renderer found.</summary>
     public RenderQuality? Quality { get; init; }

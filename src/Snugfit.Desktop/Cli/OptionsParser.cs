@@ -26,12 +26,10 @@ public static class OptionsParser
         if (o.FromLog is not null && (o.Record is null || o.Replay is not null))
             throw new UsageException("--from-log writes the recording of a log to --record FILE, and plays nothing: give --record, leave out --replay");
         if (o.HashEvery is not null && o.Replay is null) throw new UsageException("--hash-every goes with --replay FILE");
-        if (o.Record is not null && (o.EachLevel || o.BenchRender || o.BenchStart || o.ValidateLevels))
-            throw new UsageException("--record records a play; a tour, a benchmark or a check plays none");
+        if (o.Record is not null && (o.EachLevel || o.StartProbe is not null || o.ValidateLevels))
+            throw new UsageException("--record records a play; a tour, a start probe or a check plays none");
         if (o.Record is not null && Directory.Exists(o.Record)) throw new UsageException($"--record writes one file, and '{o.Record}' is a folder");
         if (o.Headless && o.Screenshot is not null) throw new UsageException("--screenshot needs a window; leave out --headless");
-        if (o.Headless && o.BenchRender) throw new UsageException("--bench-render needs a window; leave out --headless");
-        if (o.Headless && o.BenchStart) throw new UsageException("--bench-start needs a window; leave out --headless");
         if (o.Headless && o.FrameStats is not null) throw new UsageException("--frame-stats times a window's frames; leave out --headless");
         if (!o.EachLevel && Directory.Exists(o.Screenshot))
             throw new UsageException($"--screenshot writes one picture to the file it names, and '{o.Screenshot}' is a folder");
@@ -57,8 +55,7 @@ public static class OptionsParser
             { Seed: not 0 } => "--seed",
             { FixedDt: not null } => "--fixed-dt",
             { EachLevel: true } => "--each-level",
-            { BenchRender: true } => "--bench-render",
-            { BenchStart: true } => "--bench-start",
+            { StartProbe: not null } => "--start-probe",
             _ => null,
         };
         if (clash is not null) throw new UsageException($"--replay takes the start, the frame times and the input from its file; leave out {clash}");

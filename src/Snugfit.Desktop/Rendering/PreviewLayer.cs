@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Snugfit.Game.Comfort;
 using Snugfit.Game.Shelves;
@@ -18,6 +19,7 @@ internal sealed class PreviewLayer
 
     private readonly List<PreviewBox> _boxes = new();
     private readonly List<PreviewBox> _landing = new();
+    private bool _warm;
 
     public bool Visible { get; set; }
 
@@ -32,7 +34,19 @@ internal sealed class PreviewLayer
         _landing.Clear();
         if (Visible) ShelvesPreview.Collect(game, _boxes);
         if (Landing) LandingPreview.Collect(game, _landing);
+        if (!_warm) return;
+        _warm = false;
+        var box = new PreviewBox(Vector3.Zero, new Vector3(0.1f), new Engine.Mathx.Color(1f, 1f, 1f, 0.5f));
+        _boxes.Add(box);
+        _landing.Add(box);
     }
+
+    /// <summary>
+    /// Has the next frame draw one small box in each list as well: a software GL compiles the shader for the preview's depth
+    /// states at their first draw on the scene's target, which was otherwise the frame that first showed a landing (20–50 ms).
+    /// For a frame nobody sees.
+    /// </summary>
+    public void WarmUpInNextFrame() => _warm = true;
 
     /// <summary>Draws the collected boxes; call it inside the 3D pass, after the scene.</summary>
     public void Draw()

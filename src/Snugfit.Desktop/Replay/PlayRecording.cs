@@ -25,11 +25,11 @@ internal sealed class PlayRecording : IDisposable
         _options = options;
     }
 
-    /// <summary>Opens the run's recording; null for runs that play no recordable play (a tour, a benchmark).</summary>
+    /// <summary>Opens the run's recording; null for runs that play no recordable play (a tour, a start probe).</summary>
     /// <exception cref="UsageException">The <c>--record</c> file cannot be written.</exception>
     public static PlayRecording? Open(Options options)
     {
-        if (options.EachLevel || options.BenchRender || options.BenchStart || options.StartProbe is not null) return null;
+        if (options.EachLevel || options.StartProbe is not null) return null;
         if (options.Record is not { } path) return new PlayRecording(new MemoryStream(), options);
         try { return new PlayRecording(new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, bufferSize: 4096), options); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

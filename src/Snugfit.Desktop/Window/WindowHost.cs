@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Snugfit.Desktop.Audio;
-using Snugfit.Desktop.Bench;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Hosting;
 using Snugfit.Desktop.Rendering;
@@ -112,9 +111,25 @@ internal sealed class WindowHost : IDisposable
         _comfort = new ComfortSettings(game.Settings);
         _probe = new QualityProbe(game.Settings, Gl.RendererName(), 1000.0 / TargetFps, game.Log);
         Place(_options, game.Settings);
+        DrawAhead(game);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         AwaitSize();
         _focused = Raylib.IsWindowFocused();
+    }
+
+    /// <summary>
+    /// Draws the level once into the hidden window, which the first frame paints over: the first draw of a scene uploads its
+    /// meshes, has the software GL compile its shaders for their states (the landing preview's too, which the first carry
+    /// shows) and compiles the drawing's first-used code, 30–40 ms that the first frame the player sees would otherwise take. It waits for the GL, so that all of it is done before showing.
+    /// </summary>
+    private void DrawAhead(GameWorld game)
+    {
+        _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _probe.Current);
+        // Only a scene with a camera is drawn at all: the boxes must not wait for the first frame the player sees.
+        if (game.MainCamera is not null) _renderer.Scene.Preview.WarmUpInNextFrame();
+        _renderer.Draw(game, PlayArea.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        Rlgl.DrawRenderBatchActive();
+        Gl.Finish();
     }
 
     /// <summary>A new size reaches the library with the window system's answer; the first frame should already have it.</summary>
@@ -204,6 +219,7 @@ internal sealed class WindowHost : IDisposable
                 game.Step(seconds);
                 _feed.Stepped(game);
             }
+            stats?.Step(Stopwatch.GetElapsedTime(work).TotalMilliseconds);
             pulse.Enabled = _comfort.HapticGlow;
             pulse.Advance(real);
             _renderer.Scene.Highlight = _feed is null ? mouse.Hovered(game, _area) : null;
@@ -229,8 +245,7 @@ internal sealed class WindowHost : IDisposable
             scene = game.Scenes.ActiveSceneName;
             if (_options.StartProbe is not null && game.Scenes.ActiveSceneBuildIndex > 0)
             {
-                Console.Out.WriteLine(StartBench.ProbeLine);
-                Console.Out.WriteLine(MemoryReport.Line());
+                FirstFrameProbe.Report();
                 break;
             }
             // The device opened on a worker meanwhile; its one warning, if any, comes with the first frame.

@@ -121,7 +121,7 @@ public sealed partial class GameWorld : IDisposable
         Coroutines.Tick();
         Tweens.Update(Time.DeltaTime);
         RemoveDestroyed();
-        Settings.Flush();
+        Settings.FlushSoon();
     }
 
     /// <summary>Runs <paramref name="tick"/> at the start of every frame, after the clock advanced: platform stand-ins keep time this way.</summary>

@@ -16,6 +16,9 @@ public interface ISettingsStore
     /// <summary>Writes pending changes to durable storage; cheap when nothing changed.</summary>
     void Flush();
 
+    /// <summary>Starts writing pending changes without waiting for the storage, as a frame's end does; cheap when nothing changed.</summary>
+    void FlushSoon() => Flush();
+
     /// <summary>The last write before the game ends: pending changes are tried now, and again a few times if that fails.</summary>
     void FlushBeforeExit() => Flush();
 }

@@ -6,24 +6,37 @@ namespace Snugfit.Engine.Services;
 
 public sealed partial class FileSettingsStore
 {
-    private void Save()
+    /// <summary>Writes <paramref name="values"/> to the file; the failure, or null.</summary>
+    private static Exception? Save(Dictionary<string, SettingValue> values, string path)
+    {
+        try { return Write(SettingsFileFormat.Serialize(values), path); }
+        catch (Exception e) when (e is SettingsFileException or ArgumentException) { return e; }
+    }
+
+    /// <summary>Writes the file's bytes, on whichever thread; the failure, or null. It touches nothing of the store.</summary>
+    private static Exception? Write(byte[] bytes, string path)
     {
         try
         {
-            var bytes = SettingsFileFormat.Serialize(_values);
-            PrivateFiles.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            AtomicFile.Write(FilePath, bytes);
+            PrivateFiles.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.Write(path, bytes);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsFileException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return e; }
+    }
+
+    /// <summary>What a write's end means for the store's failure streak: a failure waits before the next try.</summary>
+    private void Done(Exception? failure)
+    {
+        if (failure is not null)
         {
             // One line per failure streak, not one per frame.
             if (!_failing)
-                _log.Error($"Could not save settings to {FilePath}: {DataDirectoryException.OneLine(e.Message)}; the old file is kept and the write will be retried");
+                _log.Error($"Could not save settings to {FilePath}: {DataDirectoryException.OneLine(failure.Message)}; the old file is kept and the write will be retried");
             _failing = true;
             _retryAt = Stopwatch.GetTimestamp() + _retryTicks;
             return;
         }
-        _dirty = false;
         if (_failing) _log.Info($"Saved settings to {FilePath} after an earlier failure");
         _failing = false;
     }

@@ -5,10 +5,11 @@ namespace Snugfit.Engine.Services;
 
 /// <summary>Saved settings kept in one JSON file, written whole and atomically when something changed.</summary>
 /// <remarks>
-/// The game flushes at the end of every frame and at quit, so <see cref="Flush"/> costs one branch when
-/// nothing changed. A damaged file is moved aside and the store starts empty; a failed write keeps the old
-/// file and the values in memory and is retried after <c>retryDelay</c>. Never throws for I/O trouble.
-/// Main thread only, like the rest of the running game.
+/// The game flushes at the end of every frame (<see cref="FlushSoon"/>) and at quit, so a flush costs one branch when
+/// nothing changed. A frame's flush hands the file's bytes to a worker and does not wait: a write with its syncs to the
+/// disk takes 5–40 ms on a busy disk, which the frame of a win would otherwise show. A damaged file is moved aside and the
+/// store starts empty; a failed write keeps the old file and the values in memory and is retried after <c>retryDelay</c>.
+/// Never throws for I/O trouble. Main thread only, like the rest of the running game: the worker only writes bytes.
 /// </remarks>
 public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 {
@@ -25,6 +26,8 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
     private long _retryAt;
     private bool _dirty;
     private bool _failing;
+    // A frame's write under way on a worker; its failure, if any, is its result.
+    private Task<Exception?>? _writing;
 
     /// <param name="retryDelay">After a failed write, flushes before this much time has passed do nothing.</param>
     public FileSettingsStore(string filePath, ILog log, TimeSpan? retryDelay = null)
@@ -44,7 +47,7 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
         SettingsFileFormat.Serialize(keep is null ? _values : _values.Where(v => keep(v.Key)).ToDictionary());
 
     /// <summary>Whether there are changes that have not reached the file yet.</summary>
-    public bool IsDirty => _dirty;
+    public bool IsDirty => _dirty || _writing is { } w && (!w.IsCompleted || w.Result is not null);
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -75,18 +78,59 @@ public sealed partial class FileSettingsStore : ISettingsStore, IDisposable
 
     public void Flush()
     {
-        if (!_dirty) return;
-        if (_failing && Stopwatch.GetTimestamp() < _retryAt) return;
-        Save();
+        EndWrite(wait: true);
+        if (Due()) SaveNow();
+    }
+
+    private void SaveNow()
+    {
+        var failure = Save(_values, FilePath);
+        if (failure is null) _dirty = false;
+        Done(failure);
+    }
+
+    /// <summary>
+    /// Hands pending changes to a worker that writes them, and returns: one write at a time, so a change made while one is
+    /// under way goes with the next flush after it. What the file holds is as <see cref="Flush"/> would have left it.
+    /// </summary>
+    public void FlushSoon()
+    {
+        if (!EndWrite(wait: false) || !Due()) return;
+        byte[] bytes;
+        try { bytes = SettingsFileFormat.Serialize(_values); }
+        catch (Exception e) when (e is SettingsFileException or ArgumentException)
+        {
+            Done(e);
+            return;
+        }
+        _dirty = false;
+        string path = FilePath;
+        _writing = Task.Run(() => Write(bytes, path));
+    }
+
+    private bool Due() => _dirty && !(_failing && Stopwatch.GetTimestamp() < _retryAt);
+
+    /// <summary>Takes the result of the write under way once it is done (or at once, with <paramref name="wait"/>); false while it is not.</summary>
+    private bool EndWrite(bool wait)
+    {
+        if (_writing is not { } writing) return true;
+        if (!wait && !writing.IsCompleted) return false;
+        _writing = null;
+        var failure = writing.GetAwaiter().GetResult();
+        // Its bytes did not reach the file: they are still the values in memory, written again by a later flush.
+        if (failure is not null) _dirty = true;
+        Done(failure);
+        return true;
     }
 
     /// <summary>Writes pending changes now, without waiting for the retry delay, and tries again a few times if that fails.</summary>
     public void FlushBeforeExit()
     {
+        EndWrite(wait: true);
         using var pause = new ManualResetEventSlim();
         for (int attempt = 1; _dirty; attempt++)
         {
-            Save();
+            SaveNow();
             if (!_dirty) return;
             if (attempt == ExitAttempts)
             {

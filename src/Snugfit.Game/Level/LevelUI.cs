@@ -112,6 +112,8 @@ public sealed class LevelUI : Component
         for (int i = 0; i < endStars.Length; i++) endStars[i].color = i < earned ? starColor : starOffColor;
         LevelProgress.Of(Game).Won(Game.Scenes.ActiveSceneBuildIndex, stars, _tally.Moves);
         SaveNextLevel();
+        // The panel stays up for a second at least: time enough to read the next level, which Next then only starts.
+        Game.Scenes.ReadAhead(_nextLevel);
     }
 
     /// <summary>The fewest carries that win the level, where the count handed to <see cref="Init"/> is not one (pair levels count pairs).</summary>

@@ -55,8 +55,12 @@ public sealed class OneGamePerFolderTests : IDisposable
         var game = new GameWorld(store, _f.Log);
         Directory.CreateDirectory(_f.TempPath);
         store.SetInt("Level", 7);
-        game.Step(1f / 60f);
-        Assert.Contains(_f.Lines(LogLevel.Error), l => l.Contains("will be retried"));
+        // A frame's write goes on a worker: its failure is said by a frame after it.
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            game.Step(1f / 60f);
+            return _f.Lines(LogLevel.Error).Any(l => l.Contains("will be retried"));
+        }, 10_000));
         Directory.Delete(_f.TempPath);
 
         game.Quit();

@@ -1,20 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Bench;
 
 /// <summary>Time from process start to the first drawn frame: the game's saved level against a bare window of the same size, interleaved in one run.</summary>
-/// <remarks>Each round starts fresh processes of this program with <c>--start-probe</c>, which print one line once their first frame is drawn.</remarks>
+/// <remarks>Each round starts fresh processes of the player with <c>--start-probe</c>, which print one line once their first frame is drawn.</remarks>
 internal static class StartBench
 {
-    public const string ProbeLine = "first frame";
     private const int Rounds = 7;
 
-    public static int Run(Options options)
+    /// <param name="player">The player to start: a .dll, run by the dotnet host, or a program (a published build);
+    /// null for the player's .dll beside this program.</param>
+    public static int Run(Options options, string? player)
     {
+        var start = PlayerCommand(player ?? Path.Combine(AppContext.BaseDirectory, "snugfit.dll"));
         var game = new List<double>();
         var bare = new List<double>();
         var gameMemory = new List<Dictionary<string, long>>();
@@ -25,12 +26,12 @@ internal static class StartBench
         // The game probe starts at this level instead of the saved one.
         var level = options.Level is int n ? new[] { "--level", n.ToString(CultureInfo.InvariantCulture) } : [];
         // One unmeasured start of each fills the disk cache and compiles the renderer's shaders once, as on any machine that played before.
-        Probe(["--start-probe", "game", .. level, .. common], null);
-        Probe(["--start-probe", "bare", .. common], null);
+        Probe(start, ["--start-probe", "game", .. level, .. common], null);
+        Probe(start, ["--start-probe", "bare", .. common], null);
         for (int i = 0; i < Rounds; i++)
         {
-            game.Add(Probe(["--start-probe", "game", .. level, .. common], gameMemory));
-            bare.Add(Probe(["--start-probe", "bare", .. common], bareMemory));
+            game.Add(Probe(start, ["--start-probe", "game", .. level, .. common], gameMemory));
+            bare.Add(Probe(start, ["--start-probe", "bare", .. common], bareMemory));
         }
         double g = Median(game), b = Median(bare);
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -55,41 +56,35 @@ internal static class StartBench
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio resident {Mb(game, "rss") / Mb(bare, "rss"):0.00}  peak {Mb(game, "hwm") / Mb(bare, "hwm"):0.00}"));
     }
 
-    /// <summary>The bare yardstick: a window of the game's size, one cleared frame.</summary>
-    public static int BareWindow(Options options)
+    /// <summary>How to start <paramref name="player"/>: a .dll by the dotnet host, anything else as the program it is.</summary>
+    private static (string File, string[] Arguments) PlayerCommand(string player)
     {
-        var (w, h) = options.WindowSize ?? (Window.PlayArea.LogicalWidth, Window.PlayArea.LogicalHeight);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(w, h, "Snugfit");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.White);
-        Raylib.EndDrawing();
-        Console.Out.WriteLine(ProbeLine);
-        Console.Out.WriteLine(MemoryReport.Line());
-        Raylib.CloseWindow();
-        return 0;
+        if (!File.Exists(player)) throw new UsageException($"--player: there is no '{player}'");
+        var path = Path.GetFullPath(player);
+        if (!path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) return (path, []);
+        // The host that runs this bench, when it runs through one.
+        var host = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? Environment.ProcessPath! : "dotnet";
+        return (host, [path]);
     }
 
     /// <summary>Milliseconds from starting a probe to its line; a probe that dies first (the window library crashes now and then when
     /// its display goes away under it) is started again, twice at most, and counted.</summary>
-    private static double Probe(IReadOnlyList<string> args, List<Dictionary<string, long>>? memory)
+    private static double Probe((string File, string[] Arguments) start, IReadOnlyList<string> args, List<Dictionary<string, long>>? memory)
     {
         for (int attempt = 0; ; attempt++)
         {
-            try { return ProbeOnce(args, memory); }
+            try { return ProbeOnce(start, args, memory); }
             catch (InvalidOperationException e) when (attempt < 2)
             {
-                Console.Error.WriteLine($"snugfit: {e.Message.TrimEnd()}; starting it again");
+                Console.Error.WriteLine($"bench: {e.Message.TrimEnd()}; starting it again");
             }
         }
     }
 
-    private static double ProbeOnce(IEnumerable<string> args, List<Dictionary<string, long>>? memory)
+    private static double ProbeOnce((string File, string[] Arguments) start, IEnumerable<string> args, List<Dictionary<string, long>>? memory)
     {
-        var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        // Run through the dotnet host, the program's own file comes first.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") info.ArgumentList.Add(typeof(StartBench).Assembly.Location);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo(start.File) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in start.Arguments.Concat(args)) info.ArgumentList.Add(a);
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
         var errors = new System.Text.StringBuilder();
@@ -98,7 +93,7 @@ internal static class StartBench
         double ms = double.NaN;
         for (string? line; (line = p.StandardOutput.ReadLine()) is not null;)
         {
-            if (line == ProbeLine && double.IsNaN(ms)) ms = sw.Elapsed.TotalMilliseconds;
+            if (line == FirstFrameProbe.Line && double.IsNaN(ms)) ms = sw.Elapsed.TotalMilliseconds;
             else if (MemoryReport.Parse(line) is { } fields) memory?.Add(fields);
         }
         p.WaitForExit();
