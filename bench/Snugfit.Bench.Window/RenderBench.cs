@@ -5,7 +5,6 @@ using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
 using Snugfit.Engine.Objects;
-using Snugfit.Engine.Physics;
 using Snugfit.Engine.Scenes;
 
 namespace Snugfit.Desktop.Bench;

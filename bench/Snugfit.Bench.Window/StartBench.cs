@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Snugfit.Desktop.Cli;
-using Snugfit.Desktop.Rendering;
 using Snugfit.Desktop.Window;
 
 namespace Snugfit.Desktop.Bench;

@@ -1,5 +1,3 @@
-using Snugfit.Desktop.Bench;
-
 namespace Snugfit.Desktop.Tests;
 
 /// <summary>The window benchmarks' program beside the player: its command line, and each bench run through once.</summary>

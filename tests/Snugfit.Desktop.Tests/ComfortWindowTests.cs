@@ -225,6 +225,64 @@ public class ComfortWindowTests
     }
 
     [XvfbFact]
+    public void The_settings_panel_shows_the_quality_the_window_was_started_with()
+    {
+        // Where the settings button and the quality line are, from the same panel run headless.
+        var game = EndGamesAfterEachTestAttribute.Track(GameSetup.Create(new GameSetupOptions
+        {
+            ContentDir = Fixtures.Shelves, Settings = new MemorySettingsStore(), Log = new MemoryLog(), StartScene = 1,
+            // The window gives a fixture the shipped overlay.
+            Overlay = Path.Combine(AppContext.BaseDirectory, "content", GameSetup.OverlayFile),
+        }));
+        var host = new HeadlessHost(game);
+        host.Step();
+        var menu = game.Singletons.Get<Snugfit.Game.Menus.PauseMenu>()!;
+        menu.Pause();
+        host.Step();
+        var settings = AdWindowTests.ButtonCentre(game, "pauseSettings");
+        menu.OpenSettings();
+        host.Step();
+        var line = menu.qualityText!.GetComponent<Snugfit.Engine.Visuals.Ui.UiGraphic>()!.ScreenRect;
+        var (x0, y0, x1, y1) = ((int)line.X, (int)line.Y, (int)(line.X + line.Width), (int)(line.Y + line.Height));
+
+        using var x = new XvfbServer();
+        using var dir = new TempDir();
+        var shots = new[] { "fast", "full" }.Select(quality =>
+        {
+            var shot = dir.File($"settings-{quality}.png");
+            var (run, window) = Playing(x, Fixtures.Shelves, dir.File(quality), "--quality", quality, "--screenshot", shot);
+            using (run)
+            {
+                window.Key("Escape");
+                run.WaitForLine(l => l == "paused");
+                // The click is taken once the program has reported it; the frame it ends on, written at the end, shows the panel.
+                window.Mouse.Click(settings);
+                run.Terminate();
+                Assert.Equal(0, run.WaitForExit(20));
+            }
+            return shot;
+        }).ToArray();
+        Picture.Keep(shots);
+        using var fast = Picture.Load(shots[0]);
+        using var full = Picture.Load(shots[1]);
+        Assert.True(Pixels.Dark(fast.Image, 60, 180, 480, 260) > 100, "no settings title on the card");
+        // "Quality: fast (command line)" against "Quality: full (command line)": the line is drawn, and only its word differs.
+        int drawn = CountInk(fast.Image, x0, y0, x1, y1);
+        Assert.True(drawn > 150, $"no quality line at {line}: {drawn} pixels of ink");
+        Assert.True(Pixels.Changed(fast.Image, full.Image, x0, y0, x1, y1) > 20, "the line does not follow the window's quality");
+    }
+
+    /// <summary>Pixels of the settings card's quieter ink (the quality line's), darker than the card by a margin.</summary>
+    private static int CountInk(Image image, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (Pixels.Luma(Raylib.GetImageColor(image, x, y)) < 200) n++;
+        return n;
+    }
+
+    [XvfbFact]
     public void The_Quit_button_ends_the_run_and_keeps_the_window_place()
     {
         using var x = new XvfbServer();

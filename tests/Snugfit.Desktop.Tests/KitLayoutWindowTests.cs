@@ -4,7 +4,6 @@ using Raylib_cs;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
 using Snugfit.Engine.Objects;
-using Snugfit.Engine.Scenes;
 using Snugfit.Engine.Visuals.Ui;
 using Snugfit.Game;
 using Snugfit.Game.Services.Screens;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Engine.Core;
 using Snugfit.Engine.Hosting;
@@ -7,7 +8,8 @@ using Xunit.Abstractions;
 
 namespace Snugfit.Desktop.Tests;
 
-/// <summary>A level in full quality draws no more triangles than its picture has pixels to show them, counted from the draw list without a GL.</summary>
+/// <summary>A level in full quality draws no more triangles than its picture has pixels to show them, counted without a GL from
+/// the draw lists the renderer draws: merged still parts, bodies by kind, and the shadow passes on the frames that draw them.</summary>
 public class LevelTriangleTests(ITestOutputHelper output)
 {
     [Fact]
@@ -22,30 +24,49 @@ public class LevelTriangleTests(ITestOutputHelper output)
                 ContentDir = ShippedBuild.Content, Settings = new MemorySettingsStore(), Log = new MemoryLog(), Platform = new PlatformStandIns(),
                 StartScene = index,
             });
+            var store = new MemoryMeshStore();
+            using var still = new StillMerge(store);
+            using var kinds = new BodyKinds(store);
             try
             {
                 // Past the camera's flight, as the level is played.
-                new HeadlessHost(game).StepSeconds(4f);
-                var rule = SceneRenderer.DetailFor(game.MainCamera!, width, height, RenderPreset.Of(RenderQuality.Full));
+                var host = new HeadlessHost(game);
+                host.StepSeconds(4f);
                 var list = new DrawList();
-                SceneCollector.Collect(game, rule, list);
-                long triangles = Drawn(list);
-                var unbound = new DrawList();
-                SceneCollector.Collect(game, rule with { Budget = long.MaxValue }, unbound);
-                output.WriteLine($"{name} {triangles} {Drawn(unbound)}");
-                if (triangles > rule.Budget) over.Add($"{name}: {triangles}");
+                var (stillCasters, movingCasters) = (new ShadowCasters(still: true), new ShadowCasters(still: false));
+                long most = 0, lit = 0;
+                // Long enough for every colour's parts to settle and merge, then the frames counted.
+                for (int frame = 0; frame < 150; frame++)
+                {
+                    host.Step();
+                    var rule = SceneRenderer.DetailFor(game.MainCamera!, width, height, RenderPreset.Of(RenderQuality.Full));
+                    SceneCollector.Collect(game, rule, list, still: still, kinds: kinds);
+                    long shadows = ShadowPasses(list, stillCasters, movingCasters);
+                    if (frame < 120) continue;
+                    lit = list.LitTriangles();
+                    most = Math.Max(most, lit + shadows);
+                }
+                output.WriteLine($"{name} {most} (lit {lit})");
+                if (most > (long)width * height / DetailRule.PixelsPerTriangle) over.Add($"{name}: {most}");
             }
             finally { game.Quit(); }
         }
         Assert.Empty(over);
     }
 
-    private static long Drawn(DrawList list)
+    /// <summary>The shadow triangles of a frame as the renderer draws them: the still casters' map again only when they change, and the
+    /// moving casters over it whenever they or it change.</summary>
+    private static long ShadowPasses(DrawList list, ShadowCasters stillCasters, ShadowCasters movingCasters)
     {
-        long triangles = 0;
-        foreach (var b in list.Batches) triangles += (long)b.Mesh.TriangleCount * b.Transforms.Count;
-        foreach (var d in list.Dynamic) triangles += d.Mesh.TriangleCount;
-        foreach (var d in list.Transparent) triangles += d.Mesh.TriangleCount;
-        return triangles;
+        if (!list.CastsShadows) return 0;
+        var light = Matrix4x4.Identity;
+        long n = 0;
+        if (stillCasters.Changed(list, light, light))
+        {
+            n += list.ShadowTriangles(still: true);
+            movingCasters.Forget();
+        }
+        if (movingCasters.Changed(list, light, light)) n += list.ShadowTriangles(still: false);
+        return n;
     }
 }

@@ -20,6 +20,8 @@ internal sealed unsafe class MemoryMeshStore : StillMerge.IStore
         if (mesh.Normals != null) Normals[mesh.VaoId] = new Span<Vector3>(mesh.Normals, mesh.VertexCount).ToArray();
     }
 
+    public void UpdateIndices(in Mesh mesh) { }
+
     public void Unload(in Mesh mesh)
     {
         Positions.Remove(mesh.VaoId);

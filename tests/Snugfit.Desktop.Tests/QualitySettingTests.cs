@@ -1,6 +1,7 @@
 using Snugfit.Desktop.Cli;
 using Snugfit.Desktop.Rendering;
 using Snugfit.Engine.Core;
+using Snugfit.Game.Menus;
 
 namespace Snugfit.Desktop.Tests;
 
@@ -73,7 +74,9 @@ public class QualitySettingTests
         Assert.Contains(log.Lines, l => l.Message.Contains($"Render quality {QualitySetting.Name(expected)}") && l.Message.Contains("llvmpipe"));
         // Kept with its renderer: the next start does not measure again, another renderer does.
         Assert.Equal(expected, new QualityProbe(settings, "llvmpipe", Budget, log).Measured);
+        Assert.Equal($"Quality: {QualitySetting.Name(expected)} (measured)", new PlayerSettings(settings).QualityLine());
         Assert.True(new QualityProbe(settings, "radeonsi", Budget, log).Probing);
+        Assert.Equal("Quality: full (measuring)", new PlayerSettings(settings).QualityLine());
     }
 
     [Fact]
@@ -101,6 +104,7 @@ public class QualitySettingTests
         Fed(probe, QualityProbe.WatchFrames, 2 * Budget);
         Assert.Equal(RenderQuality.Fast, probe.Measured);
         Assert.Equal(QualitySetting.FastValue, settings.GetString(QualityProbe.ChoiceKey));
+        Assert.Equal("Quality: fast (measured)", new PlayerSettings(settings).QualityLine());
         Assert.Single(log.Lines, l => l.Message.Contains("no longer holds"));
     }
 }

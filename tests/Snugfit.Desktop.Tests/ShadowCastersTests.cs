@@ -17,7 +17,7 @@ public class ShadowCastersTests
         list.Add(Box, Color.White, shadows: true, Matrix4x4.CreateTranslation(1, 0, 0), still: true);
         list.Add(Box, Color.White, shadows: moverShadows, Matrix4x4.CreateTranslation(mover), still: false);
         // A merged mesh rebuilt may get the buffer name of the one before it; its serial tells them apart.
-        list.AddMerged(new Raylib_cs.Mesh { VaoId = 7 }, mergedSerial, Color.White, shadows: true, nearest: 0f);
+        list.AddMerged(new Raylib_cs.Mesh { VaoId = 7 }, mergedSerial, Color.White, shadows: true, nearest: 0f, front: 0);
         return list;
     }
 

@@ -36,9 +36,9 @@ public unsafe class StillMergeTests : IDisposable
         return _game.Add(go);
     }
 
-    private void Frames(int n)
+    private void Frames(int n, Vector3? eye = null)
     {
-        for (int i = 0; i < n; i++) SceneCollector.Collect(_game, DetailRule.AsAsked(new Vector3(0, 5, 10)), _list, still: _merge);
+        for (int i = 0; i < n; i++) SceneCollector.Collect(_game, DetailRule.AsAsked(eye ?? new Vector3(0, 5, 10)), _list, still: _merge);
     }
 
     private IEnumerable<DrawList.Merged> Merged(Color color) => _list.MergedMeshes.Where(m => m.Color == color);
@@ -161,5 +161,32 @@ public unsafe class StillMergeTests : IDisposable
         foreach (var ball in late) ball.GetComponent<MeshRenderer>()!.color = Red;
         Settle();
         AssertLitAs(instanced: true);
+    }
+
+    // A box's one, two and three faces seen from in front, from above and in front, and from a corner; a part alone in its colour is merged too.
+    [Theory]
+    [InlineData(0f, 0f, 10f, 2)]
+    [InlineData(0f, 5f, 10f, 4)]
+    [InlineData(10f, 10f, 10f, 6)]
+    public void A_merged_mesh_puts_the_triangles_facing_the_eye_first_as_the_budget_counts_them(float x, float y, float z, int triangles)
+    {
+        var eye = new Vector3(x, y, z);
+        var box = Part("box", Red, Vector3.Zero, scale: new Vector3(2f, 1f, 0.5f)).GetComponent<MeshRenderer>()!;
+        Frames(StillMerge.StillFrames + 4, new Vector3(-10f, -10f, -10f));
+        // The eye moves once the mesh is built: the order follows it.
+        Frames(1, eye);
+
+        var merged = Assert.Single(Merged(Red));
+        var part = box.DrawParts[0];
+        var world = part.LocalMatrix * box.Transform.LocalToWorldMatrix;
+        Assert.Equal(triangles, merged.Front);
+        Assert.Equal(merged.Front, _merge.FrontOf(box, 0, part.Mesh, world, eye));
+        var positions = _store.Positions[merged.Mesh.VaoId];
+        var indices = new Span<ushort>(merged.Mesh.Indices, merged.Mesh.TriangleCount * 3).ToArray();
+        for (int t = 0; t < merged.Mesh.TriangleCount; t++)
+        {
+            var (a, b, c) = (positions[indices[3 * t]], positions[indices[3 * t + 1]], positions[indices[3 * t + 2]]);
+            Assert.Equal(t < merged.Front, Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f);
+        }
     }
 }

@@ -62,8 +62,8 @@ internal sealed class DrawList
         public readonly BodyKinds.Kind Kind = kind;
     }
 
-    /// <summary>A mesh of still parts already in world space, see <see cref="StillMerge"/>.</summary>
-    public readonly record struct Merged(Raylib_cs.Mesh Mesh, long Serial, Color Color, bool Shadows, float Nearest);
+    /// <summary>A mesh of still parts already in world space, see <see cref="StillMerge"/>; its first <paramref name="Front"/> triangles face the eye.</summary>
+    public readonly record struct Merged(Raylib_cs.Mesh Mesh, long Serial, Color Color, bool Shadows, float Nearest, int Front);
 
     public readonly record struct Single(MeshData Mesh, Matrix4x4 Transform, Color Color, float Depth = 0f, bool Shadows = false);
 
@@ -134,7 +134,48 @@ internal sealed class DrawList
         if (_batches.TryGetValue((mesh, color, shadows), out var b) && b.Transforms.Count > 0) b.MergedCopies++;
     }
 
-    public void AddMerged(Raylib_cs.Mesh mesh, long serial, Color color, bool shadows, float nearest) => MergedMeshes.Add(new(mesh, serial, color, shadows, nearest));
+    public void AddMerged(Raylib_cs.Mesh mesh, long serial, Color color, bool shadows, float nearest, int front) =>
+        MergedMeshes.Add(new(mesh, serial, color, shadows, nearest, front));
+
+    /// <summary>Triangles the lit pass draws of this list (see <see cref="SceneRenderer"/>): of a merged mesh, those facing the eye.</summary>
+    public long LitTriangles()
+    {
+        long n = 0;
+        foreach (var k in Kinds) n += (long)k.Kind.Lit.TriangleCount * k.Transforms.Count;
+        foreach (var b in _active) n += (long)b.Mesh.TriangleCount * b.Transforms.Count;
+        foreach (var m in MergedMeshes) n += m.Front;
+        foreach (var d in Dynamic) n += d.Mesh.TriangleCount;
+        foreach (var d in Transparent) n += d.Mesh.TriangleCount;
+        return n;
+    }
+
+    /// <summary>Triangles a shadow pass draws of the casters that stand still, or of those that move.</summary>
+    public long ShadowTriangles(bool still)
+    {
+        long n = 0;
+        foreach (var b in _active)
+            if (b.Shadows) n += (long)b.Mesh.TriangleCount * Matching(b.Still, still);
+        foreach (var k in Kinds)
+            if (k.Kind.Casts) n += (long)k.Kind.Caster.TriangleCount * Matching(k.Still, still);
+        if (still)
+        {
+            foreach (var m in MergedMeshes)
+                if (m.Shadows) n += m.Mesh.TriangleCount;
+        }
+        else
+        {
+            foreach (var d in Dynamic)
+                if (d.Shadows) n += d.Mesh.TriangleCount;
+        }
+        return n;
+    }
+
+    private static int Matching(List<bool> flags, bool value)
+    {
+        int n = 0;
+        foreach (bool f in flags) if (f == value) n++;
+        return n;
+    }
 
     /// <summary>Nearest first: pixels hidden behind what is already drawn fail the depth test before they are shaded.</summary>
     public void SortOpaque()

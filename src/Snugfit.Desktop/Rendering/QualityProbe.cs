@@ -1,5 +1,6 @@
 using System.Globalization;
 using Snugfit.Engine.Core;
+using Snugfit.Game.Menus;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -12,7 +13,7 @@ namespace Snugfit.Desktop.Rendering;
 public sealed class QualityProbe
 {
     /// <summary>Saved-settings keys: the quality measured, and the renderer it was measured on.</summary>
-    public const string ChoiceKey = "RenderQualityMeasured";
+    public const string ChoiceKey = PlayerSettings.MeasuredQualityKey;
     public const string RendererKey = "RenderQualityRenderer";
 
     // A level's first frames upload meshes and compile shaders: they say nothing of the frames after them.
@@ -42,6 +43,8 @@ public sealed class QualityProbe
         _budgetMs = budgetMs;
         _log = log;
         if (settings.GetString(RendererKey) == renderer) Measured = QualitySetting.Parse(settings.GetString(ChoiceKey));
+        // Measured on another renderer, it says nothing here: the settings show this one being measured.
+        else settings.DeleteKey(ChoiceKey);
     }
 
     /// <summary>The quality measured on this renderer; null until the probe has decided.</summary>

@@ -1,4 +1,5 @@
 using Snugfit.Engine.Core;
+using Snugfit.Game.Menus;
 
 namespace Snugfit.Desktop.Rendering;
 
@@ -6,7 +7,7 @@ namespace Snugfit.Desktop.Rendering;
 public static class QualitySetting
 {
     /// <summary>Saved-settings key: "fast", "full", or absent (measured, see <see cref="QualityProbe"/>).</summary>
-    public const string Key = "RenderQuality";
+    public const string Key = PlayerSettings.QualityKey;
 
     public const string FastValue = "fast";
     public const string FullValue = "full";

@@ -21,7 +21,7 @@ internal static class SceneCollector
         var drawn = list.Components;
         Gather(game, drawn);
         var detail = rule;
-        for (int i = 0; i < DetailRule.MaxLoosening && Triangles(drawn, detail) > detail.Budget; i++) detail = detail.Looser;
+        for (int i = 0; i < DetailRule.MaxLoosening && Triangles(drawn, detail, still) > detail.Budget; i++) detail = detail.Looser;
         var eye = detail.Eye;
         still?.BeginFrame();
         kinds?.BeginFrame();
@@ -34,7 +34,7 @@ internal static class SceneCollector
                     break;
                 case ParticleSystem ps: AddParticles(ps, eye, list); break;
             }
-        still?.Resolve(list, kinds);
+        still?.Resolve(list, kinds, eye);
         kinds?.Resolve(list, still);
         kinds?.EndFrame();
         list.SortTransparent();
@@ -56,22 +56,31 @@ internal static class SceneCollector
         }
     }
 
-    /// <summary>Triangles the meshes and particles among <paramref name="drawn"/> take under <paramref name="detail"/>.</summary>
-    private static long Triangles(List<Component> drawn, in DetailRule detail)
+    /// <summary>Triangles the meshes and particles among <paramref name="drawn"/> take under <paramref name="detail"/>; of a part that
+    /// <paramref name="still"/> merges, those facing the eye.</summary>
+    private static long Triangles(List<Component> drawn, in DetailRule detail, StillMerge? still)
     {
         long triangles = 0;
         foreach (var c in drawn)
         {
-            if (c is SkinnedMeshRenderer skin) triangles += skin.Mesh.TriangleCount;
+            if (c is SkinnedMeshRenderer skin) triangles += skin.Mesh.TriangleCount * (skin.castShadows ? 2L : 1L);
             // Every live particle, as if none had faded out yet.
             if (c is ParticleSystem ps) triangles += (long)ps.Particles.Length * ParticleMesh(ps).TriangleCount;
             if (c is not MeshRenderer mr) continue;
             var world = mr.Transform.LocalToWorldMatrix;
+            bool mergeable = still is not null && !IsBody(mr);
             var parts = mr.DrawParts;
             for (int index = 0; index < parts.Length; index++)
             {
                 var part = parts[index];
-                if (mr.ColorOf(part).A > 0.001f) triangles += MeshOf(part, detail, part.LocalMatrix * world).TriangleCount;
+                float alpha = mr.ColorOf(part).A;
+                if (alpha <= 0.001f) continue;
+                var m = part.LocalMatrix * world;
+                var mesh = MeshOf(part, detail, m);
+                if (!mergeable || alpha < 0.999f || mesh.IsDynamic) triangles += mesh.TriangleCount;
+                else if (!still!.Moving(mr, index)) triangles += still.FrontOf(mr, index, mesh, m, detail.Eye);
+                // A part that moves is drawn whole, and again over the still casters' shadow map.
+                else triangles += mesh.TriangleCount * (Casts(mr, m) ? 2L : 1L);
             }
         }
         return triangles;
@@ -82,6 +91,14 @@ internal static class SceneCollector
         var key = detail.Pick(part.shape, part.detail, part.roundness, world);
         return key == new ShapeKey(part.shape, part.detail, part.roundness).Normalized() ? part.Mesh : ShapeMeshes.Get(key);
     }
+
+    private static bool Casts(MeshRenderer mr, in Matrix4x4 world)
+    {
+        var axes = DetailRule.Axes(world);
+        return mr.castShadows && MathF.Min(axes.X, MathF.Min(axes.Y, axes.Z)) >= DetailRule.ThinPart;
+    }
+
+    private static bool IsBody(MeshRenderer mr) => mr.GameObject.GetComponentInParent<Rigidbody>() is not null;
 
     private static bool IsUnder(Transform t, GameObject root)
     {
@@ -94,7 +111,7 @@ internal static class SceneCollector
     {
         var world = mr.Transform.LocalToWorldMatrix;
         // The player moves bodies; merging them would break a merged mesh at every pick-up.
-        bool body = mr.GameObject.GetComponentInParent<Rigidbody>() is not null;
+        bool body = IsBody(mr);
         bool mergeable = still is not null && !body;
         if (kinds is not null && body && BodyKinds.Fits(world)) kinds.Begin(mr);
         else kinds = null;
@@ -111,8 +128,7 @@ internal static class SceneCollector
             if (color.A < 0.999f) list.Transparent.Add(new(mesh, RlConvert.Matrix(m), color, depth));
             else
             {
-                var axes = DetailRule.Axes(m);
-                bool shadows = mr.castShadows && MathF.Min(axes.X, MathF.Min(axes.Y, axes.Z)) >= DetailRule.ThinPart;
+                bool shadows = Casts(mr, m);
                 if (kinds is not null && !mesh.IsDynamic) kinds.Part(mesh, color, shadows, part.LocalMatrix);
                 else if (still is not null && !mesh.IsDynamic) still.Offer(mr, index, mesh, color, shadows, m, depth, mergeable);
                 else list.Add(mesh, color, shadows, RlConvert.Matrix(m), depth);

@@ -160,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Both lists are nearest first; walking them together keeps the whole order so.
         for (int b = 0, g = 0; b < batches.Count || g < merged.Count;)
         {
-            if (g < merged.Count && (b == batches.Count || merged[g].Nearest <= batches[b].Nearest)) DrawMerged(merged[g++], _shaders.Lit);
+            if (g < merged.Count && (b == batches.Count || merged[g].Nearest <= batches[b].Nearest)) DrawMerged(merged[g++], _shaders.Lit, lit: true);
             else
             {
                 var batch = batches[b++];
@@ -175,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (still)
             foreach (var m in _list.MergedMeshes)
-                if (m.Shadows) DrawMerged(m, _shaders.Depth);
+                if (m.Shadows) DrawMerged(m, _shaders.Depth, lit: false);
         foreach (var batch in _list.Batches)
             if (batch.Shadows) DrawBatch(batch, Pick(batch.Span, batch.Still, still), _shaders.Depth, _shaders.DepthInstanced);
         foreach (var k in _list.Kinds)
@@ -222,11 +222,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMerged(in DrawList.Merged m, Material material)
+    /// <param name="lit">Only the triangles facing the eye, which lie first; the light sees the others.</param>
+    private void DrawMerged(in DrawList.Merged m, Material material, bool lit)
     {
+        var mesh = m.Mesh;
+        if (lit) mesh.TriangleCount = m.Front;
+        if (mesh.TriangleCount == 0) return;
         SetColor(material, m.Color);
-        Raylib.DrawMesh(m.Mesh, material, Matrix4x4.Identity);
-        Count(1, m.Mesh.TriangleCount);
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        Count(1, mesh.TriangleCount);
     }
 
     private void DrawSingle(in DrawList.Single d, Material material)

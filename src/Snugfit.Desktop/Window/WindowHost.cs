@@ -229,6 +229,8 @@ internal sealed class WindowHost : IDisposable
             state?.Flush(lines, slots);
             Pace(game);
             _renderer.Quality = QualitySetting.Choose(_options.Quality, game.Settings, _probe.Current);
+            // The panel is made with the boot scene's overlay; it shows a quality given at start as given.
+            if (_options.Quality is { } given && game.Singletons.Get<PauseMenu>() is { StartedQuality: null } menu) menu.StartedQuality = QualitySetting.Name(given);
             // Only a quality nobody chose is measured: a probed frame waits for the GL, which a chosen one need not.
             bool measured = _options.Quality is null && QualitySetting.Saved(game.Settings) is null;
             bool probed = measured && _probe.Probing;

@@ -27,6 +27,11 @@ public sealed class PauseMenu : Component
     public Text? volumeText;
     public Toggle? hapticGlowToggle;
     public Toggle? fullScreenToggle;
+    /// <summary>The quality the window draws in, and whether it was chosen or measured.</summary>
+    public Text? qualityText;
+
+    /// <summary>The quality the program was started with ("fast" or "full"), which wins over the saved one; null when none.</summary>
+    public string? StartedQuality { get; set; }
 
     private float _scaleBefore = 1f;
     private PlayerSettings _settings = null!;
@@ -163,5 +168,6 @@ public sealed class PauseMenu : Component
             volumeText.text = "Sound " + MathF.Round(_settings.Volume * 100f).ToString(CultureInfo.InvariantCulture) + "%";
         hapticGlowToggle?.SetIsOnWithoutNotify(_settings.HapticGlow);
         fullScreenToggle?.SetIsOnWithoutNotify(_settings.FullScreen);
+        if (qualityText is not null) qualityText.text = _settings.QualityLine(StartedQuality);
     }
 }

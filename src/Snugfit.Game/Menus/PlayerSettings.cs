@@ -9,6 +9,11 @@ public sealed class PlayerSettings(ISettingsStore store)
     public const string HapticGlowKey = "Comfort.HapticGlow";
     public const string FullScreenKey = "Comfort.FullScreen";
 
+    /// <summary>Keys the window keeps its drawing quality under: the one chosen ("fast" or "full"), and the one it measured this
+    /// machine to hold.</summary>
+    public const string QualityKey = "RenderQuality";
+    public const string MeasuredQualityKey = "RenderQualityMeasured";
+
     public const float DefaultVolume = 0.8f;
 
     /// <summary>One press of the volume buttons.</summary>
@@ -38,4 +43,14 @@ public sealed class PlayerSettings(ISettingsStore store)
         get => store.GetInt(FullScreenKey, 0) != 0;
         set => store.SetInt(FullScreenKey, value ? 1 : 0);
     }
+
+    /// <summary>The drawing quality and why: the one the program was started with (<paramref name="started"/>), else the one chosen,
+    /// else the one measured, else full while the window measures what this machine holds.</summary>
+    public string QualityLine(string? started = null) =>
+        Known(started) is { } given ? $"Quality: {given} (command line)"
+        : Known(store.GetString(QualityKey)) is { } chosen ? $"Quality: {chosen} (chosen)"
+        : Known(store.GetString(MeasuredQualityKey)) is { } measured ? $"Quality: {measured} (measured)"
+        : "Quality: full (measuring)";
+
+    private static string? Known(string? quality) => quality is "fast" or "full" ? quality : null;
 }

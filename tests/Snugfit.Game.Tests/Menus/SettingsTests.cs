@@ -50,6 +50,28 @@ public class SettingsTests
         Assert.False(g.Menu.fullScreenToggle.IsOn);
     }
 
+    // The window keeps the quality under these keys: the start's wins over a choice, a choice over what it measured, and an
+    // unknown value is none.
+    [Theory]
+    [InlineData(null, null, null, "Quality: full (measuring)")]
+    [InlineData(null, null, "fast", "Quality: fast (measured)")]
+    [InlineData(null, null, "full", "Quality: full (measured)")]
+    [InlineData(null, "fast", "full", "Quality: fast (chosen)")]
+    [InlineData(null, "ultra", "fast", "Quality: fast (measured)")]
+    [InlineData("full", "fast", "fast", "Quality: full (command line)")]
+    public void The_settings_show_the_drawing_quality_and_whether_it_was_chosen_or_measured(string? started, string? chosen, string? measured, string shown)
+    {
+        var settings = new MemorySettingsStore();
+        if (chosen is not null) settings.SetString(PlayerSettings.QualityKey, chosen);
+        if (measured is not null) settings.SetString(PlayerSettings.MeasuredQualityKey, measured);
+        var g = new MenuGame(1, settings);
+        g.Menu.StartedQuality = started;
+        g.Menu.Pause();
+        g.Tap("pauseSettings");
+        Assert.True(g.Menu.SettingsShown);
+        Assert.Equal(shown, g.Menu.qualityText!.text);
+    }
+
     [Theory]
     [InlineData(-3f, 0f)]
     [InlineData(7f, 1f)]
